@@ -1,0 +1,16 @@
+namespace PretendPlay.Engine.Core;
+
+/// <summary>Raised when code uses an object after its destroy point.</summary>
+public sealed class DestroyedObjectException : InvalidOperationException
+{
+    public DestroyedObjectException(EngineObject obj)
+        : base($"The {obj.GetType().Name} '{SafeName(obj)}' has been destroyed but is still being used. " +
+               "Test it with EngineObject.Exists before use.")
+    {
+    }
+
+    private static string SafeName(EngineObject obj)
+    {
+        try { return obj.Name; } catch { return "?"; }
+    }
+}

@@ -1,0 +1,582 @@
+using System.Numerics;
+using PretendPlay.Engine.Timing;
+
+namespace PretendPlay.Engine.Core;
+
+/// <summary>
+/// Owns all engine state: scenes and their objects, the clock, life-cycle scheduling, routines, timed calls and
+/// the engine systems that run at fixed phases of each frame. A test makes a fresh world and nothing leaks.
+/// </summary>
+/// <remarks>
+/// The world is stepped by a host: the headless host in tests (<see cref="Step"/>, <see cref="RunFrames"/>,
+/// <see cref="RunFor"/>, <see cref="RunUntil"/>) or the desktop loop with measured deltas. The phase order of one
+/// frame is <see cref="FramePhase"/>.
+/// </remarks>
+public sealed class World
+{
+    [ThreadStatic] private static World? _current;
+    private static readonly List<Action> ResetHooks = [];
+
+    private int _nextId;
+    private readonly List<Scene> _scenes = [];
+    private int _sceneLoadOrder;
+    private readonly List<EngineObject> _destroyQueue = [];
+    private readonly Dictionary<FramePhase, List<IFrameSystem>> _systems = new();
+    private double _physicsAccumulator;
+
+    /// <summary>Creates a world and makes it the current one; registered reset hooks run first.</summary>
+    public World(EngineSettings? settings = null)
+    {
+        lock (ResetHooks)
+            foreach (var hook in ResetHooks.ToArray()) hook();
+        Settings = settings ?? new EngineSettings();
+        Time = new GameClock { FixedDeltaTime = Settings.PhysicsStep };
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        TimedCalls = new TimedCallRunner(this);
+        _current = this;
+        PersistentScene = new Scene(this, "DontDestroyOnLoad", persistent: true, int.MaxValue);
+        PrototypeScene = new Scene(this, "Prototypes", persistent: true, int.MaxValue);
+        ActiveScene = CreateScene("Untitled");
+    }
+
+    /// <summary>The world of the running game (or of the current test).</summary>
+    public static World? Current => _current;
+
+    /// <summary>The current world; throws when none exists.</summary>
+    public static World CurrentOrThrow =>
+        _current ?? throw new InvalidOperationException("No world exists yet: create a World before making objects.");
+
+    /// <summary>Makes this world the current one (a host that juggles several worlds calls it).</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>
+    /// Registers a hook that clears a static of game code whenever a new world is made, so tests never see each
+    /// other's singletons and registries.
+    /// </summary>
+    public static void RegisterResetHook(Action hook)
+    {
+        lock (ResetHooks) ResetHooks.Add(hook);
+    }
+
+    public EngineSettings Settings { get; }
+    public GameClock Time { get; }
+    internal Lifecycle Lifecycle { get; }
+    public RoutineRunner Routines { get; }
+    public TimedCallRunner TimedCalls { get; }
+
+    /// <summary>The scene that new root objects go to and that finds search first.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>The scene that survives every scene change.</summary>
+    public Scene PersistentScene { get; }
+
+    /// <summary>Holds loaded template prototypes: never stepped, never found, only copied.</summary>
+    public Scene PrototypeScene { get; }
+
+    /// <summary>Loaded scenes in load order (the persistent scene excluded).</summary>
+    public IReadOnlyList<Scene> Scenes => _scenes;
+
+    /// <summary>True from the quit request on.</summary>
+    public bool IsQuitting { get; private set; }
+
+    /// <summary>The phase running now (for diagnostics and tests).</summary>
+    public FramePhase CurrentPhase { get; private set; }
+
+    /// <summary>True while a frame is being stepped.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Where engine warnings and errors go; the host wires it to the platform log.</summary>
+    public IEngineLog Log { get; set; } = new ConsoleEngineLog();
+
+    /// <summary>Runs after every frame (hosts and tests hook here).</summary>
+    public event Action? FrameEnded;
+
+    internal int NextInstanceId() => ++_nextId;
+
+    // ----- systems -----
+
+    /// <summary>Adds an engine system to a phase; systems of one phase run in the order they were added.</summary>
+    public void AddSystem(FramePhase phase, IFrameSystem system)
+    {
+        if (!_systems.TryGetValue(phase, out var list)) _systems[phase] = list = [];
+        list.Add(system);
+    }
+
+    /// <summary>Removes an engine system.</summary>
+    public void RemoveSystem(FramePhase phase, IFrameSystem system)
+    {
+        if (_systems.TryGetValue(phase, out var list)) list.Remove(system);
+    }
+
+    /// <summary>The first system of type T, or null.</summary>
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var list in _systems.Values)
+            foreach (var s in list)
+                if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Runs once per physics step, after the physics-step callbacks (physics-step tweens hook here).</summary>
+    public event Action<double>? PhysicsStepped;
+
+    // ----- frame loop -----
+
+    /// <summary>Steps one frame with the given unscaled delta (capped), or the default headless delta.</summary>
+    public void Step(double? delta = null)
+    {
+        if (InFrame) throw new InvalidOperationException("A frame is already running.");
+        InFrame = true;
+        try
+        {
+            double dt = Math.Min(delta ?? Settings.DefaultFrameDelta, Settings.MaxFrameDelta);
+            Phase(FramePhase.Clock);
+            Time.Advance(Math.Max(0, dt));
+            Phase(FramePhase.MainThreadQueue);
+            RunSystems(FramePhase.MainThreadQueue);
+            Phase(FramePhase.Input);
+            RunSystems(FramePhase.Input);
+            Phase(FramePhase.StartBeforePhysics);
+            Lifecycle.RunStartPoint(lastBeforeLate: false);
+            Phase(FramePhase.Physics);
+            RunPhysics();
+            Phase(FramePhase.StartAfterPhysics);
+            Lifecycle.RunStartPoint(lastBeforeLate: false);
+            Phase(FramePhase.ColliderPointer);
+            RunSystems(FramePhase.ColliderPointer);
+            Phase(FramePhase.UiEvents);
+            RunSystems(FramePhase.UiEvents);
+            Phase(FramePhase.Update);
+            Lifecycle.RunPass(Lifecycle.Pass.Frame);
+            Phase(FramePhase.Routines);
+            Routines.RunFramePass();
+            Phase(FramePhase.TimedCalls);
+            TimedCalls.Run();
+            Phase(FramePhase.Tweens);
+            RunSystems(FramePhase.Tweens);
+            Phase(FramePhase.Animation);
+            RunSystems(FramePhase.Animation);
+            Phase(FramePhase.StartBeforeLate);
+            Lifecycle.RunStartPoint(lastBeforeLate: true);
+            Phase(FramePhase.LateUpdate);
+            Lifecycle.RunPass(Lifecycle.Pass.Late);
+            Phase(FramePhase.Destroy);
+            FlushDestroys();
+            Phase(FramePhase.Render);
+            RunSystems(FramePhase.Render);
+            Phase(FramePhase.EndOfFrame);
+            Routines.RunEndOfFramePass();
+            Phase(FramePhase.DestroyAfterEndOfFrame);
+            FlushDestroys();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        try { FrameEnded?.Invoke(); }
+        catch (Exception ex) { ReportException(ex, null, "frame-ended handler"); }
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames of the default delta.</summary>
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Steps default-delta frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    public void RunFor(double seconds)
+    {
+        double end = Time.Time + seconds - 1e-9;
+        while (Time.Time < end) Step();
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds; false when it still fails after the limit.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 100_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    private void Phase(FramePhase p) => CurrentPhase = p;
+
+    private void RunSystems(FramePhase phase)
+    {
+        if (!_systems.TryGetValue(phase, out var list) || list.Count == 0) return;
+        foreach (var s in list.ToArray())
+        {
+            try { s.Run(this); }
+            catch (Exception ex) { ReportException(ex, null, s.GetType().Name); }
+        }
+    }
+
+    private void RunPhysics()
+    {
+        double step = Settings.PhysicsStep;
+        Time.FixedDeltaTime = step;
+        _physicsAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (_physicsAccumulator + 1e-9 >= step && steps < Settings.MaxPhysicsStepsPerFrame)
+        {
+            _physicsAccumulator -= step;
+            steps++;
+            Lifecycle.RunPass(Lifecycle.Pass.Physics);
+            try { PhysicsStepped?.Invoke(step); }
+            catch (Exception ex) { ReportException(ex, null, "physics-step tweens"); }
+        }
+        if (steps == Settings.MaxPhysicsStepsPerFrame && _physicsAccumulator > step)
+            _physicsAccumulator = 0; // drop a backlog instead of spiralling
+    }
+
+    // ----- errors -----
+
+    internal void Invoke<T>(T target, Action<T> step, string what) where T : EngineObject
+    {
+        try { step(target); }
+        catch (Exception ex) { ReportException(ex, target, what); }
+    }
+
+    /// <summary>Logs an exception thrown by game code with the object's name; the frame goes on.</summary>
+    public void ReportException(Exception ex, EngineObject? context, string what)
+    {
+        string who = context is null ? "" : $" of '{SafeName(context)}' ({context.GetType().Name})";
+        Log.Error($"Exception in {what}{who}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+    }
+
+    private static string SafeName(EngineObject o)
+    {
+        try { return o.Name; } catch { return "?"; }
+    }
+
+    // ----- scenes -----
+
+    /// <summary>Creates a new empty loaded scene (it does not become active).</summary>
+    public Scene CreateScene(string name)
+    {
+        var s = new Scene(this, name, persistent: false, ++_sceneLoadOrder);
+        _scenes.Add(s);
+        return s;
+    }
+
+    /// <summary>Makes a loaded scene the active one.</summary>
+    public void SetActiveScene(Scene scene)
+    {
+        if (!scene.IsLoaded || scene.IsPersistent) throw new ArgumentException("Only a loaded, non-persistent scene can be active.");
+        ActiveScene = scene;
+    }
+
+    /// <summary>The loaded scene with that name, or null.</summary>
+    public Scene? GetScene(string name) => _scenes.FirstOrDefault(s => s.Name == name);
+
+    /// <summary>
+    /// Unloads a scene now: its objects get their disable and destroyed steps. When it was the active scene the
+    /// first other loaded scene becomes active (an empty one is made if none is left).
+    /// </summary>
+    public void UnloadScene(Scene scene)
+    {
+        if (scene.IsPersistent || !scene.IsLoaded) return;
+        foreach (var root in scene.RootsInternal.ToArray()) DestroyNow(root);
+        scene.IsLoaded = false;
+        _scenes.Remove(scene);
+        if (ReferenceEquals(ActiveScene, scene))
+            ActiveScene = _scenes.FirstOrDefault() ?? CreateScene("Untitled");
+    }
+
+    /// <summary>
+    /// Moves an object's root into the persistent scene, which survives every scene change. Marking a child marks
+    /// its root (with a log line), since only whole trees can persist.
+    /// </summary>
+    public void MarkPersistent(GameObject go)
+    {
+        var root = go.Transform.Root.GameObject;
+        if (!ReferenceEquals(root, go))
+            Log.Warning($"'{go.Name}' is not a root object: its root '{root.Name}' is kept across scenes instead.");
+        if (root.SceneInternal?.IsPersistent == true && !ReferenceEquals(root.SceneInternal, PrototypeScene)) return;
+        root.SceneInternal?.RootsInternal.Remove(root);
+        PersistentScene.AddRoot(root);
+    }
+
+    /// <summary>Scenes in find order: the active scene, other loaded scenes by load order, the persistent scene.</summary>
+    public IEnumerable<Scene> ScenesInFindOrder()
+    {
+        yield return ActiveScene;
+        foreach (var s in _scenes)
+            if (!ReferenceEquals(s, ActiveScene)) yield return s;
+        yield return PersistentScene;
+    }
+
+    // ----- finds -----
+
+    /// <summary>The first object with this exact name that is active in hierarchy, in find order.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var scene in ScenesInFindOrder())
+            foreach (var root in scene.RootsInternal)
+            {
+                var hit = FindActiveByName(root, name);
+                if (hit is not null) return hit;
+            }
+        return null;
+    }
+
+    private static GameObject? FindActiveByName(GameObject go, string name)
+    {
+        if (!go.ActiveInHierarchyCached || go.IsDestroyed) return null;
+        if (go.Name == name) return go;
+        foreach (var c in go.Transform.ChildrenInternal)
+        {
+            var hit = FindActiveByName(c.GameObject, name);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The first component of type T on an object active in hierarchy, in find order. A disabled behaviour on an
+    /// active object is returned; behaviours of a copy still being instantiated are seen too.
+    /// </summary>
+    public T? FindFirstOfType<T>() where T : class
+    {
+        foreach (var scene in ScenesInFindOrder())
+            foreach (var root in scene.RootsInternal.ToArray())
+            {
+                var hit = root.GetComponentInChildren<T>(includeInactive: false);
+                if (hit is not null) return hit;
+            }
+        return null;
+    }
+
+    /// <summary>Every component of type T on objects active in hierarchy, in find order.</summary>
+    public List<T> FindAllOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in ScenesInFindOrder())
+            foreach (var root in scene.RootsInternal.ToArray())
+                root.GetComponentsInChildren(false, list);
+        return list;
+    }
+
+    /// <summary>Every object of every scene (incl. inactive and persistent), depth-first; for tools and teardown.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var scene in ScenesInFindOrder())
+            foreach (var root in scene.RootsInternal.ToArray())
+                foreach (var go in Walk(root))
+                    yield return go;
+    }
+
+    internal static IEnumerable<GameObject> Walk(GameObject go)
+    {
+        yield return go;
+        foreach (var c in go.Transform.ChildrenInternal.ToArray())
+            foreach (var x in Walk(c.GameObject))
+                yield return x;
+    }
+
+    // ----- instantiate -----
+
+    /// <summary>
+    /// Copies <paramref name="source"/> and its subtree. The copy's root is named "&lt;name&gt;(Clone)"; references
+    /// inside the tree point into the copy. The whole copy exists before the first creation step runs; creation and
+    /// enable steps then run in tree pre-order before this returns.
+    /// </summary>
+    public GameObject Instantiate(GameObject source, Transform? parent = null, Vector3? position = null,
+        Quaternion? rotation = null)
+    {
+        source.ThrowIfDestroyed();
+        var map = new CloneMap();
+        var pairs = new List<(Component Src, Component Copy)>();
+        var objects = new List<GameObject>();
+        var root = CopyTree(source, parent, map, pairs, objects, isRoot: true);
+        foreach (var (src, copy) in pairs)
+        {
+            try { copy.CopyFrom(src, map); }
+            catch (Exception ex) { ReportException(ex, copy, "copy of template fields"); }
+        }
+        if (position is { } p) root.Transform.Position = p;
+        if (rotation is { } r) root.Transform.Rotation = r;
+        foreach (var go in objects) go.Building = false;
+        root.OnHierarchyActiveMaybeChangedNoSteps();
+        foreach (var (_, copy) in pairs)
+        {
+            try { copy.OnCopied(); copy.OnAttached(); }
+            catch (Exception ex) { ReportException(ex, copy, "copy set-up"); }
+        }
+        if (root.ActiveInHierarchyCached) Lifecycle.ActivateTree(root);
+        return root;
+    }
+
+    /// <summary>Copies a component-typed reference's object and returns the matching component of the copy.</summary>
+    public T Instantiate<T>(T source, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null)
+        where T : Component
+    {
+        var srcGo = source.GameObject;
+        int index = srcGo.ComponentsInternal.IndexOf(source);
+        var copy = Instantiate(srcGo, parent, position, rotation);
+        return (T)copy.ComponentsInternal[index];
+    }
+
+    private GameObject CopyTree(GameObject src, Transform? parent, CloneMap map, List<(Component, Component)> pairs,
+        List<GameObject> objects, bool isRoot)
+    {
+        var name = isRoot ? src.Name + "(Clone)" : src.Name;
+        var copy = new GameObject(this, name, parent, rectTransform: false, building: true,
+            transformType: src.Transform.GetType());
+        copy.SetActiveSelfRaw(src.ActiveSelf);
+        copy.Layer = src.Layer;
+        copy.HiddenInHierarchy = src.HiddenInHierarchy;
+        objects.Add(copy);
+        map.Add(src, copy);
+        map.Add(src.Transform, copy.Transform);
+        pairs.Add((src.Transform, copy.Transform));
+        foreach (var c in src.ComponentsInternal)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var cc = copy.AddComponentRaw(c.GetType());
+            map.Add(c, cc);
+            pairs.Add((c, cc));
+        }
+        foreach (var child in src.Transform.ChildrenInternal)
+            CopyTree(child.GameObject, copy.Transform, map, pairs, objects, isRoot: false);
+        return copy;
+    }
+
+    /// <summary>
+    /// Creates an empty prototype object: it lives outside every scene's finds and steps and exists only to be
+    /// copied by <see cref="Instantiate(GameObject, Transform?, Vector3?, Quaternion?)"/>.
+    /// </summary>
+    public GameObject CreatePrototype(string name, Transform? parent = null, Type? transformType = null)
+    {
+        var go = new GameObject(this, name, parent, rectTransform: false, building: true, transformType);
+        if (parent is null)
+        {
+            ActiveScene.RootsInternal.Remove(go);
+            PrototypeScene.AddRoot(go);
+        }
+        return go;
+    }
+
+    /// <summary>Adds a component to a prototype without running any step.</summary>
+    public Component AddPrototypeComponent(GameObject prototype, Type type)
+    {
+        if (!prototype.Building) throw new InvalidOperationException($"'{prototype.Name}' is not a prototype.");
+        return prototype.AddComponentRaw(type);
+    }
+
+    // ----- destroy -----
+
+    internal void Destroy(EngineObject obj)
+    {
+        if (obj.IsDestroyPending || obj.IsDestroyed) return;
+        if (obj is Transform)
+        {
+            Log.Error($"A transform cannot be destroyed on its own; destroy the object '{obj.Name}' instead.");
+            return;
+        }
+        if (obj is GameObject { Building: true } proto && ReferenceEquals(proto.Transform.Root.GameObject.SceneInternal, PrototypeScene))
+        {
+            DestroyNow(proto);
+            return;
+        }
+        obj.IsDestroyPending = true;
+        _destroyQueue.Add(obj);
+    }
+
+    private void FlushDestroys()
+    {
+        // Destroy handlers may ask for more destroys; they take effect at this same point.
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in batch) DestroyNow(o);
+        }
+    }
+
+    internal void DestroyNow(EngineObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        switch (obj)
+        {
+            case GameObject go:
+                DestroyObjectNow(go);
+                break;
+            case Transform:
+                Log.Error($"A transform cannot be destroyed on its own; destroy the object '{obj.Name}' instead.");
+                break;
+            case Component c:
+                DestroyComponentNow(c);
+                break;
+        }
+    }
+
+    private void DestroyObjectNow(GameObject go)
+    {
+        var tree = Walk(go).Where(x => !x.IsDestroyed).ToList();
+        foreach (var x in tree)
+            foreach (var c in x.ComponentsInternal.ToArray())
+                if (c is Behaviour b && !b.IsDestroyed) Lifecycle.RunDestroySteps(b);
+        go.Transform.DetachFromParentOrScene();
+        foreach (var x in tree)
+        {
+            Routines.StopOwnedBy(x);
+            foreach (var c in x.ComponentsInternal.ToArray())
+            {
+                if (c is Behaviour b)
+                {
+                    Lifecycle.Forget(b);
+                    TimedCalls.CancelAll(b);
+                }
+                try { c.OnDetached(); }
+                catch (Exception ex) { ReportException(ex, c, "detach"); }
+                c.IsDestroyed = true;
+                c.IsDestroyPending = false;
+            }
+            x.IsDestroyed = true;
+            x.IsDestroyPending = false;
+            x.ActiveInHierarchyCached = false;
+        }
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        var owner = c.OwnerUnchecked;
+        if (c is Behaviour b)
+        {
+            Lifecycle.RunDestroySteps(b);
+            Lifecycle.Forget(b);
+            Routines.StopAll(b);
+            TimedCalls.CancelAll(b);
+        }
+        try { c.OnDetached(); }
+        catch (Exception ex) { ReportException(ex, c, "detach"); }
+        owner?.ComponentsInternal.Remove(c);
+        c.IsDestroyed = true;
+        c.IsDestroyPending = false;
+    }
+
+    // ----- quit -----
+
+    /// <summary>
+    /// Quits: sets <see cref="IsQuitting"/>, runs every created behaviour's quit step, then tears down every scene
+    /// incl. the persistent one (disable and destroyed steps run).
+    /// </summary>
+    public void Quit()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        var all = AllObjects().SelectMany(o => o.ComponentsInternal.OfType<Behaviour>()).ToList();
+        Lifecycle.RunQuit(all);
+        foreach (var scene in ScenesInFindOrder().ToList())
+            foreach (var root in scene.RootsInternal.ToArray())
+                DestroyNow(root);
+        QuitRequested?.Invoke();
+    }
+
+    /// <summary>Raised at the end of <see cref="Quit"/>; the desktop host closes its window.</summary>
+    public event Action? QuitRequested;
+}
