@@ -118,6 +118,42 @@ public sealed class World
         return null;
     }
 
+    /// <summary>
+    /// The system of type T at <paramref name="phase"/>, made and added on first use. Engine modules call this
+    /// when their first component joins the world, so a world only runs the systems it needs.
+    /// </summary>
+    public T GetOrAddSystem<T>(FramePhase phase) where T : class, IFrameSystem, new()
+    {
+        if (_systems.TryGetValue(phase, out var list))
+            foreach (var s in list)
+                if (s is T t) return t;
+        var created = new T();
+        AddSystem(phase, created);
+        return created;
+    }
+
+    private readonly Dictionary<Type, object> _modules = new();
+
+    /// <summary>
+    /// Per-world state of an engine module (collider registry, sorting layers, audio mixer…), made on first use.
+    /// Lives and dies with the world, so nothing leaks between tests.
+    /// </summary>
+    public T Module<T>() where T : class, new()
+    {
+        if (_modules.TryGetValue(typeof(T), out var m)) return (T)m;
+        var created = new T();
+        _modules[typeof(T)] = created;
+        if (created is IWorldModule wm) wm.Attach(this);
+        return created;
+    }
+
+    /// <summary>Replaces a module (tests and hosts inject stand-ins this way).</summary>
+    public void SetModule<T>(T module) where T : class
+    {
+        _modules[typeof(T)] = module;
+        if (module is IWorldModule wm) wm.Attach(this);
+    }
+
     /// <summary>Runs once per physics step, after the physics-step callbacks (physics-step tweens hook here).</summary>
     public event Action<double>? PhysicsStepped;
 

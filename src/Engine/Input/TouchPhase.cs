@@ -1,0 +1,16 @@
+namespace PretendPlay.Engine.Input;
+
+/// <summary>The phase of one touch in one frame.</summary>
+public enum TouchPhase
+{
+    /// <summary>The finger touched down this frame.</summary>
+    Began,
+    /// <summary>The finger moved since the last frame.</summary>
+    Moved,
+    /// <summary>The finger is down and did not move.</summary>
+    Stationary,
+    /// <summary>The finger lifted this frame.</summary>
+    Ended,
+    /// <summary>The system took the touch away (focus lost, too many fingers); not the same as ended.</summary>
+    Canceled,
+}

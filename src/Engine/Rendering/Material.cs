@@ -1,0 +1,65 @@
+using System.Numerics;
+using PretendPlay.Engine.Mathematics;
+
+namespace PretendPlay.Engine.Rendering;
+
+/// <summary>
+/// A shader name plus named properties (floats, ints, colours, vectors, textures). Renderers share a material
+/// until code writes to their own instance.
+/// </summary>
+public sealed class Material
+{
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+
+    public Material(string shaderName, string? name = null)
+    {
+        ShaderName = shaderName;
+        Name = name ?? shaderName;
+    }
+
+    /// <summary>Copies every property of another material (a per-renderer instance starts this way).</summary>
+    public Material(Material source) : this(source.ShaderName, source.Name + " (Instance)")
+    {
+        foreach (var (k, v) in source._floats) _floats[k] = v;
+        foreach (var (k, v) in source._colors) _colors[k] = v;
+        foreach (var (k, v) in source._vectors) _vectors[k] = v;
+        foreach (var (k, v) in source._textures) _textures[k] = v;
+        Source = source;
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>The shader by name ("Sprites/Default", "SSMCustom/Sprites/Default", …).</summary>
+    public string ShaderName { get; set; }
+
+    /// <summary>The shared material this instance was copied from, if any.</summary>
+    public Material? Source { get; }
+
+    /// <summary>The "_MainTex" texture.</summary>
+    public Texture2D? MainTexture { get => GetTexture("_MainTex"); set => SetTexture("_MainTex", value); }
+
+    /// <summary>The "_Color" tint (white when unset).</summary>
+    public Color Color { get => HasColor("_Color") ? GetColor("_Color") : Color.White; set => SetColor("_Color", value); }
+
+    public void SetFloat(string name, float value) => _floats[name] = value;
+    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    public bool HasFloat(string name) => _floats.ContainsKey(name);
+    public void SetInt(string name, int value) => _floats[name] = value;
+    public int GetInt(string name) => (int)GetFloat(name);
+    public void SetColor(string name, Color value) => _colors[name] = value;
+    public Color GetColor(string name) => _colors.TryGetValue(name, out var v) ? v : Color.Clear;
+    public bool HasColor(string name) => _colors.ContainsKey(name);
+    public void SetVector(string name, Vector4 value) => _vectors[name] = value;
+    public Vector4 GetVector(string name) => _vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
+    public void SetTexture(string name, Texture2D? value) => _textures[name] = value;
+    public Texture2D? GetTexture(string name) => _textures.TryGetValue(name, out var v) ? v : null;
+
+    /// <summary>True when any property of that name exists.</summary>
+    public bool HasProperty(string name) =>
+        _floats.ContainsKey(name) || _colors.ContainsKey(name) || _vectors.ContainsKey(name) || _textures.ContainsKey(name);
+
+    public override string ToString() => $"Material {Name} ({ShaderName})";
+}
