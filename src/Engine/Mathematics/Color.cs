@@ -40,6 +40,58 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public (byte R, byte G, byte B, byte A) ToBytes() => (ToByte(R), ToByte(G), ToByte(B), ToByte(A));
 
+    /// <summary>
+    /// Hue, saturation and value of a colour, each normally in 0..1 (hue 0 = red, 1/3 = green, 2/3 = blue).
+    /// Alpha is ignored. An HDR colour gives a value above 1. Greys report hue 0; black reports saturation 0.
+    /// </summary>
+    public static void RgbToHsv(Color rgb, out float h, out float s, out float v)
+    {
+        var max = MathF.Max(rgb.R, MathF.Max(rgb.G, rgb.B));
+        var min = MathF.Min(rgb.R, MathF.Min(rgb.G, rgb.B));
+        var delta = max - min;
+        v = max;
+        s = max > 0f ? delta / max : 0f;
+        if (delta <= 0f)
+        {
+            h = 0f;
+            return;
+        }
+
+        float sector;
+        if (max == rgb.R) sector = (rgb.G - rgb.B) / delta;
+        else if (max == rgb.G) sector = (rgb.B - rgb.R) / delta + 2f;
+        else sector = (rgb.R - rgb.G) / delta + 4f;
+        h = MathUtil.Repeat(sector / 6f, 1f);
+    }
+
+    /// <summary>
+    /// The opaque colour for hue, saturation and value. The hue wraps (1 is red again) and saturation is clamped
+    /// to 0..1. With <paramref name="hdr"/> the value is used as given, so a value above 1 yields channels above 1;
+    /// without it every channel is clamped to 0..1.
+    /// </summary>
+    public static Color HsvToRgb(float h, float s, float v, bool hdr = true)
+    {
+        var hue = MathUtil.Repeat(h, 1f) * 6f;
+        var sat = MathUtil.Clamp01(s);
+        var sector = (int)MathF.Floor(hue);
+        var f = hue - sector;
+        var p = v * (1f - sat);
+        var q = v * (1f - sat * f);
+        var t = v * (1f - sat * (1f - f));
+        var (r, g, b) = sector switch
+        {
+            0 => (v, t, p),
+            1 => (q, v, p),
+            2 => (p, v, t),
+            3 => (p, q, v),
+            4 => (t, p, v),
+            _ => (v, p, q),
+        };
+        return hdr
+            ? new Color(r, g, b, 1f)
+            : new Color(MathUtil.Clamp01(r), MathUtil.Clamp01(g), MathUtil.Clamp01(b), 1f);
+    }
+
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" hex text.</summary>
     public static bool TryParseHex(string? text, out Color color)
     {
