@@ -165,3 +165,52 @@ public class UtilityTests
         Assert.Same(bItem, ScenePlayItem.Instance);
     }
 }
+
+public class ScenePropertyTests
+{
+    private readonly World _world = new();
+
+    [Fact]
+    public void Half_sizes_come_from_the_camera_once_and_stay()
+    {
+        var cam = PretendPlay.Engine.Rendering.Camera.CreateMain();
+        int asked = 0;
+        var prop = SceneProperty.Instance;
+        prop.SetMainCam_Func = () => { asked++; return cam; };
+        Assert.Equal(9.6f, prop.HalfScreenWidth_World, 3);
+        Assert.Equal(5.4f, prop.HalfScreenHeight_World, 3);
+        cam.OrthographicSize = 3;
+        cam.Transform.Position = new Vector3(5, 5, -50);
+        Assert.Equal(9.6f, prop.HalfScreenWidth_World, 3);
+        Assert.Same(cam, prop.MainCam);
+        Assert.Equal(1, asked);
+        EngineObject.Destroy(cam.GameObject);
+        _world.Step();
+        _ = prop.MainCam;
+        Assert.Equal(2, asked);
+    }
+
+    [Fact]
+    public void Without_a_camera_the_sizes_are_zero_and_not_cached()
+    {
+        var prop = SceneProperty.Instance;
+        Assert.Equal(0f, prop.HalfScreenWidth_World);
+        var cam = PretendPlay.Engine.Rendering.Camera.CreateMain();
+        prop.SetMainCam_Func = () => cam;
+        Assert.Equal(9.6f, prop.HalfScreenWidth_World, 3);
+    }
+
+    [Fact]
+    public void Camera_util_fits_the_design_aspect()
+    {
+        _world.Module<PretendPlay.Engine.Rendering.ScreenInfo>().SetSize(1440, 1080);
+        var go = new GameObject("cam");
+        go.SetActive(false);
+        var cam = go.AddComponent<PretendPlay.Engine.Rendering.Camera>();
+        cam.OrthographicSize = 10;
+        go.AddComponent<CameraUtil>();
+        go.SetActive(true);
+        Assert.Contains(_world.Platform.Log.Capture.Entries, e => e.Text == "aa:10");
+        Assert.Equal(6.667f, cam.OrthographicSize, 3);
+    }
+}
