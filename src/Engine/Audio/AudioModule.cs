@@ -68,6 +68,21 @@ public sealed class AudioModule : IWorldModule
         recording.TryOpen(_context, out _);
         Backend = recording;
         world.GetOrAddSystem<AudioSystem>(FramePhase.Animation);
+        world.QuitRequested += Shutdown;
+    }
+
+    /// <summary>
+    /// Closes the backend (run at quit, after every source was torn down) and goes silent, so a late call from a
+    /// straggling object never reaches a closed device.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (Backend is SilentAudioBackend) return;
+        foreach (var s in _playing.ToArray()) s.Stop();
+        SafeBackend(Backend, b => b.Close(), "closing the audio backend");
+        var silent = new SilentAudioBackend();
+        silent.TryOpen(_context, out _);
+        Backend = silent;
     }
 
     /// <summary>True while some source plays a clip with this name (any backend).</summary>

@@ -152,6 +152,22 @@ public class AudioBackendTests : AudioTestWorld
     }
 
     [Fact]
+    public void Quit_stops_every_voice_and_closes_the_device()
+    {
+        var device = new FakeDevice();
+        Audio.UseBackend(device);
+        var keeper = new GameObject("SoundService");
+        World.MarkPersistent(keeper);
+        var s = MakeSource("Music", "theme", 10, loop: true, parent: keeper.Transform);
+        s.Play();
+        World.Step();
+        device.Calls.Clear();
+        World.Quit();
+        Assert.Equal(["stop theme Deactivated", "release Music", "close"], device.Calls);
+        Assert.IsType<SilentAudioBackend>(Audio.Backend);
+    }
+
+    [Fact]
     public void Moving_sources_record_gain_changes_only_when_they_change()
     {
         var s = MakeSource("Pos", "drip", 10, loop: true, position: new Vector3(10, 0, 0));
