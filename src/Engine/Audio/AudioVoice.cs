@@ -21,7 +21,7 @@ public sealed class AudioVoice
     public bool Loop { get; internal set; }
 
     /// <summary>
-    /// Whether the source asked to be streamed (the music source): a device backend decodes it piece by piece
+    /// Whether the source asked to be streamed (the music source): a device backend decodes it in chunks
     /// instead of holding the whole clip.
     /// </summary>
     public bool Streamed { get; internal set; }
