@@ -9,7 +9,7 @@ namespace PretendPlay.Engine.Platform;
 /// that obey it, the console and the file, but never <see cref="Capture"/>: tests assert on lines the game
 /// writes while logging is "off". Safe to call from any thread; lines are numbered in arrival order.
 /// </remarks>
-public sealed class Log
+public sealed class Log : PretendPlay.Engine.Core.IEngineLog
 {
     private readonly object _gate = new();
     private readonly List<ILogSink> _sinks = new();

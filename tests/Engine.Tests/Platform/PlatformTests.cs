@@ -1,6 +1,6 @@
 using System.Globalization;
 using PretendPlay.Engine.Platform;
-using EnginePlatform = PretendPlay.Engine.Platform.Platform;
+
 
 namespace PretendPlay.Engine.Tests.Platform;
 

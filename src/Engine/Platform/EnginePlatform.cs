@@ -6,12 +6,12 @@ namespace PretendPlay.Engine.Platform;
 /// registry, application facts, system language and the JSON set-up. Nothing here is static, so a test
 /// builds a fresh platform (or calls <see cref="Reset"/>) and nothing leaks between tests.
 /// </summary>
-public sealed class Platform
+public sealed class EnginePlatform
 {
     private IWebRequests _webRequests;
 
     /// <summary>Builds the platform from <paramref name="options"/> (default: in-memory store, networking and links off).</summary>
-    public Platform(PlatformOptions? options = null)
+    public EnginePlatform(PlatformOptions? options = null)
     {
         options ??= new PlatformOptions();
         Log = new Log();
