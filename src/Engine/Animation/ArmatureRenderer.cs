@@ -1,3 +1,4 @@
+using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Mathematics;
 using PretendPlay.Engine.Rendering;
 
@@ -17,6 +18,19 @@ public sealed class ArmatureRenderer : Renderer
 
     /// <summary>The placeholder the renderer draws (the armature), or null.</summary>
     public IPlaceholderVisual? Placeholder => Armature;
+
+    /// <summary>Tint multiplied into the placeholder colour.</summary>
+    [TemplateField] public Color Color { get; set; } = Color.White;
+
+    /// <inheritdoc />
+    public override void CollectDrawItems(RenderContext context, List<DrawItem> output)
+    {
+        var armature = Armature;
+        if (armature is null) return;
+        var material = MaterialForDrawing ?? EffectiveMaterial;
+        PlaceholderDraw.Emit(this, armature, material, PropertyBlockOrNull, context, output, Color);
+        if (armature.ShowBoneMarkers) PlaceholderDraw.EmitBones(this, armature.Bones, material, context, output);
+    }
 
     /// <inheritdoc />
     public override Bounds Bounds => PlaceholderBox.WorldBounds(Transform, Armature?.PlaceholderSize ?? System.Numerics.Vector2.One);

@@ -11,7 +11,7 @@ namespace PretendPlay.Engine.Animation;
 internal static class PlaceholderAtlas
 {
     /// <summary>Shader name of atlas materials made for the stand-ins.</summary>
-    public const string ShaderName = "Skeleton/Default";
+    public const string ShaderName = ShaderNames.SkeletonDefault;
 
     private const int TextureSize = 8;
 

@@ -42,6 +42,17 @@ public sealed class SkeletonRenderer : Renderer
     /// <summary>The placeholder the renderer draws (the skeleton), or null.</summary>
     public IPlaceholderVisual? Placeholder => Skeleton;
 
+    /// <summary>Tint multiplied into the placeholder colour.</summary>
+    [TemplateField] public Color Color { get; set; } = Color.White;
+
+    /// <inheritdoc />
+    public override void CollectDrawItems(RenderContext context, List<DrawItem> output)
+    {
+        var skeleton = Skeleton;
+        if (skeleton is null) return;
+        PlaceholderDraw.Emit(this, skeleton, MaterialForDrawing ?? EffectiveMaterial, PropertyBlockOrNull, context, output, Color);
+    }
+
     /// <inheritdoc />
     public override Bounds Bounds => PlaceholderBox.WorldBounds(Transform, Skeleton?.PlaceholderSize ?? System.Numerics.Vector2.One);
 }
