@@ -1,16 +1,24 @@
 using System.Numerics;
 using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Mathematics;
+using PretendPlay.Engine.Rendering;
 
 namespace PretendPlay.Engine.UI;
 
 /// <summary>
-/// The root of a UI tree. A root canvas sizes its rect to the screen (overlay) or to the camera's view at the
+/// The root of a UI tree. A root canvas sizes its rect to the screen (overlay) or to its camera's view at the
 /// plane distance (camera mode) and keeps it there every frame; a world canvas is a rect like any other.
 /// Graphics below it draw and hit-test in hierarchy order. A canvas below another canvas is part of the outer one.
 /// </summary>
-public sealed class Canvas : Component
+/// <remarks>
+/// Drawing: an overlay canvas (and a camera-mode canvas whose camera is not set yet) draws in the overlay pass
+/// after every camera, in screen pixels; a camera-mode canvas joins its camera's list at its plane distance; a
+/// world canvas joins the list of its camera, or of the main camera when it names none.
+/// </remarks>
+public sealed class Canvas : Component, ICanvasDrawSource
 {
-    private IUiCamera? _worldCamera;
+    private readonly List<Graphic> _graphics = [];
+    private Camera? _worldCamera;
 
     /// <summary>Overlay, camera or world.</summary>
     [TemplateField] public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.Overlay;
@@ -19,12 +27,14 @@ public sealed class Canvas : Component
     [TemplateField] public float PlaneDistance { get; set; } = 100f;
 
     /// <summary>
-    /// The camera of a camera-mode canvas (usually set at run time; without one the canvas acts as an overlay),
-    /// or the camera that hit-tests a world canvas.
+    /// The camera of a camera-mode canvas (usually set at run time; until then the canvas acts as an overlay), or
+    /// the camera that draws and hit-tests a world canvas (the main camera when null). A destroyed camera reads
+    /// as null.
     /// </summary>
-    public IUiCamera? WorldCamera
+    [TemplateField]
+    public Camera? WorldCamera
     {
-        get => _worldCamera is EngineObject eo && eo.IsDestroyed ? null : _worldCamera;
+        get => EngineObject.Exists(_worldCamera) ? _worldCamera : null;
         set => _worldCamera = value;
     }
 
@@ -39,8 +49,6 @@ public sealed class Canvas : Component
 
     /// <summary>The scale factor used at the last refresh (1 without a scaler).</summary>
     public float ScaleFactor { get; private set; } = 1f;
-
-    internal long RegistrationSeq;
 
     /// <summary>The canvas's rect transform (the object's transform is swapped for one when needed).</summary>
     public RectTransform RectTransform => UiTree.EnsureRect(GameObject);
@@ -75,17 +83,20 @@ public sealed class Canvas : Component
     public bool IsScreenOverlay =>
         RenderMode == CanvasRenderMode.Overlay || (RenderMode == CanvasRenderMode.Camera && WorldCamera is null);
 
-    /// <summary>The camera that turns screen points into this canvas's world (null = screen pixels are world).</summary>
-    public IUiCamera? EventCamera => RenderMode switch
+    /// <summary>
+    /// The camera that turns screen points into this canvas's world: null for screen-pixel canvases, the set
+    /// camera in camera mode, the set camera or else the main camera for a world canvas.
+    /// </summary>
+    public Camera? EventCamera => RenderMode switch
     {
         CanvasRenderMode.Overlay => null,
         CanvasRenderMode.Camera => WorldCamera,
-        _ => WorldCamera ?? World.Module<UiModule>().DefaultCamera?.Invoke(),
+        _ => WorldCamera ?? World.Module<RenderModule>().MainCamera,
     };
 
     /// <summary>
     /// Places and sizes a root canvas for the current screen and camera, then brings every rect and layout group
-    /// below it up to date. The event system calls it every frame; draw and ray cast calls call it too.
+    /// below it up to date. The event system calls it every frame; drawing and ray casts call it too.
     /// </summary>
     public void Refresh()
     {
@@ -116,34 +127,66 @@ public sealed class Canvas : Component
     {
         if (!IsDrawing) return;
         Refresh();
+        Camera? cam = null;
+        if (!IsScreenOverlay)
+        {
+            cam = EventCamera;
+            if (cam is null) return;
+            // A camera sees only its own viewport: a point outside it cannot be on this canvas.
+            if (RenderMode == CanvasRenderMode.Camera && !cam.PixelRect.Contains(screenPoint)) return;
+        }
         var graphics = new List<Graphic>();
         UiTree.CollectGraphics(Transform, graphics, raycastOnly: true);
-        var cam = EventCamera;
-        bool needsCamera = !IsScreenOverlay;
-        if (needsCamera && cam is null) return;
         for (int i = graphics.Count - 1; i >= 0; i--)
         {
             var g = graphics[i];
-            if (!UiRectUtility.TryScreenToLocal(g.RectTransform, screenPoint, needsCamera ? cam : null,
-                    out var local, out var world, requireInFront: needsCamera)) continue;
+            if (!UiRectUtility.TryScreenToLocal(g.RectTransform, screenPoint, cam, out var local, out var world,
+                    requireInFront: cam is not null)) continue;
             if (!g.HitTest(local)) continue;
             results.Add(new UiHit(g, this, screenPoint, world));
         }
     }
 
-    /// <inheritdoc />
-    protected internal override void CopyFrom(Component source, CloneMap map)
+    // ----- drawing -----
+
+    /// <summary>True for a root canvas that draws now (inner canvases draw as part of their root).</summary>
+    bool ICanvasDrawSource.IsDrawing => IsDrawing && IsRootCanvas;
+
+    /// <summary>The camera whose list this canvas joins, or null for the overlay pass.</summary>
+    Camera? ICanvasDrawSource.TargetCamera => RenderMode switch
     {
-        base.CopyFrom(source, map);
-        var s = (Canvas)source;
-        _worldCamera = s._worldCamera is null ? null : (IUiCamera?)map.RemapValue(s._worldCamera);
+        CanvasRenderMode.Overlay => null,
+        CanvasRenderMode.Camera => WorldCamera,
+        _ => EventCamera,
+    };
+
+    /// <summary>The view depth of the canvas in its camera's list.</summary>
+    float ICanvasDrawSource.PlaneDistance => RenderMode switch
+    {
+        CanvasRenderMode.World when EventCamera is { } cam => cam.ViewDepthOf(Transform.Position),
+        _ => PlaneDistance,
+    };
+
+    /// <summary>Appends one draw item per visible graphic (none for an empty fill), in hierarchy order.</summary>
+    public void Emit(RenderContext context, List<DrawItem> output)
+    {
+        CollectGraphics(_graphics);
+        foreach (var g in _graphics)
+        {
+            try { g.AppendDrawItems(context, output); }
+            catch (Exception ex) { World.ReportException(ex, g, "UI graphic draw items"); }
+        }
+        _graphics.Clear();
     }
+
+    // ----- life -----
 
     /// <inheritdoc />
     protected internal override void OnAttached()
     {
         UiTree.EnsureRect(GameObject);
         World.Module<UiModule>().Register(this);
+        World.Module<RenderModule>().AddCanvas(this);
         World.GetOrAddSystem<UiEventSystem>(FramePhase.UiEvents);
     }
 
@@ -151,31 +194,33 @@ public sealed class Canvas : Component
     protected internal override void OnDetached()
     {
         World.Module<UiModule>().Unregister(this);
+        World.Module<RenderModule>().RemoveCanvas(this);
     }
 
     private void PlaceOnScreen(RectTransform rt)
     {
-        var ui = World.Module<UiModule>();
-        var screen = ui.ScreenSize;
+        var info = World.Module<ScreenInfo>();
+        var cam = RenderMode == CanvasRenderMode.Camera ? WorldCamera : null;
+        var area = cam?.PixelRect ?? new Rect(0, 0, info.Width, info.Height);
+        var screen = area.Size;
         var scaler = GameObject.GetComponent<CanvasScaler>();
         float s = scaler?.ComputeScaleFactor(screen) ?? 1f;
         ScaleFactor = s;
         var size = screen / s;
         if (rt.SizeDelta != size) rt.SizeDelta = size;
-        var pivotOnScreen = screen * rt.Pivot;
-        var cam = RenderMode == CanvasRenderMode.Camera ? WorldCamera : null;
+        var pivotOnScreen = area.Position + screen * rt.Pivot;
         if (cam is null)
         {
             SetWorldPose(rt, new Vector3(pivotOnScreen, 0f), Quaternion.Identity, s);
             return;
         }
-        // Camera mode: the screen's edges at the plane distance give the plane's placement, its axes and how many
-        // world units one screen pixel covers, whatever kind of projection the camera uses.
+        // Camera mode: the view's edges at the plane distance give the plane's placement, its axes and how many
+        // world units one screen pixel covers.
         float d = PlaneDistance;
-        var left = cam.ScreenToWorld(new Vector3(0f, pivotOnScreen.Y, d));
-        var right = cam.ScreenToWorld(new Vector3(screen.X, pivotOnScreen.Y, d));
-        var bottom = cam.ScreenToWorld(new Vector3(pivotOnScreen.X, 0f, d));
-        var top = cam.ScreenToWorld(new Vector3(pivotOnScreen.X, screen.Y, d));
+        var left = cam.ScreenToWorld(new Vector3(area.XMin, pivotOnScreen.Y, d));
+        var right = cam.ScreenToWorld(new Vector3(area.XMax, pivotOnScreen.Y, d));
+        var bottom = cam.ScreenToWorld(new Vector3(pivotOnScreen.X, area.YMin, d));
+        var top = cam.ScreenToWorld(new Vector3(pivotOnScreen.X, area.YMax, d));
         var centre = cam.ScreenToWorld(new Vector3(pivotOnScreen, d));
         var xAxis = right - left;
         var yAxis = top - bottom;
@@ -196,8 +241,7 @@ public sealed class Canvas : Component
     private static void SetWorldPose(RectTransform rt, Vector3 position, Quaternion rotation, float worldScale)
     {
         if (Vector3.DistanceSquared(rt.Position, position) > 1e-10f) rt.Position = position;
-        var r = rt.Rotation;
-        if (MathF.Abs(Quaternion.Dot(r, rotation)) < 1f - 1e-6f) rt.Rotation = rotation;
+        if (MathF.Abs(Quaternion.Dot(rt.Rotation, rotation)) < 1f - 1e-6f) rt.Rotation = rotation;
         var ps = rt.Parent?.LossyScale ?? Vector3.One;
         var ls = new Vector3(Div(worldScale, ps.X), Div(worldScale, ps.Y), Div(worldScale, ps.Z));
         if (Vector3.DistanceSquared(rt.LocalScale, ls) > 1e-12f) rt.LocalScale = ls;

@@ -44,6 +44,39 @@ public abstract class Graphic : Component
     /// <summary>True when the local point (in the rect transform's space) is on the graphic.</summary>
     public virtual bool HitTest(Vector2 localPoint) => RectTransform.Rect.Contains(localPoint);
 
+    /// <summary>
+    /// Appends what this graphic draws, called by its canvas in drawing order. The base draws the rect as a plain
+    /// box of the tint.
+    /// </summary>
+    protected internal virtual void AppendDrawItems(RenderContext context, List<DrawItem> output)
+    {
+        var rt = RectTransform;
+        output.Add(QuadItem(context, rt.Rect, null, Rect.Zero));
+    }
+
+    /// <summary>The colour to draw with: <see cref="Color"/> with every group alpha above multiplied in.</summary>
+    protected Color DrawTint(RenderContext context)
+    {
+        var c = Color;
+        return c with { A = c.A * context.GroupAlphaOf(Transform) };
+    }
+
+    /// <summary>The material to draw with: <see cref="Material"/>, or the default sprite material.</summary>
+    protected Material DrawMaterial(RenderContext context) => Material ?? context.Module.DefaultSpriteMaterial;
+
+    /// <summary>A quad item of this graphic: a box in local space showing an area of a texture (or none).</summary>
+    protected DrawItem QuadItem(RenderContext context, Rect localRect, Texture2D? texture, Rect sourceRect) => new()
+    {
+        Kind = DrawItemKind.Quad,
+        Texture = texture,
+        SourceRect = sourceRect,
+        LocalRect = localRect,
+        ObjectMatrix = Transform.LocalToWorldMatrix,
+        Tint = DrawTint(context),
+        Material = DrawMaterial(context),
+        Source = this,
+    };
+
     /// <inheritdoc />
     protected internal override void OnAttached() => UiTree.EnsureRect(GameObject);
 }

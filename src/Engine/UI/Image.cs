@@ -53,6 +53,13 @@ public sealed class Image : Graphic
         return new UiQuad(rect, src);
     }
 
+    /// <inheritdoc />
+    protected internal override void AppendDrawItems(RenderContext context, List<DrawItem> output)
+    {
+        var q = GetQuad();
+        if (q.HasArea) output.Add(QuadItem(context, q.LocalRect, Sprite?.Texture, q.SourceRect));
+    }
+
     /// <summary>Sizes the rect to the sprite's pixel size (the size delta; nothing happens without a sprite).</summary>
     public void SetNativeSize()
     {

@@ -21,4 +21,11 @@ public sealed class RawImage : Graphic
         var uv = UvRect;
         return new UiQuad(rect, new Rect(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height));
     }
+
+    /// <inheritdoc />
+    protected internal override void AppendDrawItems(RenderContext context, List<DrawItem> output)
+    {
+        var q = GetQuad();
+        if (q.HasArea) output.Add(QuadItem(context, q.LocalRect, Texture, q.SourceRect));
+    }
 }

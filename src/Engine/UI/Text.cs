@@ -1,6 +1,7 @@
 using System.Numerics;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Mathematics;
+using PretendPlay.Engine.Rendering;
 
 namespace PretendPlay.Engine.UI;
 
@@ -37,7 +38,7 @@ public sealed class Text : Graphic
     }
 
     /// <summary>Placement of the text block inside the rect.</summary>
-    [TemplateField] public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    [TemplateField] public TextAlignment Alignment { get; set; } = TextAlignment.UpperLeft;
 
     /// <summary>The measured size of the whole text.</summary>
     public Vector2 PreferredSize => Measure(_value, _fontSize);
@@ -68,6 +69,24 @@ public sealed class Text : Graphic
             _ => rect.YMin,
         };
         return new Rect(x, y, size.X, size.Y);
+    }
+
+    /// <inheritdoc />
+    protected internal override void AppendDrawItems(RenderContext context, List<DrawItem> output)
+    {
+        if (_value.Length == 0) return;
+        output.Add(new DrawItem
+        {
+            Kind = DrawItemKind.Text,
+            Text = _value,
+            FontSize = _fontSize,
+            Alignment = Alignment,
+            LocalRect = RectTransform.Rect,
+            ObjectMatrix = Transform.LocalToWorldMatrix,
+            Tint = DrawTint(context),
+            Material = DrawMaterial(context),
+            Source = this,
+        });
     }
 
     /// <summary>

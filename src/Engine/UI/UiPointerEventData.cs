@@ -1,5 +1,6 @@
 using System.Numerics;
 using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Rendering;
 
 namespace PretendPlay.Engine.UI;
 
@@ -27,7 +28,7 @@ public sealed class UiPointerEventData
     public UiHit? CurrentHit { get; internal set; }
 
     /// <summary>The camera of the canvas pressed (null for overlay canvases).</summary>
-    public IUiCamera? PressEventCamera { get; internal set; }
+    public Camera? PressEventCamera { get; internal set; }
 
     /// <summary>The object that took the press (its down handler), or null.</summary>
     public GameObject? PointerPress { get; internal set; }

@@ -1,10 +1,12 @@
 using System.Numerics;
+using PretendPlay.Engine.Rendering;
 
 namespace PretendPlay.Engine.UI;
 
 /// <summary>
-/// Screen-point helpers for rects. The camera is the canvas's camera: null means the rect lives in screen pixels
-/// (an overlay canvas).
+/// Screen-point helpers for rects. The camera is the canvas's camera (<see cref="Canvas.EventCamera"/>, or the
+/// pointer's <see cref="UiPointerEventData.PressEventCamera"/>): null means the rect lives in screen pixels (an
+/// overlay canvas).
 /// </summary>
 public static class UiRectUtility
 {
@@ -13,7 +15,7 @@ public static class UiRectUtility
     /// False only when the ray runs along the plane or the rect is collapsed to nothing; the point may lie
     /// outside the rect.
     /// </summary>
-    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, IUiCamera? camera,
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera,
         out Vector2 localPoint) =>
         TryScreenToLocal(rect, screenPoint, camera, out localPoint, out _, requireInFront: false);
 
@@ -21,7 +23,7 @@ public static class UiRectUtility
     /// The world point where the screen point's ray meets the rect's plane; true only when it lies on the rect
     /// (the point is still given when it is off it, as long as the plane is met).
     /// </summary>
-    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, IUiCamera? camera,
+    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera,
         out Vector3 worldPoint)
     {
         if (!TryScreenToLocal(rect, screenPoint, camera, out var local, out worldPoint, requireInFront: false)) return false;
@@ -29,17 +31,17 @@ public static class UiRectUtility
     }
 
     /// <summary>The world point where the screen point's ray meets the rect's plane (false when it never does).</summary>
-    public static bool ScreenPointToWorldPointOnPlane(RectTransform rect, Vector2 screenPoint, IUiCamera? camera,
+    public static bool ScreenPointToWorldPointOnPlane(RectTransform rect, Vector2 screenPoint, Camera? camera,
         out Vector3 worldPoint) =>
         TryScreenToLocal(rect, screenPoint, camera, out _, out worldPoint, requireInFront: false);
 
     /// <summary>True when the screen point lies on the rect (edges included).</summary>
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, IUiCamera? camera) =>
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera) =>
         TryScreenToLocal(rect, screenPoint, camera, out var local, out _, requireInFront: camera is not null) &&
         rect.Rect.Contains(local);
 
     /// <summary>A world point on the screen (the point itself when there is no camera).</summary>
-    public static Vector2 WorldToScreenPoint(IUiCamera? camera, Vector3 worldPoint)
+    public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 worldPoint)
     {
         if (camera is null) return new Vector2(worldPoint.X, worldPoint.Y);
         var s = camera.WorldToScreen(worldPoint);
@@ -50,7 +52,7 @@ public static class UiRectUtility
     /// Casts the screen point's ray into the rect's local space and meets the z = 0 plane there. Without a camera
     /// the ray runs along world z through the screen point.
     /// </summary>
-    internal static bool TryScreenToLocal(RectTransform rect, Vector2 screenPoint, IUiCamera? camera,
+    internal static bool TryScreenToLocal(RectTransform rect, Vector2 screenPoint, Camera? camera,
         out Vector2 localPoint, out Vector3 worldPoint, bool requireInFront)
     {
         localPoint = default;

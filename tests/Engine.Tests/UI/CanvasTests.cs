@@ -24,9 +24,9 @@ public class CanvasTests : UiTestBase
     [InlineData(2160, 1080, 1920, 1080, 1f, 1f)]
     [InlineData(2160, 1080, 1920, 1080, .5f, 1.0606602f)]
     public void Scaler_fits_the_reference_resolution_and_the_rect_measures_screen_over_factor(
-        float sw, float sh, float rw, float rh, float match, float factor)
+        int sw, int sh, float rw, float rh, float match, float factor)
     {
-        Ui.ScreenSize = new Vector2(sw, sh);
+        SetScreen(sw, sh);
         var canvas = MakeCanvas();
         var scaler = canvas.GameObject.AddComponent<CanvasScaler>();
         scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
@@ -64,7 +64,7 @@ public class CanvasTests : UiTestBase
         World.Step();
         Assert.Equal(1920, bar.Rect.Width, 3);
 
-        Ui.ScreenSize = new Vector2(1280, 720);
+        SetScreen(1280, 720);
         World.Step();
 
         Assert.Equal(1280, bar.Rect.Width, 3);
@@ -82,7 +82,7 @@ public class CanvasTests : UiTestBase
         Assert.True(canvas.IsScreenOverlay); // no camera yet: drawn and hit as an overlay
         Near(new Vector3(1920, 1080, 0), canvas.RectTransform.GetWorldCorners()[2]);
 
-        var cam = new OrthoTestCamera(new Vector3(3, 1, -50), 5.4f, Screen);
+        var cam = MakeCamera(new Vector3(3, 1, -50));
         canvas.WorldCamera = cam;
         canvas.Refresh();
 
@@ -91,7 +91,7 @@ public class CanvasTests : UiTestBase
         Near(new Vector3(3 + 9.6f, 1 + 5.4f, -40), k[2]);
         Assert.Equal(1920, canvas.RectTransform.Rect.Width, 3);
 
-        cam.Position = new Vector3(10, 0, -50);
+        cam.Transform.Position = new Vector3(10, 0, -50);
         World.Step();
         Near(new Vector3(10, 0, -40), canvas.RectTransform.Position);
     }
@@ -99,14 +99,13 @@ public class CanvasTests : UiTestBase
     [Fact]
     public void Camera_canvas_may_sit_under_the_camera_object()
     {
-        var camGo = new GameObject("Main Camera");
-        camGo.Transform.Position = new Vector3(0, 0, -50);
-        camGo.Transform.LocalScale = new Vector3(2, 2, 2);
-        var canvasGo = new GameObject("UI", camGo.Transform);
+        var cam = MakeCamera(new Vector3(0, 0, -50));
+        cam.Transform.LocalScale = new Vector3(2, 2, 2); // a camera ignores its scale; the canvas must too
+        var canvasGo = new GameObject("UI", cam.Transform);
         var canvas = canvasGo.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.Camera;
         canvas.PlaneDistance = 5;
-        canvas.WorldCamera = new OrthoTestCamera(new Vector3(0, 0, -50), 5.4f, Screen);
+        canvas.WorldCamera = cam;
         canvas.Refresh();
 
         var k = canvas.RectTransform.GetWorldCorners();
@@ -189,7 +188,7 @@ public class CanvasTests : UiTestBase
     {
         var canvas = MakeCanvas("Popup", order: 7, mode: CanvasRenderMode.Camera);
         canvas.SortingLayerName = "Overlay";
-        var cam = new OrthoTestCamera(Vector3.Zero, 5, Screen);
+        var cam = MakeCamera(new Vector3(0, 0, -50));
         canvas.WorldCamera = cam;
 
         var copy = World.Instantiate(canvas.GameObject).GetComponent<Canvas>()!;

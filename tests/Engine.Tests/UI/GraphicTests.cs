@@ -99,10 +99,10 @@ public class GraphicTests : UiTestBase
     }
 
     [Theory]
-    [InlineData(TextAnchor.UpperLeft, -100, 30)]
-    [InlineData(TextAnchor.MiddleCenter, -50, -10)]
-    [InlineData(TextAnchor.LowerRight, 0, -50)]
-    public void Text_block_sits_in_the_rect_by_its_alignment(TextAnchor alignment, float x, float y)
+    [InlineData(TextAlignment.UpperLeft, -100, 30)]
+    [InlineData(TextAlignment.MiddleCenter, -50, -10)]
+    [InlineData(TextAlignment.LowerRight, 0, -50)]
+    public void Text_block_sits_in_the_rect_by_its_alignment(TextAlignment alignment, float x, float y)
     {
         var canvas = MakeCanvas();
         var text = MakeRect("label", canvas.Transform, Vector2.Zero, new Vector2(200, 100)).GameObject.AddComponent<Text>();

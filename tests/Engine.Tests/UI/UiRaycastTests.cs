@@ -84,7 +84,7 @@ public class UiRaycastTests : UiTestBase
     [Fact]
     public void Camera_canvas_is_hit_through_its_camera_and_an_overlay_stays_above_it()
     {
-        var cam = new OrthoTestCamera(new Vector3(100, 0, -50), 5.4f, Screen);
+        var cam = MakeCamera(new Vector3(100, 0, -50));
         var world = MakeCanvas("InCamera", order: 50, mode: CanvasRenderMode.Camera);
         world.WorldCamera = cam;
         world.PlaneDistance = 10;
@@ -106,12 +106,16 @@ public class UiRaycastTests : UiTestBase
         canvas.RectTransform.SizeDelta = new Vector2(2, 1);
         canvas.RectTransform.Position = new Vector3(1, 1, 0);
         MakeImage("face", canvas.Transform, Vector2.Zero, new Vector2(2, 1));
-        var cam = new OrthoTestCamera(new Vector3(0, 0, -10), 5.4f, Screen);
-        var screenOfSign = new Vector2(cam.WorldToScreen(new Vector3(1, 1, 0)).X, cam.WorldToScreen(new Vector3(1, 1, 0)).Y);
+        var cam = MakeCamera(new Vector3(0, 0, -10));
+        var screenOfSign = At(100, 100); // world (1, 1) at 100 pixels per unit
 
-        Assert.Empty(NamesAt(screenOfSign)); // no camera at all: nothing to cast through
-        Ui.DefaultCamera = () => cam;
+        Assert.Empty(NamesAt(screenOfSign)); // no main camera: nothing to cast through
+        cam.IsMain = true;
         Assert.Equal(["face"], NamesAt(screenOfSign));
+        cam.IsMain = false;
+        canvas.WorldCamera = cam;
+        Assert.Equal(["face"], NamesAt(screenOfSign));
+        Assert.Empty(NamesAt(At(250, 100)));
     }
 
     [Fact]
@@ -131,7 +135,7 @@ public class UiRaycastTests : UiTestBase
     [Fact]
     public void Rect_helpers_convert_screen_points_through_the_camera()
     {
-        var cam = new OrthoTestCamera(new Vector3(0, 0, -50), 5.4f, Screen);
+        var cam = MakeCamera(new Vector3(0, 0, -50));
         var canvas = MakeCanvas(mode: CanvasRenderMode.Camera);
         canvas.WorldCamera = cam;
         canvas.PlaneDistance = 10;

@@ -1,24 +1,10 @@
 using System.Numerics;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Input;
+using PretendPlay.Engine.Rendering;
 using PretendPlay.Engine.UI;
 
 namespace PretendPlay.Engine.Tests.UI;
-
-/// <summary>An orthographic camera looking along +z: what the UI needs of one, with nothing else.</summary>
-public sealed class OrthoTestCamera(Vector3 position, float orthographicSize, Vector2 screen) : IUiCamera
-{
-    public Vector3 Position { get; set; } = position;
-    public float OrthographicSize { get; set; } = orthographicSize;
-
-    private float UnitsPerPixel => 2f * OrthographicSize / screen.Y;
-
-    public Vector3 ScreenToWorld(Vector3 s) =>
-        new(Position.X + (s.X - screen.X / 2f) * UnitsPerPixel, Position.Y + (s.Y - screen.Y / 2f) * UnitsPerPixel, Position.Z + s.Z);
-
-    public Vector3 WorldToScreen(Vector3 w) =>
-        new((w.X - Position.X) / UnitsPerPixel + screen.X / 2f, (w.Y - Position.Y) / UnitsPerPixel + screen.Y / 2f, w.Z - Position.Z);
-}
 
 public sealed class RecordingLog : IEngineLog
 {
@@ -34,7 +20,6 @@ public class UiTestBase
     protected readonly World World = new();
     protected readonly List<Touch> Touches = [];
     protected readonly RecordingLog Log = new();
-    protected static readonly Vector2 Screen = new(1920f, 1080f);
 
     protected UiTestBase()
     {
@@ -43,6 +28,19 @@ public class UiTestBase
     }
 
     protected UiModule Ui => World.Module<UiModule>();
+
+    /// <summary>
+    /// An orthographic camera at <paramref name="position"/> looking along +z; at the default size 5.4 on the
+    /// 1920×1080 screen one world unit is 100 pixels.
+    /// </summary>
+    protected static Camera MakeCamera(Vector3 position, string name = "cam", Transform? parent = null)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = position;
+        return go.AddComponent<Camera>();
+    }
+
+    protected void SetScreen(int width, int height) => World.Module<ScreenInfo>().SetSize(width, height);
 
     protected Canvas MakeCanvas(string name = "Canvas", int order = 0, CanvasRenderMode mode = CanvasRenderMode.Overlay)
     {
