@@ -16,6 +16,9 @@ public readonly record struct UiHit(Graphic Graphic, Canvas Canvas, Vector2 Scre
     /// <summary>The name of the object hit.</summary>
     public string Name => Graphic.Name;
 
+    /// <summary>True when the object hit is <paramref name="ancestor"/> or lies below it.</summary>
+    public bool IsInside(GameObject ancestor) => Graphic.Transform.IsChildOf(ancestor.Transform);
+
     /// <inheritdoc />
     public override string ToString() => Name;
 }

@@ -46,6 +46,22 @@ public class UiRaycastTests : UiTestBase
     }
 
     [Fact]
+    public void Sorting_layer_outranks_sort_order_and_hits_tell_which_object_they_are_inside()
+    {
+        var popup = MakeCanvas("Popup", order: -5);
+        popup.SortingLayerName = "Overlay";
+        var place = MakeCanvas("Place", order: 100);
+        var dialog = MakeImage("dialog", popup.Transform, Vector2.Zero, new Vector2(300, 300));
+        MakeImage("ok", dialog.Transform, Vector2.Zero, new Vector2(50, 50));
+        MakeImage("tool", place.Transform, Vector2.Zero, new Vector2(300, 300));
+
+        Assert.Equal(["ok", "dialog", "tool"], NamesAt(At(0, 0)));
+        Assert.True(_hits[0].IsInside(dialog.GameObject));
+        Assert.True(_hits[1].IsInside(dialog.GameObject));
+        Assert.False(_hits[2].IsInside(dialog.GameObject));
+    }
+
+    [Fact]
     public void Sibling_order_decides_which_panel_is_on_top()
     {
         var canvas = MakeCanvas();
