@@ -1,5 +1,7 @@
 using System.Numerics;
+using PretendPlay.Engine.Platform;
 using PretendPlay.Engine.Timing;
+using PretendPlay.Engine.Tweening;
 
 namespace PretendPlay.Engine.Core;
 
@@ -24,12 +26,19 @@ public sealed class World
     private readonly Dictionary<FramePhase, List<IFrameSystem>> _systems = new();
     private double _physicsAccumulator;
 
-    /// <summary>Creates a world and makes it the current one; registered reset hooks run first.</summary>
-    public World(EngineSettings? settings = null)
+    /// <summary>
+    /// Creates a world and makes it the current one; registered reset hooks run first. Without a platform the
+    /// world gets a headless one (in-memory store, no console log, networking and links off).
+    /// </summary>
+    public World(EngineSettings? settings = null, EnginePlatform? platform = null)
     {
         lock (ResetHooks)
             foreach (var hook in ResetHooks.ToArray()) hook();
         Settings = settings ?? new EngineSettings();
+        Platform = platform ?? new EnginePlatform(PlatformOptions.Headless());
+        Log = Platform.Log;
+        Tweens = new TweenManager(IsTweenTargetAlive, (ex, what) => ReportException(ex, null, what),
+            () => Platform.Random.Visual.Value);
         Time = new GameClock { FixedDeltaTime = Settings.PhysicsStep };
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
@@ -60,6 +69,12 @@ public sealed class World
     }
 
     public EngineSettings Settings { get; }
+
+    /// <summary>Device services: log, random streams, store, main-thread queue, links, web requests…</summary>
+    public EnginePlatform Platform { get; }
+
+    /// <summary>Every tween of this world; normal tweens advance in the tween phase, physics ones per physics step.</summary>
+    public TweenManager Tweens { get; }
     public GameClock Time { get; }
     internal Lifecycle Lifecycle { get; }
     public RoutineRunner Routines { get; }
@@ -87,12 +102,14 @@ public sealed class World
     public bool InFrame { get; private set; }
 
     /// <summary>Where engine warnings and errors go; the host wires it to the platform log.</summary>
-    public IEngineLog Log { get; set; } = new ConsoleEngineLog();
+    public IEngineLog Log { get; set; }
 
     /// <summary>Runs after every frame (hosts and tests hook here).</summary>
     public event Action? FrameEnded;
 
     internal int NextInstanceId() => ++_nextId;
+
+    private static bool IsTweenTargetAlive(object target) => target is not EngineObject eo || !eo.IsDestroyed;
 
     // ----- systems -----
 
@@ -170,6 +187,7 @@ public sealed class World
             Phase(FramePhase.Clock);
             Time.Advance(Math.Max(0, dt));
             Phase(FramePhase.MainThreadQueue);
+            Platform.MainThread.Drain();
             RunSystems(FramePhase.MainThreadQueue);
             Phase(FramePhase.Input);
             RunSystems(FramePhase.Input);
@@ -190,6 +208,7 @@ public sealed class World
             Phase(FramePhase.TimedCalls);
             TimedCalls.Run();
             Phase(FramePhase.Tweens);
+            Tweens.Update(Time.DeltaTime);
             RunSystems(FramePhase.Tweens);
             Phase(FramePhase.Animation);
             RunSystems(FramePhase.Animation);
@@ -261,6 +280,7 @@ public sealed class World
             _physicsAccumulator -= step;
             steps++;
             Lifecycle.RunPass(Lifecycle.Pass.Physics);
+            Tweens.PhysicsStep(step);
             try { PhysicsStepped?.Invoke(step); }
             catch (Exception ex) { ReportException(ex, null, "physics-step tweens"); }
         }

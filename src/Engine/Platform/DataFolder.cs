@@ -1,0 +1,79 @@
+namespace PretendPlay.Engine.Platform;
+
+/// <summary>
+/// The folder that holds everything the game persists (settings file, downloads, caches). The root is
+/// configurable so tests point it at a temporary folder; by default it is the per-user data folder plus
+/// the product sub-folder "PretendPlay".
+/// </summary>
+public sealed class DataFolder
+{
+    /// <summary>Name of the product sub-folder inside the per-user data folder.</summary>
+    public const string ProductFolderName = "PretendPlay";
+
+    /// <summary>Uses <paramref name="root"/> (made absolute) as the data folder. Nothing is created yet.</summary>
+    public DataFolder(string root)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(root);
+        Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+    }
+
+    /// <summary>Absolute path of the data folder.</summary>
+    public string Root { get; }
+
+    /// <summary>
+    /// The default root: the per-user local data folder plus "PretendPlay". When the system reports no such
+    /// folder (some service accounts and containers), the temporary folder stands in for it.
+    /// </summary>
+    public static string DefaultRoot()
+    {
+        string baseFolder = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(baseFolder))
+        {
+            baseFolder = Path.GetTempPath();
+        }
+
+        return Path.Combine(baseFolder, ProductFolderName);
+    }
+
+    /// <summary>Creates a data folder on <see cref="DefaultRoot"/>.</summary>
+    public static DataFolder CreateDefault() => new(DefaultRoot());
+
+    /// <summary>
+    /// The absolute path of <paramref name="parts"/> inside the data folder. Parts may contain "/" but must
+    /// be relative and must not climb out with "..": a file name built from outside data must never point
+    /// elsewhere on the disk.
+    /// </summary>
+    /// <exception cref="ArgumentException">A part is empty, rooted or climbs out of the folder.</exception>
+    public string Combine(params string[] parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        string path = Root;
+        foreach (string part in parts)
+        {
+            if (string.IsNullOrEmpty(part))
+            {
+                throw new ArgumentException("A data folder path part is empty.", nameof(parts));
+            }
+
+            if (Path.IsPathRooted(part))
+            {
+                throw new ArgumentException("Data folder path parts must be relative: \"" + part + "\".", nameof(parts));
+            }
+
+            foreach (string segment in part.Split('/', '\\'))
+            {
+                if (segment == "..")
+                {
+                    throw new ArgumentException("Data folder path parts must not contain \"..\": \"" + part + "\".", nameof(parts));
+                }
+            }
+
+            path = Path.Combine(path, part);
+        }
+
+        return Path.GetFullPath(path);
+    }
+
+    /// <summary>Creates the folder (and its parents) when missing.</summary>
+    public void EnsureExists() => Directory.CreateDirectory(Root);
+}
