@@ -1,4 +1,5 @@
 using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Rendering;
 
 namespace PretendPlay.Engine.Imaging;
 
@@ -7,35 +8,32 @@ namespace PretendPlay.Engine.Imaging;
 /// that the software compositor paints and screen read-backs read. Reach it through
 /// <see cref="RenderTargets.For"/> or <c>world.Module&lt;RenderTargetState&gt;()</c>.
 /// </summary>
-public sealed class RenderTargetState
+public sealed class RenderTargetState : IWorldModule
 {
-    /// <summary>Screen size a fresh world assumes until the host sets the real one.</summary>
-    public const int DefaultScreenWidth = 1024;
+    private World? _world;
+    private RenderTexture? _screen;
 
-    /// <inheritdoc cref="DefaultScreenWidth"/>
-    public const int DefaultScreenHeight = 768;
-
-    private RenderTexture _screen = new(DefaultScreenWidth, DefaultScreenHeight, 0, "Screen");
+    /// <inheritdoc />
+    public void Attach(World world) => _world = world;
 
     /// <summary>Where drawing, clears and read-backs go; null means the screen.</summary>
     public RenderTexture? Active { get; set; }
 
-    /// <summary>The headless screen buffer.</summary>
-    public RenderTexture Screen => _screen;
+    /// <summary>
+    /// The headless screen buffer, the size of the world's logical screen (<see cref="ScreenInfo"/>). It is made on
+    /// first use and made again, clear, when the screen size changes.
+    /// </summary>
+    public RenderTexture Screen
+    {
+        get
+        {
+            var info = (_world ?? World.CurrentOrThrow).Module<ScreenInfo>();
+            if (_screen is null || _screen.Width != info.Width || _screen.Height != info.Height)
+                _screen = new RenderTexture(info.Width, info.Height, 0, "Screen");
+            return _screen;
+        }
+    }
 
     /// <summary>The active render texture, or the screen buffer when none is active.</summary>
-    public RenderTexture ActiveOrScreen => Active ?? _screen;
-
-    /// <summary>Screen width in pixels.</summary>
-    public int ScreenWidth => _screen.Width;
-
-    /// <summary>Screen height in pixels.</summary>
-    public int ScreenHeight => _screen.Height;
-
-    /// <summary>Resizes the headless screen buffer (its contents are lost); the host calls this with the window size.</summary>
-    public void SetScreenSize(int width, int height)
-    {
-        if (width == _screen.Width && height == _screen.Height) return;
-        _screen = new RenderTexture(width, height, 0, "Screen");
-    }
+    public RenderTexture ActiveOrScreen => Active ?? Screen;
 }

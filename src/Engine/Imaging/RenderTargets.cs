@@ -44,7 +44,7 @@ public static class RenderTargets
     /// with nearest sampling; same-size copies are exact. Like a GPU copy, it leaves
     /// <paramref name="dest"/> as the active target.
     /// </summary>
-    public static void Blit(Texture2D source, RenderTexture? dest) => Blit(source, dest, (CpuShader?)null, null);
+    public static void Blit(Texture2D source, RenderTexture? dest) => Copy(source, dest, null);
 
     /// <summary>Copies one render texture into another (see <see cref="Blit(Texture2D, RenderTexture?)"/>).</summary>
     public static void Blit(RenderTexture source, RenderTexture? dest) => Blit(source.ColorBuffer, dest);
@@ -54,27 +54,31 @@ public static class RenderTargets
     /// <paramref name="cpuMaterial"/>(source colour there, normalised position).
     /// </summary>
     public static void Blit(Texture2D source, RenderTexture? dest, Func<Color, Vector2, Color> cpuMaterial) =>
-        Blit(source, dest, (c, uv, _) => cpuMaterial(c, uv), null);
+        Copy(source, dest, cpuMaterial);
 
     /// <inheritdoc cref="Blit(Texture2D, RenderTexture?, Func{Color, Vector2, Color})"/>
     public static void Blit(RenderTexture source, RenderTexture? dest, Func<Color, Vector2, Color> cpuMaterial) =>
         Blit(source.ColorBuffer, dest, cpuMaterial);
 
     /// <summary>
-    /// Copies through a material: its shader's CPU stand-in from <see cref="CpuShaders"/> runs per pixel
-    /// (a plain copy, with one log line, when the shader has none).
+    /// Copies through a material: its shader's CPU reference from the world's <see cref="ShaderRegistry"/> runs per
+    /// pixel and sees the normalised position where a drawn sprite would see its world position (a plain copy
+    /// when the shader has no CPU reference; an unknown shader name is logged).
     /// </summary>
     public static void Blit(Texture2D source, RenderTexture? dest, Material material)
     {
-        var shader = World.CurrentOrThrow.Module<CpuShaders>().Find(material.ShaderName);
-        Blit(source, dest, shader, material);
+        var world = World.CurrentOrThrow;
+        var shade = world.Module<ShaderRegistry>().Find(material.ShaderName)?.Shade;
+        var properties = new MaterialProperties(material);
+        double time = world.Time.Time;
+        Copy(source, dest, shade is null ? null : (c, uv) => shade(c, uv, properties, time));
     }
 
     /// <inheritdoc cref="Blit(Texture2D, RenderTexture?, Material)"/>
     public static void Blit(RenderTexture source, RenderTexture? dest, Material material) =>
         Blit(source.ColorBuffer, dest, material);
 
-    private static void Blit(Texture2D source, RenderTexture? dest, CpuShader? shader, Material? material)
+    private static void Copy(Texture2D source, RenderTexture? dest, Func<Color, Vector2, Color>? shader)
     {
         var state = Current;
         var target = dest ?? state.Screen;
@@ -85,7 +89,6 @@ public static class RenderTargets
         }
         else
         {
-            var mat = material ?? new Material("CPU");
             int w = buffer.Width, h = buffer.Height;
             for (int y = 0; y < h; y++)
             {
@@ -94,7 +97,7 @@ public static class RenderTargets
                 {
                     float u = (x + 0.5f) / w;
                     var c = PixelOps.SampleNearest(source, u, v);
-                    buffer.SetPixel(x, y, shader is null ? c : shader(c, new Vector2(u, v), mat));
+                    buffer.SetPixel(x, y, shader is null ? c : shader(c, new Vector2(u, v)));
                 }
             }
         }

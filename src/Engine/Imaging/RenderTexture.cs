@@ -9,9 +9,10 @@ namespace PretendPlay.Engine.Imaging;
 /// </summary>
 /// <remarks>
 /// The buffer is made by <see cref="Create"/>, or on first use; <see cref="Release"/> frees it and the next use
-/// starts from a clear picture again.
+/// starts from a clear picture again. A camera whose target is a render texture draws into it; the
+/// <see cref="SoftwareCompositor"/> paints those passes on the CPU.
 /// </remarks>
-public sealed class RenderTexture
+public sealed class RenderTexture : IRenderTarget
 {
     private Texture2D? _buffer;
 

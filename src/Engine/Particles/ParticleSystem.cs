@@ -187,11 +187,48 @@ public class ParticleSystem : Renderer
         return Vector3.Transform(_particles[index].Position, SimulationToWorld());
     }
 
+    /// <summary>
+    /// One quad per live particle, centred on it, <see cref="Particle.StartSize"/> wide and facing the camera
+    /// (the emitter's rotation does not turn it), tinted with the particle's colour and the group alpha above.
+    /// With a texture sheet the quad shows the sprite for the particle's age; otherwise it is a plain square.
+    /// </summary>
+    public override void CollectDrawItems(RenderContext context, List<DrawItem> output)
+    {
+        if (_count == 0) return;
+        float alpha = context.GroupAlphaOf(Transform);
+        var toWorld = SimulationToWorld();
+        var material = EffectiveMaterial;
+        var block = PropertyBlockOrNull;
+        for (int i = 0; i < _count; i++)
+        {
+            ref readonly var p = ref _particles[i];
+            float size = p.StartSize;
+            if (size <= 0f) continue;
+            var centre = Vector3.Transform(p.Position, toWorld);
+            float life = p.StartLifetime > 0f ? 1f - p.RemainingLifetime / p.StartLifetime : 0f;
+            var sprite = TextureSheet.SpriteAt(life);
+            var tint = p.StartColor;
+            output.Add(new DrawItem
+            {
+                Kind = DrawItemKind.Quad,
+                Texture = sprite?.Texture,
+                SourceRect = sprite?.PixelRect ?? default,
+                LocalRect = new Rect(-size * 0.5f, -size * 0.5f, size, size),
+                ObjectMatrix = Matrix4x4.CreateTranslation(centre),
+                Tint = tint.WithAlpha(tint.A * alpha),
+                Material = material,
+                PropertyBlock = block,
+                Source = this,
+            });
+        }
+    }
+
     // ----- life cycle -----
 
     /// <inheritdoc />
     protected internal override void OnAttached()
     {
+        base.OnAttached();
         EnsureRegistered();
         if (GameObject.ActiveInHierarchy)
         {
@@ -203,6 +240,7 @@ public class ParticleSystem : Renderer
     /// <inheritdoc />
     protected internal override void OnDetached()
     {
+        base.OnDetached();
         _runner?.Unregister(this);
         _runner = null;
     }

@@ -171,21 +171,22 @@ public class RenderTextureTests
     }
 
     [Fact]
-    public void Blit_through_a_material_uses_its_registered_cpu_shader_or_copies_plainly()
+    public void Blit_through_a_material_runs_its_shaders_cpu_reference_or_copies_plainly()
     {
-        _world.Module<CpuShaders>().Register("Custom/Tint", (c, _, m) => c * m.Color);
+        _world.Module<ShaderRegistry>().Register(new Shader("Custom/Tint",
+            shade: (Color c, Vector2 uv, in MaterialProperties p, double _) => c * p.GetColor("_Color") with { A = uv.Y }));
         var tint = new Material("Custom/Tint") { Color = new Color(1, 0, 0, 1) };
         var src = new Texture2D(2, 2);
         src.Fill(Color.White);
         var rt = new RenderTexture(2, 2);
-        var other = new RenderTexture(2, 2);
+        var plain = new RenderTexture(2, 2);
 
         RenderTargets.Blit(src, rt, tint);
-        RenderTargets.Blit(src, other, new Material("Custom/Unknown"));
-        RenderTargets.Blit(src, other, new Material("Custom/Unknown"));
+        RenderTargets.Blit(src, plain, new Material(ShaderNames.SpritesDefault));
+        RenderTargets.Blit(src, plain, new Material("Custom/Unknown"));
 
-        Assert.Equal(Color.Red, rt.GetPixel(0, 0));
-        Assert.Equal(Color.White, other.GetPixel(1, 1));
+        Assert.Equal(Color.FromBytes(255, 0, 0, Color.ToByte(0.25f)), rt.GetPixel(0, 0)); // bottom row: v = 1/4
+        Assert.Equal(Color.White, plain.GetPixel(1, 1));
         Assert.Single(_log.Warnings, w => w.Contains("Custom/Unknown"));
     }
 
@@ -229,8 +230,7 @@ public class RenderTextureTests
     [Fact]
     public void Read_pixels_without_an_active_target_reads_the_screen_buffer()
     {
-        var targets = RenderTargets.For(_world);
-        targets.SetScreenSize(8, 6);
+        _world.Module<ScreenInfo>().SetSize(8, 6);
         RenderTargets.Active = null;
         RenderTargets.Clear(Color.Blue);
         var shot = new Texture2D(8, 6, TextureFormat.RGB24);
