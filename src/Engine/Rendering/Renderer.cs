@@ -17,6 +17,10 @@ public abstract class Renderer : Component
 {
     private Material? _sharedMaterial;
     private Material? _instance;
+    private Material? _defaultMaterial;
+    private string? _rankedLayer;
+    private int _rank;
+    private int _rankVersion = -1;
 
     /// <summary>Slot in the module's list (−1 when not registered).</summary>
     internal int RegistryIndex = -1;
@@ -87,7 +91,20 @@ public abstract class Renderer : Component
     /// <summary>The property block to put on a draw item (null when it holds nothing).</summary>
     protected MaterialPropertyBlock? PropertyBlockOrNull => PropertyBlock.IsEmpty ? null : PropertyBlock;
 
-    private Material DefaultMaterial() => World.Module<RenderModule>().DefaultSpriteMaterial;
+    private Material DefaultMaterial() => _defaultMaterial ??= World.Module<RenderModule>().DefaultSpriteMaterial;
+
+    /// <summary>The rank of <see cref="SortingLayerName"/>, cached until the name or the layer list changes.</summary>
+    internal int LayerRank(SortingLayers layers)
+    {
+        var name = SortingLayerName;
+        if (_rankVersion != layers.Version || !ReferenceEquals(name, _rankedLayer))
+        {
+            _rank = layers.RankOf(name);
+            _rankedLayer = name;
+            _rankVersion = layers.Version;
+        }
+        return _rank;
+    }
 
     protected internal override void CopyFrom(Component source, CloneMap map)
     {
