@@ -111,7 +111,8 @@ internal sealed class DrawListBuilder
             var r = renderers[i];
             if (!r.Enabled || r.IsDestroyed) continue;
             var go = r.OwnerUnchecked;
-            if (go is null || !go.ActiveInHierarchyCached || !camera.DrawsLayer(go.Layer)) continue;
+            // Prototype objects (loaded templates) are never drawn, even when a loader attached their renderers.
+            if (go is null || go.Building || !go.ActiveInHierarchyCached || !camera.DrawsLayer(go.Layer)) continue;
             var t = go.Transform;
             float depth = Vector3.Dot(t.Position - camPos, forward);
             if (!(depth >= near && depth <= far)) continue; // also drops NaN positions
@@ -140,10 +141,23 @@ internal sealed class DrawListBuilder
 
         foreach (var canvas in _module.Canvases)
         {
-            if (!ReferenceEquals(canvas.TargetCamera, camera) || !CanvasDraws(canvas)) continue;
+            if (!CanvasDraws(canvas)) continue;
+            float depth;
+            if (canvas.IsWorldSpace)
+            {
+                depth = Vector3.Dot(canvas.GameObject.Transform.Position - camPos, forward);
+                if (!(depth >= near && depth <= far)) continue;
+            }
+            else if (ReferenceEquals(canvas.TargetCamera, camera))
+            {
+                depth = canvas.PlaneDistance;
+            }
+            else
+            {
+                continue;
+            }
             if (!camera.DrawsLayer(canvas.GameObject.Layer)) continue;
-            var unit = new SortKey(layers.RankOf(canvas.SortingLayerName), canvas.SortingOrder, canvas.PlaneDistance,
-                canvas.InstanceId, 0);
+            var unit = new SortKey(layers.RankOf(canvas.SortingLayerName), canvas.SortingOrder, depth, canvas.InstanceId, 0);
             EmitCanvas(canvas, unit);
         }
 
@@ -154,7 +168,7 @@ internal sealed class DrawListBuilder
     {
         _canvasScratch.Clear();
         foreach (var canvas in _module.Canvases)
-            if (canvas.TargetCamera is null && CanvasDraws(canvas)) _canvasScratch.Add(canvas);
+            if (canvas.TargetCamera is null && !canvas.IsWorldSpace && CanvasDraws(canvas)) _canvasScratch.Add(canvas);
         if (_canvasScratch.Count == 0) return;
 
         var pass = frame.AddPass();
@@ -186,7 +200,7 @@ internal sealed class DrawListBuilder
     {
         try
         {
-            return canvas.IsDrawing && canvas.GameObject is { IsDestroyed: false, ActiveInHierarchy: true };
+            return canvas.IsDrawing && canvas.GameObject is { IsDestroyed: false, ActiveInHierarchy: true, Building: false };
         }
         catch (DestroyedObjectException)
         {

@@ -73,7 +73,7 @@ public abstract class Renderer : Component
     public MaterialPropertyBlock PropertyBlock { get; } = new();
 
     /// <summary>True when enabled and on an object active in hierarchy.</summary>
-    public bool IsVisible => Enabled && !IsDestroyed && OwnerUnchecked is { ActiveInHierarchy: true };
+    public bool IsVisible => Enabled && !IsDestroyed && OwnerUnchecked is { ActiveInHierarchy: true, Building: false };
 
     /// <summary>World-space bounds of what it draws.</summary>
     public abstract Bounds Bounds { get; }

@@ -233,6 +233,35 @@ public class CameraTests
     }
 
     [Fact]
+    public void A_world_space_canvas_sorts_by_its_object_depth_in_every_camera_that_sees_it()
+    {
+        var main = Camera.CreateMain();
+        var other = new GameObject("other").AddComponent<Camera>();
+        other.Transform.Position = new Vector3(0, 0, -50);
+        other.Depth = 1;
+        other.CullingMask = ~(1 << 5);
+        RenderKit.Build("back z=1; front z=-1");
+        var board = new GameObject("Board");
+        var canvas = new FakeCanvas(board, null, "sign") { WorldSpace = true };
+        _world.Module<RenderModule>().AddCanvas(canvas);
+        _world.Step();
+        var frame = RenderKit.Backend(_world).LastFrame!;
+        Assert.Equal(["back", "sign", "front"], frame.PassOf(main)!.DrawOrder());
+        Assert.Equal(["back", "sign", "front"], frame.PassOf(other)!.DrawOrder());
+        Assert.Null(frame.Overlay);
+
+        board.Layer = 5; // masked out of the second camera only
+        _world.Step();
+        frame = RenderKit.Backend(_world).LastFrame!;
+        Assert.Equal(["back", "sign", "front"], frame.PassOf(main)!.DrawOrder());
+        Assert.Equal(["back", "front"], frame.PassOf(other)!.DrawOrder());
+
+        board.Transform.Position = new Vector3(0, 0, 2000); // beyond the far plane
+        _world.Step();
+        Assert.Equal(["back", "front"], RenderKit.Backend(_world).LastFrame!.PassOf(main)!.DrawOrder());
+    }
+
+    [Fact]
     public void The_pass_projection_maps_the_view_to_clip_space()
     {
         var cam = Camera.CreateMain();
@@ -276,6 +305,8 @@ public class CameraTests
         public Camera? TargetCamera => camera;
         public float PlaneDistance => Distance;
         public float Distance { get; set; } = 100;
+        public bool IsWorldSpace => WorldSpace;
+        public bool WorldSpace { get; set; }
 
         public void Emit(RenderContext context, List<DrawItem> output)
         {

@@ -119,6 +119,11 @@ public class DrawOrderTests
 
         _world.Instantiate(proto);
         Assert.Equal("Proto(Clone) a", RenderKit.StepAndReadQuads(_world));
+
+        // Even a prototype whose renderer was added the ordinary way stays out of the picture.
+        var loose = _world.CreatePrototype("Loose");
+        loose.AddComponent<SpriteRenderer>().Sprite = RenderKit.Square();
+        Assert.Equal("Proto(Clone) a", RenderKit.StepAndReadQuads(_world));
     }
 
     [Fact]
