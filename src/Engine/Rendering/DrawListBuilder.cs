@@ -32,6 +32,7 @@ internal sealed class DrawListBuilder
     private readonly List<(int PathStart, int PathLength)> _groupNodes = [];
 
     private readonly List<Camera> _cameraScratch = [];
+    private long _frameCount;
     private readonly List<ICanvasDrawSource> _canvasScratch = [];
 
     public DrawListBuilder(World world, RenderModule module)
@@ -63,7 +64,7 @@ internal sealed class DrawListBuilder
     {
         frame.Reset();
         var screen = _world.Module<ScreenInfo>();
-        frame.FrameCount = _world.Time.FrameCount;
+        frame.FrameCount = _frameCount = _world.Time.FrameCount;
         frame.Time = _world.Time.Time;
         frame.ScreenWidth = screen.Width;
         frame.ScreenHeight = screen.Height;
@@ -129,6 +130,7 @@ internal sealed class DrawListBuilder
                 continue;
             }
             if (_items.Count == before) continue;
+            r.LastDrawnFrame = _frameCount;
 
             int group = anyGroups ? GroupNodeOf(t, camPos, forward) : -1;
             var key = new SortKey(r.LayerRank(layers), r.SortingOrder, depth, r.InstanceId, 0);

@@ -75,6 +75,12 @@ public abstract class Renderer : Component
     /// <summary>True when enabled and on an object active in hierarchy.</summary>
     public bool IsVisible => Enabled && !IsDestroyed && OwnerUnchecked is { ActiveInHierarchy: true, Building: false };
 
+    /// <summary>The world frame number of the last frame a camera drew this renderer in (−1 = never).</summary>
+    public long LastDrawnFrame { get; internal set; } = -1;
+
+    /// <summary>True when the most recent frame built drew it in at least one camera's list.</summary>
+    public bool WasDrawnLastFrame => LastDrawnFrame >= 0 && LastDrawnFrame == World.Module<RenderModule>().LastFrame?.FrameCount;
+
     /// <summary>World-space bounds of what it draws.</summary>
     public abstract Bounds Bounds { get; }
 

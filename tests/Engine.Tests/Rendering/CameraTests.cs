@@ -137,9 +137,12 @@ public class CameraTests
         var stored = cam.Transform.Position;
         cam.Transform.Position = new Vector3(stored.X, stored.Y, 100);
         Assert.Equal("", RenderKit.StepAndReadQuads(_world));
+        var pot = GameObject.Find("pot")!.GetComponent<SpriteRenderer>()!;
+        Assert.False(pot.WasDrawnLastFrame);
         cam.Transform.Position = stored;
         Assert.Equal(new Vector3(0, 0, -50), cam.Transform.Position);
         Assert.Equal("Place/chair Place/pot", RenderKit.StepAndReadQuads(_world));
+        Assert.True(pot.WasDrawnLastFrame);
     }
 
     [Fact]
