@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Mathematics;
@@ -21,6 +22,10 @@ public static class PlaceholderSprites
     // Labels ride along with the sprite object itself, so they vanish with it and no test sees another's.
     // TODO(integration): once Sprite has a Label property on main, set it directly and drop this table.
     private static readonly ConditionalWeakTable<Sprite, string> Labels = new();
+
+    // The rendering layer is adding a label to sprites; until it lands here the property may not exist.
+    private static readonly PropertyInfo? LabelProperty = typeof(Sprite).GetProperty("Label") is
+        { CanWrite: true } p && p.PropertyType == typeof(string) ? p : null;
 
     /// <summary>True when the spec can be drawn; otherwise the reason.</summary>
     public static bool TryValidate(PlaceholderSpriteSpec spec, out string problem)
@@ -51,12 +56,7 @@ public static class PlaceholderSprites
         return sprite;
     }
 
-    private static void SetLabelIfSupported(Sprite sprite, string label)
-    {
-        // The rendering layer is adding a label to sprites; until it lands here the property may not exist.
-        var p = typeof(Sprite).GetProperty("Label");
-        if (p is { CanWrite: true } && p.PropertyType == typeof(string)) p.SetValue(sprite, label);
-    }
+    private static void SetLabelIfSupported(Sprite sprite, string label) => LabelProperty?.SetValue(sprite, label);
 
     private static void Paint(Texture2D texture, PlaceholderSpriteSpec spec)
     {

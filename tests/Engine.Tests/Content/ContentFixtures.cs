@@ -48,6 +48,7 @@ public class FixturePlaceInfo : Behaviour
     public SpriteRenderer? Background;
     public FixtureButton? Button;
     public FixtureBoxCollider? SecondBox;
+    public IFixtureTappable? Tappable;
     public GameObject? CupPrefab;
     public TextAsset? Notes;
     public Sprite? Hat;
@@ -82,8 +83,14 @@ public class FixtureButton : Behaviour
     public void Click() => OnClick.Invoke();
 }
 
+/// <summary>A component interface a template field can refer to.</summary>
+public interface IFixtureTappable
+{
+    void Hit();
+}
+
 /// <summary>Records what template-bound and run-time listeners called.</summary>
-public class FixtureClickLog : Behaviour
+public class FixtureClickLog : Behaviour, IFixtureTappable
 {
     [RuntimeOnly] public List<string> Calls = [];
 

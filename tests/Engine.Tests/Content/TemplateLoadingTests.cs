@@ -86,6 +86,7 @@ public class TemplateLoadingTests
         Assert.Same(Child(place, "Button").GameObject.GetComponent<FixtureButton>(), info.Button);
         var boxes = Child(place, "Table").GameObject.GetComponents<FixtureBoxCollider>();
         Assert.Same(boxes[1], info.SecondBox);
+        Assert.Same(Child(place, "Counter").GameObject.GetComponent<FixtureClickLog>(), info.Tappable);
         Assert.False(boxes[1].Enabled);
         Assert.True(boxes[0].Enabled);
         Assert.Equal(new Vector2(3, 1), boxes[0].Size);
@@ -136,6 +137,7 @@ public class TemplateLoadingTests
         Assert.Same(Child(copy, "Right"), info.RightPoint);
         Assert.Same(Child(copy, "Button").GameObject.GetComponent<FixtureButton>(), info.Button);
         Assert.Same(Child(copy, "Table").GameObject.GetComponents<FixtureBoxCollider>()[1], info.SecondBox);
+        Assert.Same(Child(copy, "Counter").GameObject.GetComponent<FixtureClickLog>(), info.Tappable);
         // Resources stay shared; template-internal references never point back at the prototype.
         Assert.Same(place.GetComponent<FixturePlaceInfo>()!.CupPrefab, info.CupPrefab);
         Assert.NotSame(place.GetComponent<FixturePlaceInfo>()!.Left, info.Left);
