@@ -3,6 +3,7 @@ using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Events;
 using PretendPlay.Engine.Mathematics;
+using PretendPlay.Engine.Physics2D;
 using PretendPlay.Engine.Rendering;
 
 namespace PretendPlay.Engine.Tests.Content;
@@ -47,7 +48,7 @@ public class FixturePlaceInfo : Behaviour
     public Transform? RightPoint;
     public SpriteRenderer? Background;
     public FixtureButton? Button;
-    public FixtureBoxCollider? SecondBox;
+    public BoxCollider2D? SecondBox;
     public IFixtureTappable? Tappable;
     public GameObject? CupPrefab;
     public TextAsset? Notes;
@@ -57,21 +58,6 @@ public class FixturePlaceInfo : Behaviour
     [TemplateField] private int _secret = -1;
 
     public int Secret => _secret;
-}
-
-/// <summary>Stands in for a box collider until the collider module lands.</summary>
-public class FixtureBoxCollider : Component
-{
-    public Vector2 Size = new(1, 1);
-    public Vector2 Offset;
-    [TemplateField] public bool Enabled { get; set; } = true;
-}
-
-/// <summary>Stands in for a polygon collider until the collider module lands.</summary>
-public class FixturePolygonCollider : Component
-{
-    public List<Vector2> Points = [];
-    public Vector2 Offset;
 }
 
 /// <summary>A button-like component: its click event has template-bound listeners.</summary>
@@ -136,8 +122,7 @@ public static class ContentFixtures
 {
     public static readonly Type[] ComponentTypes =
     [
-        typeof(FixturePlaceInfo), typeof(FixtureBoxCollider), typeof(FixturePolygonCollider), typeof(FixtureButton),
-        typeof(FixtureClickLog), typeof(FixtureStepLog),
+        typeof(FixturePlaceInfo), typeof(FixtureButton), typeof(FixtureClickLog), typeof(FixtureStepLog),
     ];
 
     /// <summary>Registers the fixture components, the stand-in atlas loader and its "atlas" references.</summary>

@@ -36,7 +36,7 @@ public class PlaceholderSpriteTests
         Assert.Equal("#264D73FF", tex.GetPixel(0, 25).ToHex());
         Assert.Equal("#264D73FF", tex.GetPixel(1, 25).ToHex());
         Assert.Equal("#4080C0FF", tex.GetPixel(3, 25).ToHex());
-        Assert.Equal("thing", PlaceholderSprites.LabelOf(sprite));
+        Assert.Equal("thing", sprite.Label);
         Assert.Equal(1, tex.Version); // applied, so backends upload it
     }
 
@@ -60,7 +60,7 @@ public class PlaceholderSpriteTests
         var cup = resources.Load<Sprite>("EngineTests/Sprites/Cup")!;
 
         Assert.Equal("Cup", cup.Name);
-        Assert.Equal("cup", PlaceholderSprites.LabelOf(cup));
+        Assert.Equal("cup", cup.Label);
         Assert.Equal(new Vector2(0.5f, 0), cup.Pivot);
         Assert.Equal((50, 60), (cup.Texture.Width, cup.Texture.Height));
         Assert.Same(cup.Texture, resources.Load<Texture2D>("EngineTests/Sprites/Cup"));
@@ -77,8 +77,8 @@ public class PlaceholderSpriteTests
         Assert.Equal(["hat", "scarf"], atlas.Sprites.Select(s => s.Name));
         Assert.Equal(new Vector2(1, 1.5f), atlas.Get("hat")!.WorldSize);
         Assert.Equal(new Vector2(2, 0.4f), atlas.Get("scarf")!.WorldSize);
-        Assert.Equal("blue scarf", PlaceholderSprites.LabelOf(atlas.Get("scarf")!));
-        Assert.Equal("hat", PlaceholderSprites.LabelOf(atlas.Get("hat")!));
+        Assert.Equal("blue scarf", atlas.Get("scarf")!.Label);
+        Assert.Equal("hat", atlas.Get("hat")!.Label);
     }
 
     [Theory]
