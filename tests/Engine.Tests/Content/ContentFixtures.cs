@@ -110,14 +110,6 @@ public class FixtureStepLog : Behaviour
     protected internal override void OnDestroyed() => Note("Destroyed");
 }
 
-/// <summary>A stand-in atlas: the rendering module's atlas is registered the same way.</summary>
-public sealed class FixtureAtlas(string name, IReadOnlyList<Sprite> sprites)
-{
-    public string Name { get; } = name;
-    public IReadOnlyList<Sprite> Sprites { get; } = sprites;
-    public Sprite? Get(string name) => Sprites.FirstOrDefault(s => s.Name == name);
-}
-
 public static class ContentFixtures
 {
     public static readonly Type[] ComponentTypes =
@@ -125,14 +117,11 @@ public static class ContentFixtures
         typeof(FixturePlaceInfo), typeof(FixtureButton), typeof(FixtureClickLog), typeof(FixtureStepLog),
     ];
 
-    /// <summary>Registers the fixture components, the stand-in atlas loader and its "atlas" references.</summary>
+    /// <summary>Registers the fixture components.</summary>
     public static void Configure(World world)
     {
         var types = world.Module<ComponentTypeRegistry>();
         foreach (var t in ComponentTypes) types.Register(t);
-        var resources = world.Module<ResourceManager>();
-        resources.RegisterLoader(new PlaceholderAtlasLoader(typeof(FixtureAtlas), (n, s) => new FixtureAtlas(n, s)));
-        resources.Templates.RegisterSubAsset("atlas", "sprite", typeof(FixtureAtlas), (a, n, _) => ((FixtureAtlas)a).Get(n));
     }
 
     /// <summary>The repository's content folder (found by walking up from the test output).</summary>

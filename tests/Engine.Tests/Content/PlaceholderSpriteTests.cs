@@ -71,14 +71,14 @@ public class PlaceholderSpriteTests
     {
         var (_, resources) = ContentFixtures.NewWorld();
 
-        var atlas = resources.Load<FixtureAtlas>("EngineTests/Atlases/Clothes")!;
+        var atlas = resources.Load<SpriteAtlas>("EngineTests/Atlases/Clothes")!;
 
         Assert.Equal("EngineTests/Atlases/Clothes", atlas.Name);
         Assert.Equal(["hat", "scarf"], atlas.Sprites.Select(s => s.Name));
-        Assert.Equal(new Vector2(1, 1.5f), atlas.Get("hat")!.WorldSize);
-        Assert.Equal(new Vector2(2, 0.4f), atlas.Get("scarf")!.WorldSize);
-        Assert.Equal("blue scarf", atlas.Get("scarf")!.Label);
-        Assert.Equal("hat", atlas.Get("hat")!.Label);
+        Assert.Equal(new Vector2(1, 1.5f), atlas.GetSprite("hat")!.WorldSize);
+        Assert.Equal(new Vector2(2, 0.4f), atlas.GetSprite("scarf")!.WorldSize);
+        Assert.Equal("blue scarf", atlas.GetSprite("scarf")!.Label);
+        Assert.Equal("hat", atlas.GetSprite("hat")!.Label);
     }
 
     [Theory]

@@ -104,7 +104,7 @@ public class TemplateLoadingTests
         Assert.Same(_resources.Load<GameObject>("EngineTests/Props/Cup"), info.CupPrefab);
         Assert.Same(_resources.Load<TextAsset>("EngineTests/Text/Greeting"), info.Notes);
         Assert.Equal("hat", info.Hat!.Name);
-        Assert.Same(_resources.Load<FixtureAtlas>("EngineTests/Atlases/Clothes")!.Get("hat"), info.Hat);
+        Assert.Same(_resources.Load<SpriteAtlas>("EngineTests/Atlases/Clothes")!.GetSprite("hat"), info.Hat);
         Assert.Equal("#808080FF", info.Grey!.GetColor("_Color").ToHex());
         Assert.Equal(3, info.Grey.GetInt("_Steps"));
         Assert.Same(_resources.Load<Sprite>("EngineTests/Sprites/Pot")!.Texture, info.PotTexture);
