@@ -315,7 +315,11 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
                 _sourceItems.RemoveAt(i);
                 continue;
             }
-            if (!item.IsBusy) return item;
+            if (!item.IsBusy)
+            {
+                item.ReturnHome();
+                return item;
+            }
             i++;
         }
         var go = new GameObject(AudioSourceItem.ObjectName, Transform);

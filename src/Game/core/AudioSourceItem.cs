@@ -142,6 +142,32 @@ public sealed class AudioSourceItem : Behaviour
         Transform.LocalPosition = Vector3.Zero;
     }
 
+    /// <summary>
+    /// An object that goes inactive loses its routines (and its source stops), so a busy item would never come back
+    /// on its own: it returns to the pool at once, without completion. The next take brings it back home.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (!IsBusy) return;
+        startSoundCoro = stopSoundsCoro = null;
+        onComplete = null;
+        Collect();
+    }
+
+    /// <summary>
+    /// Brings a free item back under the service and active, in case it was left under another object (re-parented
+    /// to follow something, which was then deactivated). The pool does this at every take.
+    /// </summary>
+    internal void ReturnHome()
+    {
+        if (EngineObject.Exists(Home) && !ReferenceEquals(Transform.Parent, Home))
+        {
+            Transform.SetParent(Home, false);
+            Transform.LocalPosition = Vector3.Zero;
+        }
+        if (!GameObject.ActiveSelf) GameObject.SetActive(true);
+    }
+
     /// <summary>Sets the source volume (free items too, so a changed effect volume reaches every source).</summary>
     internal void SetVolume(float volume)
     {

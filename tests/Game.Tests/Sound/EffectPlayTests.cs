@@ -174,4 +174,48 @@ public class EffectPlayTests : SoundTestWorld
         Assert.Same(second, Audio.PlaySound(SoundType.click3, false).Item);
         Assert.Equal([second], Audio.SourceItems);
     }
+
+    [Fact]
+    public void A_busy_item_hidden_with_an_object_it_follows_returns_at_once_and_comes_home_at_the_next_take()
+    {
+        var h = Audio.PlaySound_3D(SoundType.PaoPaoJi, new(2, 0), true);
+        var item = h.Item!;
+        int completes = 0, collects = 0;
+        item.onComplete += () => completes++;
+        item.onCollect += () => collects++;
+        var car = new GameObject("car");
+        item.Transform.SetParent(car.Transform, true);
+        World.Step();
+
+        car.SetActive(false); // the place it followed into was left
+        Assert.False(item.IsBusy);
+        Assert.False(h.StillPlays);
+        Assert.Equal((0, 1), (completes, collects));
+        Assert.False(Recorder.IsPlaying("PaoPaoJi"));
+
+        var next = Audio.PlaySound(SoundType.click1, false);
+        Assert.Same(item, next.Item);
+        Assert.Same(Audio.Transform, item.Transform.Parent);
+        World.Step();
+        Assert.True(Recorder.IsPlaying("click1"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Busy_and_free_timing_is_the_same_when_the_device_could_not_be_opened(bool silent)
+    {
+        if (silent)
+        {
+            Assert.False(World.Module<AudioModule>().UseBackendOrSilent(() => throw new InvalidOperationException("no device")));
+            Assert.Single(LogLines, e => e.Text.Contains("no device"));
+        }
+        Lengths["click1"] = 0.25;
+        var h = Audio.PlaySound(SoundType.click1, false);
+        long start = FrameNo, completed = -1, collected = -1;
+        h.Item!.onComplete += () => completed = FrameNo;
+        h.Item.onCollect += () => collected = FrameNo;
+        World.RunFrames(40);
+        Assert.Equal((start + 16, start + 19), (completed, collected)); // next frame + 15 frames, then 3 grace frames
+    }
 }
