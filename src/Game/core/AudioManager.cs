@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using PretendPlay.Engine.Audio;
+using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Tweening;
 
@@ -55,12 +56,15 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     public float soundVolume { get; private set; } = 1f;
 
     /// <summary>
-    /// Reads a text resource by path, null when there is none. Unset, the world's resources are read; tests and
-    /// tools plug in their own.
+    /// Reads a text resource by path, null when there is none. Unset, the world's resources are read (the table is
+    /// the text asset "Sounds/SoundsPath"); tests plug in their own.
     /// </summary>
     public Func<string, string?>? TableTextReader { get; set; }
 
-    /// <summary>Loads a clip by resource path, null when nothing loads. Unset, the world's resources are read.</summary>
+    /// <summary>
+    /// Loads a clip by resource path, null when nothing loads. Unset, the world's resources are read, with the WAV
+    /// loader added to them.
+    /// </summary>
     public Func<string, AudioClip?>? ClipLoader { get; set; }
 
     /// <summary>
@@ -395,8 +399,17 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
         return v;
     }
 
-    private string? ReadTextResource(string path) => null;
+    // A missing table is the expected "not initialised" case, so it is asked for quietly first.
+    private string? ReadTextResource(string path)
+    {
+        var resources = World.Module<ResourceManager>();
+        return resources.Exists(path, typeof(TextAsset)) ? resources.Load<TextAsset>(path)?.Text : null;
+    }
 
-    private AudioClip? LoadClipResource(string path) =>
-        World.Module<AudioClipLibrary>().TryGet(path, out var clip) ? clip : null;
+    private AudioClip? LoadClipResource(string path)
+    {
+        var resources = World.Module<ResourceManager>();
+        WavClipLoader.Register(resources);
+        return resources.Load<AudioClip>(path);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PretendPlay.Engine.Audio;
+using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
 using PretendPlay.Game.Core;
 
@@ -12,11 +13,15 @@ public class SoundContentTests
         ["SelectRoom_Bg", "Canteen_Bg", "GardenGarage_Bg", "poolBg", "snowBg", "trainBg", "wonderBg", "EarthBg", "BeachBg", "SeaBg"];
 
     private readonly World _world = new();
+    private readonly ResourceManager _resources;
     private readonly SoundPathInfo _info;
 
     public SoundContentTests()
     {
-        var text = File.ReadAllText(RepoFiles.PathOf("content/Sounds/SoundsPath.json"));
+        _resources = _world.Module<ResourceManager>();
+        _resources.ContentRoot = RepoFiles.PathOf("content");
+        WavClipLoader.Register(_resources);
+        var text = _resources.Load<TextAsset>(AudioManager.soundResPath + "/SoundsPath")!.Text;
         Assert.True(SoundTable.TryParse(text, out _info, out var reason), reason);
     }
 
@@ -105,10 +110,5 @@ public class SoundContentTests
         Assert.True(bytes < 5_000_000, $"{bytes} bytes");
     }
 
-    private static AudioClip? LoadClip(string path)
-    {
-        var file = RepoFiles.PathOf("content/" + path + ".wav");
-        if (!File.Exists(file)) return null;
-        return WavFile.TryParse(File.ReadAllBytes(file), out var wav, out _) ? wav!.ToClip(Path.GetFileNameWithoutExtension(file)) : null;
-    }
+    private AudioClip? LoadClip(string path) => _resources.Load<AudioClip>(path);
 }
