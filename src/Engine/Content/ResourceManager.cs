@@ -53,6 +53,7 @@ public sealed class ResourceManager : IWorldModule
         RegisterLoader(new PlaceholderTextureLoader(sprites));
         RegisterLoader(sprites);
         RegisterLoader(new MaterialAssetLoader());
+        RegisterLoader(new Audio.WavClipLoader());
     }
 
     /// <summary>
