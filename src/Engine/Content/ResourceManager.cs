@@ -63,6 +63,7 @@ public sealed class ResourceManager : IWorldModule
         RegisterLoader(new PictureTextureLoader());
         RegisterLoader(new PictureSpriteLoader());
         PretendPlay.Engine.UI.RectTransformTemplateHandler.Register(this);
+        RegisterLoader(new Audio.WavClipLoader());
     }
 
     /// <summary>
