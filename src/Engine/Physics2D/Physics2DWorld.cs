@@ -201,6 +201,7 @@ public sealed class Physics2DWorld : IWorldModule
         Func<Collider2D, bool>? filter = null)
     {
         ArgumentNullException.ThrowIfNull(results);
+        maxDistance = SanitizeMaxDistance(maxDistance);
         var hits = RentHits();
         try
         {
@@ -223,6 +224,7 @@ public sealed class Physics2DWorld : IWorldModule
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float maxDistance = float.PositiveInfinity,
         Func<Collider2D, bool>? filter = null)
     {
+        maxDistance = SanitizeMaxDistance(maxDistance);
         var hits = RentHits();
         try
         {
@@ -235,6 +237,9 @@ public sealed class Physics2DWorld : IWorldModule
         }
     }
 
+    // A negative or NaN length tests the origin only, as the shapes themselves read it.
+    private static float SanitizeMaxDistance(float maxDistance) => maxDistance >= 0f ? maxDistance : 0f;
+
     private static RaycastHit2D ToHit(in QueryHit h, float maxDistance) =>
         new((Collider2D)h.Collider, h.Point, h.Distance,
             float.IsFinite(maxDistance) && maxDistance > 0f ? h.Distance / maxDistance : 0f);
@@ -244,7 +249,6 @@ public sealed class Physics2DWorld : IWorldModule
     {
         float length = direction.Length();
         var dir = length > 0f && float.IsFinite(length) ? direction / length : Vector2.Zero;
-        if (float.IsNaN(maxDistance)) maxDistance = 0f;
         float nearest = float.PositiveInfinity;
         var inverse = new Vector2(1f / dir.X, 1f / dir.Y);
         // A filter that adds colliders changes the list; the span keeps walking the colliders there were at the start.
@@ -300,8 +304,11 @@ public sealed class Physics2DWorld : IWorldModule
     // purpose (the box is grown and the test conservative): it only saves the exact test where that would miss.
     private static bool RayMeetsBox(Vector2 origin, Vector2 dir, Vector2 inverse, float maxDistance, Vector2 min, Vector2 max)
     {
+        // A component this small moves the ray less than the box's growth over any real distance: treat it as 0,
+        // which also keeps 0 × infinity out of the slab maths.
+        const float flat = 1e-9f;
         float tMin = 0f, tMax = maxDistance;
-        if (dir.X == 0f)
+        if (MathF.Abs(dir.X) < flat)
         {
             if (origin.X < min.X || origin.X > max.X) return false;
         }
@@ -311,7 +318,7 @@ public sealed class Physics2DWorld : IWorldModule
             tMin = MathF.Max(tMin, MathF.Min(t1, t2));
             tMax = MathF.Min(tMax, MathF.Max(t1, t2));
         }
-        if (dir.Y == 0f)
+        if (MathF.Abs(dir.Y) < flat)
         {
             if (origin.Y < min.Y || origin.Y > max.Y) return false;
         }
