@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using PretendPlay.Engine.Audio;
 using PretendPlay.Engine.Core;
@@ -72,7 +73,8 @@ public sealed class AudioSourceItem : Behaviour
         if (!BeginPlay(clip)) return;
         if (!float.IsFinite(delay))
         {
-            World.Log.Warning($"Sound '{clip.Name}': delay {delay} is not a number; it starts next frame.");
+            World.Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"Sound '{clip.Name}': delay {delay} is not a number; it starts next frame."));
             delay = 0;
         }
         startSoundCoro = StartRoutine(DelayToInvoke.DelayToInvokeDo(() =>
