@@ -1,3 +1,4 @@
+using System.Globalization;
 using PretendPlay.ContentTool;
 
 // Remakes the sound content from tools/ContentTool/Data: SoundType.cs, content/Sounds/SoundsPath.json and the
@@ -70,10 +71,10 @@ foreach (var stale in generator.StaleClips(outputs).ToList())
 
 if (check)
 {
-    Console.WriteLine(changed == 0 ? "sound content is up to date" : $"{changed} file(s) out of date: run the content tool");
+    Console.WriteLine(changed == 0 ? "sound content is up to date" : string.Create(CultureInfo.InvariantCulture, $"{changed} file(s) out of date: run the content tool"));
     return changed == 0 ? 0 : 1;
 }
-Console.WriteLine($"{outputs.Count} sound content file(s) checked, {changed} written or removed");
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{outputs.Count} sound content file(s) checked, {changed} written or removed"));
 return 0;
 
 static string? FindRepository(string start)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using PretendPlay.Engine.Audio;
 using PretendPlay.Game.Core;
@@ -49,7 +50,7 @@ public sealed class SoundContentGenerator
             if (name == nameof(SoundType.none) || lengths.TryGet(name, out _, out _)) continue;
             var (seconds, kind) = SoundLengthTable.DefaultFor(name, value, spoken.Contains(name));
             lengths.Set(name, seconds, kind);
-            log.WriteLine($"new sound {name}: {kind}, {seconds} s (added to the lengths table)");
+            log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"new sound {name}: {kind}, {seconds} s (added to the lengths table)"));
         }
 
         var outputs = new Dictionary<string, byte[]>(StringComparer.Ordinal)
@@ -63,7 +64,8 @@ public sealed class SoundContentGenerator
         {
             if (!lengths.TryGet(name, out var seconds, out var kind)) continue;
             if (kind != SoundKind.Music && seconds >= SoundLengthTable.MaxEffectSeconds)
-                log.WriteLine($"warning: {name} is {seconds} s long; effects should stay under {SoundLengthTable.MaxEffectSeconds} s");
+                log.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"warning: {name} is {seconds} s long; effects should stay under {SoundLengthTable.MaxEffectSeconds} s"));
             string folder = kind == SoundKind.Voice ? EnglishClipFolder : ClipFolder;
             string path = folder + "/" + name;
             (kind == SoundKind.Voice ? info.soundsPathDic_en : info.soundsPathDic_n)[name] = path;

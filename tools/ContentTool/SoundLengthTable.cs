@@ -45,7 +45,7 @@ public sealed class SoundLengthTable
                 || !double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
                 || !double.IsFinite(seconds) || seconds <= 0
                 || !Enum.TryParse<SoundKind>(parts[2], ignoreCase: false, out var kind) || !Enum.IsDefined(kind))
-                throw new FormatException($"line {lineNo}: expected '{Header}' with a positive length, got '{line}'");
+                throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"line {lineNo}: expected '{Header}' with a positive length, got '{line}'"));
             table._rows[parts[0]] = (seconds, kind);
         }
         return table;

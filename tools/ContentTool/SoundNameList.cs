@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace PretendPlay.ContentTool;
 
 /// <summary>
@@ -27,8 +29,8 @@ public sealed class SoundNameList
                 value++;
                 continue;
             }
-            if (!IsIdentifier(line)) throw new FormatException($"line {lineNo}: '{line}' is not a valid sound name");
-            if (!seen.Add(line)) throw new FormatException($"line {lineNo}: '{line}' is listed twice");
+            if (!IsIdentifier(line)) throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"line {lineNo}: '{line}' is not a valid sound name"));
+            if (!seen.Add(line)) throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"line {lineNo}: '{line}' is listed twice"));
             entries.Add((line, value++));
         }
         return new SoundNameList(entries);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using PretendPlay.Engine.Audio;
 using PretendPlay.Engine.Core;
@@ -12,6 +13,8 @@ namespace PretendPlay.Game.Core;
 /// is cleared. The grace frames let the caller's own end-of-play handling run before the item can be reused.
 /// </summary>
 /// <remarks>
+/// Only the service starts, stops and frees items (stops go through <see cref="AudioManager.StopSound"/> with the
+/// play's handle); others may re-parent an item or listen to its events through <see cref="SoundHandle.Item"/>.
 /// A play goes: waiting (its delay) → playing → finished or stopped (silent, three frames) → free. Only a waiting or
 /// playing item can be stopped; a finished or stopped one already has its single return pending, and stopping it
 /// again must not schedule a second one (that would later free the item in the middle of a newer play).
@@ -67,12 +70,13 @@ public sealed class AudioSourceItem : Behaviour
     /// frame). The item holds the clip's name at once, so it is busy from this call. A self-freeing play
     /// (<paramref name="autoKill"/>) returns to the pool three frames after its end; otherwise it is held until stopped.
     /// </summary>
-    public void PlaySound(AudioClip clip, float volume, float delay, bool autoKill, bool loop)
+    internal void PlaySound(AudioClip clip, float volume, float delay, bool autoKill, bool loop)
     {
         if (!BeginPlay(clip)) return;
         if (!float.IsFinite(delay))
         {
-            World.Log.Warning($"Sound '{clip.Name}': delay {delay} is not a number; it starts next frame.");
+            World.Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"Sound '{clip.Name}': delay {delay} is not a number; it starts next frame."));
             delay = 0;
         }
         startSoundCoro = StartRoutine(DelayToInvoke.DelayToInvokeDo(() =>
@@ -90,7 +94,7 @@ public sealed class AudioSourceItem : Behaviour
     }
 
     /// <summary>Plays <paramref name="clip"/> at once; see the delayed form.</summary>
-    public void PlaySound(AudioClip clip, float volume, bool autoKill, bool loop)
+    internal void PlaySound(AudioClip clip, float volume, bool autoKill, bool loop)
     {
         if (!BeginPlay(clip)) return;
         StartPlaying(clip, volume, autoKill, loop);
@@ -100,7 +104,7 @@ public sealed class AudioSourceItem : Behaviour
     /// Plays <paramref name="clip"/> at once as a positional sound from where the item's object stands: fully 3D,
     /// spread 0.5 at the listener falling to 0 at distance 10, linear roll-off from 10 to 20.
     /// </summary>
-    public void PlaySound_3D(AudioClip clip, float volume, bool autoKill, bool loop)
+    internal void PlaySound_3D(AudioClip clip, float volume, bool autoKill, bool loop)
     {
         if (!BeginPlay(clip)) return;
         var src = audioSource!;
@@ -116,7 +120,7 @@ public sealed class AudioSourceItem : Behaviour
     /// its listeners without being raised, the source goes silent and flat, and the item returns to the pool three
     /// frames later. An item that is free, finished or already stopped is left alone.
     /// </summary>
-    public void StopImmediately()
+    internal void StopImmediately()
     {
         if (audioSource is null || !IsHeld) return;
         StopRoutine(startSoundCoro);
@@ -130,7 +134,7 @@ public sealed class AudioSourceItem : Behaviour
     }
 
     /// <summary>Silences the source and makes it flat again, back under the service at local zero.</summary>
-    public void ResetAudio()
+    internal void ResetAudio()
     {
         if (audioSource is { } src && EngineObject.Exists(src))
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PretendPlay.Engine.Core;
 
 namespace PretendPlay.Game.Core;
@@ -62,5 +63,5 @@ public readonly struct SoundHandle : IEquatable<SoundHandle>
     public static bool operator !=(SoundHandle a, SoundHandle b) => !a.Equals(b);
 
     /// <inheritdoc />
-    public override string ToString() => IsEmpty ? "SoundHandle (empty)" : $"SoundHandle {Name} #{PlayNumber}";
+    public override string ToString() => IsEmpty ? "SoundHandle (empty)" : string.Create(CultureInfo.InvariantCulture, $"SoundHandle {Name} #{PlayNumber}");
 }
