@@ -1,0 +1,106 @@
+using PretendPlay.Backend.Raylib;
+using PretendPlay.Engine.Core;
+using RL = Raylib_cs.Raylib;
+
+namespace PretendPlay.App;
+
+/// <summary>One run of the game in an open window: wiring, the frame loop, and the orderly quit.</summary>
+internal sealed class DesktopSession : IDisposable
+{
+    private readonly World _world;
+    private readonly RaylibWindow _window;
+    private readonly AppOptions _options;
+    private readonly FrameErrorReporter _errors;
+    private readonly InterimScreenPainter _painter;
+    private bool _quitAsked;
+
+    public DesktopSession(World world, RaylibWindow window, FontLibrary fonts, AppOptions options)
+    {
+        _world = world;
+        _window = window;
+        _options = options;
+        _errors = new FrameErrorReporter(world.Log);
+        _painter = new InterimScreenPainter(window, fonts, options.Place);
+        world.Platform.App.QuitRequested += () => _quitAsked = true;
+        world.QuitRequested += () => _quitAsked = true;
+        if (options.Place is not null)
+            world.Log.Info($"Starting in place '{options.Place}' (placeholder scene until the game has its places)");
+    }
+
+    public int Run()
+    {
+        long frame = 0;
+        int exitCode = DesktopApp.OkExitCode;
+        while (!_quitAsked && !_window.CloseRequested)
+        {
+            frame++;
+            // Timed runs step fixed frames so N frames always mean the same game time, however fast the machine.
+            double delta = _options.IsTimedRun ? _world.Settings.DefaultFrameDelta : MeasuredDelta();
+            try
+            {
+                _world.Step(delta);
+            }
+            catch (Exception ex)
+            {
+                _errors.Report(ex, frame, "step");
+            }
+
+            try
+            {
+                _painter.Paint(_world.Time.Time);
+            }
+            catch (Exception ex)
+            {
+                _errors.Report(ex, frame, "draw");
+            }
+
+            if (_options.IsTimedRun && frame >= _options.FramesToRun)
+            {
+                exitCode = FinishTimedRun();
+                break;
+            }
+
+            _window.Present();
+        }
+
+        _world.Log.Info($"Quitting after {frame.ToString(System.Globalization.CultureInfo.InvariantCulture)} frames");
+        QuitWorld();
+        return exitCode;
+    }
+
+    private double MeasuredDelta()
+    {
+        double dt = RL.GetFrameTime();
+        // The first frame has no measured time yet.
+        return dt > 0 ? dt : _world.Settings.DefaultFrameDelta;
+    }
+
+    private int FinishTimedRun()
+    {
+        if (_options.ScreenshotPath is not { } path) return DesktopApp.OkExitCode;
+        if (_window.SaveLogicalFrame(path))
+        {
+            _world.Log.Info($"Screenshot written: {path}");
+            return DesktopApp.OkExitCode;
+        }
+
+        _world.Log.Error($"Screenshot could not be written: {path}");
+        return DesktopApp.ScreenshotFailedExitCode;
+    }
+
+    private void QuitWorld()
+    {
+        try
+        {
+            _world.Quit();
+        }
+        catch (Exception ex)
+        {
+            _errors.Report(ex, _world.Time.FrameCount, "quit");
+        }
+    }
+
+    public void Dispose()
+    {
+    }
+}
