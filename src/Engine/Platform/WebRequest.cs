@@ -6,7 +6,7 @@ namespace PretendPlay.Engine.Platform;
 /// <see cref="Completed"/> never races a worker thread. A routine waits on it with "until IsDone".
 /// </summary>
 /// <remarks>Use from the main thread only. Created by an <see cref="IWebRequests"/> through a <see cref="WebRequestSource"/>.</remarks>
-public sealed class WebRequest
+public sealed class WebRequest : PretendPlay.Engine.Timing.IAsyncOperation
 {
     private readonly Log _log;
     private Action<WebRequest>? _completed;

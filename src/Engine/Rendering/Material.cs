@@ -14,10 +14,27 @@ public sealed class Material
     private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
 
+    /// <summary>A material of the shader named <paramref name="shaderName"/> with no properties set.</summary>
     public Material(string shaderName, string? name = null)
     {
         ShaderName = shaderName;
         Name = name ?? shaderName;
+    }
+
+    /// <summary>A material of <paramref name="shader"/> starting from the shader's default property values.</summary>
+    public Material(Shader shader, string? name = null) : this(shader.Name, name)
+    {
+        foreach (var (k, v) in shader.Defaults)
+        {
+            switch (v)
+            {
+                case float f: _floats[k] = f; break;
+                case int i: _floats[k] = i; break;
+                case Color c: _colors[k] = c; break;
+                case Vector4 x: _vectors[k] = x; break;
+                case Texture2D t: _textures[k] = t; break;
+            }
+        }
     }
 
     /// <summary>Copies every property of another material (a per-renderer instance starts this way).</summary>
@@ -35,7 +52,10 @@ public sealed class Material
     /// <summary>The shader by name ("Sprites/Default", "SSMCustom/Sprites/Default", …).</summary>
     public string ShaderName { get; set; }
 
-    /// <summary>The shared material this instance was copied from, if any.</summary>
+    /// <summary>
+    /// The shared material this instance was copied from, if any. Identity is by reference: "it has another
+    /// material" means <c>!ReferenceEquals(renderer.SharedMaterial, original)</c>.
+    /// </summary>
     public Material? Source { get; }
 
     /// <summary>The "_MainTex" texture.</summary>
@@ -54,6 +74,7 @@ public sealed class Material
     public bool HasColor(string name) => _colors.ContainsKey(name);
     public void SetVector(string name, Vector4 value) => _vectors[name] = value;
     public Vector4 GetVector(string name) => _vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
+    public bool HasVector(string name) => _vectors.ContainsKey(name);
     public void SetTexture(string name, Texture2D? value) => _textures[name] = value;
     public Texture2D? GetTexture(string name) => _textures.TryGetValue(name, out var v) ? v : null;
 

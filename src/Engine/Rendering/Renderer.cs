@@ -5,12 +5,21 @@ namespace PretendPlay.Engine.Rendering;
 
 /// <summary>
 /// Base of everything that draws in world space. <see cref="Enabled"/> only hides; it raises no life-cycle step.
-/// Sorting: layer, then order, then view depth, then creation order.
+/// Sorting: layer, then order, then view depth (farther first), then creation order; sorting groups above a
+/// renderer take its place in that sort (see <see cref="SortingGroup"/>).
 /// </summary>
+/// <remarks>
+/// Renderers join the world's <see cref="RenderModule"/> when they are attached and leave it at their destroy
+/// point, so the render system never walks the scene. A subclass draws by overriding
+/// <see cref="CollectDrawItems"/>; skeleton, particle and video stand-ins do exactly that.
+/// </remarks>
 public abstract class Renderer : Component
 {
     private Material? _sharedMaterial;
     private Material? _instance;
+
+    /// <summary>Slot in the module's list (−1 when not registered).</summary>
+    internal int RegistryIndex = -1;
 
     /// <summary>Whether it draws.</summary>
     [TemplateField] public bool Enabled { get; set; } = true;
@@ -21,7 +30,10 @@ public abstract class Renderer : Component
     /// <summary>Order inside the sorting layer (higher draws on top).</summary>
     [TemplateField] public int SortingOrder { get; set; }
 
-    /// <summary>The material shared with other renderers (null = the default sprite material).</summary>
+    /// <summary>
+    /// The material shared with other renderers (null = the world's default sprite material). Once this renderer
+    /// has its own instance, that instance is answered here too; setting a shared material drops the instance.
+    /// </summary>
     [TemplateField]
     public Material? SharedMaterial
     {
@@ -29,14 +41,17 @@ public abstract class Renderer : Component
         set { _sharedMaterial = value; _instance = null; }
     }
 
-    /// <summary>This renderer's own material: made from the shared one on first access.</summary>
+    /// <summary>
+    /// This renderer's own material, copied from the shared one on first access (code reads it in order to write
+    /// it), so writes never reach the other renderers that share the material.
+    /// </summary>
     public Material Material
     {
         get
         {
             if (_instance is null)
             {
-                var baseMat = _sharedMaterial ?? new Material("Sprites/Default");
+                var baseMat = _sharedMaterial ?? DefaultMaterial();
                 _instance = new Material(baseMat);
             }
             return _instance;
@@ -47,6 +62,9 @@ public abstract class Renderer : Component
     /// <summary>True when the renderer uses its own instance rather than the shared material.</summary>
     public bool HasMaterialInstance => _instance is not null;
 
+    /// <summary>The material drawn with: the instance, else the shared one, else the world's default.</summary>
+    public Material EffectiveMaterial => _instance ?? _sharedMaterial ?? DefaultMaterial();
+
     /// <summary>Per-renderer property overrides that do not create a material instance.</summary>
     public MaterialPropertyBlock PropertyBlock { get; } = new();
 
@@ -55,4 +73,31 @@ public abstract class Renderer : Component
 
     /// <summary>World-space bounds of what it draws.</summary>
     public abstract Bounds Bounds { get; }
+
+    /// <summary>
+    /// Appends this renderer's draw items for the pass in <paramref name="context"/> (the camera is set). Called
+    /// only when the renderer is visible to that camera. Items of one renderer keep the order they are added in.
+    /// Set <see cref="DrawItem.Source"/> to this renderer and fold <see cref="RenderContext.GroupAlphaOf"/> into the
+    /// tint's alpha.
+    /// </summary>
+    public virtual void CollectDrawItems(RenderContext context, List<DrawItem> output)
+    {
+    }
+
+    /// <summary>The property block to put on a draw item (null when it holds nothing).</summary>
+    protected MaterialPropertyBlock? PropertyBlockOrNull => PropertyBlock.IsEmpty ? null : PropertyBlock;
+
+    private Material DefaultMaterial() => World.Module<RenderModule>().DefaultSpriteMaterial;
+
+    protected internal override void CopyFrom(Component source, CloneMap map)
+    {
+        // The copy shares what the source draws with (its instance, if it made one) and makes its own instance
+        // only when its code asks for one, like any other renderer.
+        base.CopyFrom(source, map);
+        if (source is Renderer r) PropertyBlock.CopyFrom(r.PropertyBlock);
+    }
+
+    protected internal override void OnAttached() => World.Module<RenderModule>().Register(this);
+
+    protected internal override void OnDetached() => World.Module<RenderModule>().Unregister(this);
 }

@@ -29,6 +29,15 @@ public sealed class Sprite
 
     public float PixelsPerUnit { get; }
 
+    /// <summary>
+    /// Text drawn centred on the sprite by the backend (generated placeholder pictures carry the object's name or
+    /// the playing animation here); null or empty draws none.
+    /// </summary>
+    public string? Label { get; set; }
+
+    /// <summary>Colour of <see cref="Label"/>.</summary>
+    public Color LabelColor { get; set; } = Color.Black;
+
     /// <summary>Size in world units at scale 1.</summary>
     public Vector2 WorldSize => new(PixelRect.Width / PixelsPerUnit, PixelRect.Height / PixelsPerUnit);
 

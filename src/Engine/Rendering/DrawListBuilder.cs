@@ -1,0 +1,313 @@
+using System.Numerics;
+using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Mathematics;
+
+namespace PretendPlay.Engine.Rendering;
+
+/// <summary>
+/// Builds the passes of a frame. Each draw item gets a sort path, outermost unit first: the keys of the sorting
+/// groups above its renderer (outermost first), then its renderer's own key; a camera canvas contributes its own
+/// key then the item's hierarchy index. Paths compare level by level, so a group's members stay together at the
+/// group's place and sort among themselves by their own keys, and nested groups fall out for free.
+/// </summary>
+internal sealed class DrawListBuilder
+{
+    private readonly World _world;
+    private readonly RenderModule _module;
+    private readonly RenderContext _context;
+
+    private readonly List<DrawItem> _items = [];
+    private SortKey[] _keys = new SortKey[256];
+    private int _keyCount;
+    private int[] _pathStart = new int[256];
+    private int[] _pathLength = new int[256];
+    private int[] _order = new int[256];
+    private readonly PathComparer _comparer;
+
+    // Sorting-group chains of the pass being built: transform → node (−1 = no group above).
+    private readonly Dictionary<Transform, int> _groupOfTransform = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(int PathStart, int PathLength)> _groupNodes = [];
+
+    private readonly List<Camera> _cameraScratch = [];
+    private readonly List<ICanvasDrawSource> _canvasScratch = [];
+
+    public DrawListBuilder(World world, RenderModule module)
+    {
+        _world = world;
+        _module = module;
+        _context = new RenderContext(world);
+        _comparer = new PathComparer(this);
+    }
+
+    public void BuildFrame(RenderFrame frame)
+    {
+        BeginFrame(frame);
+        _cameraScratch.Clear();
+        foreach (var c in _module.Cameras)
+            if (c.IsDrawing) _cameraScratch.Add(c);
+        _cameraScratch.Sort(CompareCameras);
+        foreach (var camera in _cameraScratch) BuildCameraPass(frame.AddPass(), camera);
+        BuildOverlayPass(frame);
+    }
+
+    public void BuildSingle(RenderFrame frame, Camera camera)
+    {
+        BeginFrame(frame);
+        BuildCameraPass(frame.AddPass(), camera);
+    }
+
+    private void BeginFrame(RenderFrame frame)
+    {
+        frame.Reset();
+        var screen = _world.Module<ScreenInfo>();
+        frame.FrameCount = _world.Time.FrameCount;
+        frame.Time = _world.Time.Time;
+        frame.ScreenWidth = screen.Width;
+        frame.ScreenHeight = screen.Height;
+        _context.BeginFrame();
+    }
+
+    // Render-target cameras first, then by depth, then by creation.
+    private static int CompareCameras(Camera a, Camera b)
+    {
+        bool ta = a.TargetTexture is not null, tb = b.TargetTexture is not null;
+        if (ta != tb) return ta ? -1 : 1;
+        int d = a.Depth.CompareTo(b.Depth);
+        return d != 0 ? d : a.InstanceId.CompareTo(b.InstanceId);
+    }
+
+    private void BeginList()
+    {
+        _items.Clear();
+        _keyCount = 0;
+        _groupOfTransform.Clear();
+        _groupNodes.Clear();
+    }
+
+    private void BuildCameraPass(RenderPass pass, Camera camera)
+    {
+        pass.Camera = camera;
+        pass.Target = camera.TargetTexture;
+        pass.ClearMode = camera.ClearMode;
+        pass.ClearColor = camera.BackgroundColor;
+        pass.Viewport = camera.Viewport;
+        pass.PixelRect = camera.PixelRect;
+        pass.ViewProjection = camera.ViewProjectionMatrix;
+
+        BeginList();
+        _context.Camera = camera;
+        var ct = camera.Transform;
+        Vector3 camPos = ct.Position, forward = ct.Forward;
+        float near = camera.NearClipPlane, far = camera.FarClipPlane;
+        var layers = _module.SortingLayers;
+        bool anyGroups = _module.SortingGroupCount > 0;
+        var renderers = _module.Renderers;
+
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Enabled || r.IsDestroyed) continue;
+            var go = r.OwnerUnchecked;
+            if (go is null || !go.ActiveInHierarchyCached || !camera.DrawsLayer(go.Layer)) continue;
+            var t = go.Transform;
+            float depth = Vector3.Dot(t.Position - camPos, forward);
+            if (!(depth >= near && depth <= far)) continue; // also drops NaN positions
+
+            int before = _items.Count;
+            try
+            {
+                r.CollectDrawItems(_context, _items);
+            }
+            catch (Exception ex)
+            {
+                _items.RemoveRange(before, _items.Count - before);
+                _world.ReportException(ex, r, "draw item collection");
+                continue;
+            }
+            if (_items.Count == before) continue;
+
+            int group = anyGroups ? GroupNodeOf(t, camPos, forward) : -1;
+            var key = new SortKey(layers.RankOf(r.SortingLayerName), r.SortingOrder, depth, r.InstanceId, 0);
+            for (int k = before; k < _items.Count; k++)
+            {
+                key.Sub = k - before;
+                AddPath(k, group, key);
+            }
+        }
+
+        foreach (var canvas in _module.Canvases)
+        {
+            if (!ReferenceEquals(canvas.TargetCamera, camera) || !CanvasDraws(canvas)) continue;
+            if (!camera.DrawsLayer(canvas.GameObject.Layer)) continue;
+            var unit = new SortKey(layers.RankOf(canvas.SortingLayerName), canvas.SortingOrder, canvas.PlaneDistance,
+                canvas.InstanceId, 0);
+            EmitCanvas(canvas, unit);
+        }
+
+        Sort(pass);
+    }
+
+    private void BuildOverlayPass(RenderFrame frame)
+    {
+        _canvasScratch.Clear();
+        foreach (var canvas in _module.Canvases)
+            if (canvas.TargetCamera is null && CanvasDraws(canvas)) _canvasScratch.Add(canvas);
+        if (_canvasScratch.Count == 0) return;
+
+        var pass = frame.AddPass();
+        float w = frame.ScreenWidth, h = frame.ScreenHeight;
+        pass.ClearMode = CameraClearMode.Nothing;
+        pass.ClearColor = Color.Clear;
+        pass.Viewport = new Rect(0, 0, 1, 1);
+        pass.PixelRect = new Rect(0, 0, w, h);
+        var vp = Matrix4x4.Identity;
+        vp.M11 = 2f / w;
+        vp.M22 = 2f / h;
+        vp.M33 = 0f;
+        vp.M41 = -1f;
+        vp.M42 = -1f;
+        pass.ViewProjection = vp;
+
+        BeginList();
+        _context.Camera = null;
+        var layers = _module.SortingLayers;
+        foreach (var canvas in _canvasScratch)
+        {
+            var unit = new SortKey(layers.RankOf(canvas.SortingLayerName), canvas.SortingOrder, 0f, canvas.InstanceId, 0);
+            EmitCanvas(canvas, unit);
+        }
+        Sort(pass);
+    }
+
+    private static bool CanvasDraws(ICanvasDrawSource canvas)
+    {
+        try
+        {
+            return canvas.IsDrawing && canvas.GameObject is { IsDestroyed: false, ActiveInHierarchy: true };
+        }
+        catch (DestroyedObjectException)
+        {
+            return false;
+        }
+    }
+
+    private void EmitCanvas(ICanvasDrawSource canvas, SortKey unit)
+    {
+        int before = _items.Count;
+        try
+        {
+            canvas.Emit(_context, _items);
+        }
+        catch (Exception ex)
+        {
+            _items.RemoveRange(before, _items.Count - before);
+            _world.ReportException(ex, canvas as EngineObject, "canvas draw item collection");
+            return;
+        }
+        for (int k = before; k < _items.Count; k++)
+        {
+            int start = ReserveKeys(2);
+            _keys[start] = unit;
+            _keys[start + 1] = new SortKey(0, 0, 0f, 0, k - before);
+            SetPath(k, start, 2);
+        }
+    }
+
+    // ----- sorting groups -----
+
+    private int GroupNodeOf(Transform t, Vector3 camPos, Vector3 forward)
+    {
+        if (_groupOfTransform.TryGetValue(t, out var cached)) return cached;
+        int parent = t.ParentInternal is null ? -1 : GroupNodeOf(t.ParentInternal, camPos, forward);
+        SortingGroup? group = null;
+        var go = t.OwnerUnchecked;
+        if (go is not null)
+            foreach (var c in go.ComponentsInternal)
+                if (c is SortingGroup { Enabled: true } g && !c.IsDestroyed) { group = g; break; }
+
+        int node = parent;
+        if (group is not null)
+        {
+            var (pStart, pLength) = parent >= 0 ? _groupNodes[parent] : (0, 0);
+            int start = ReserveKeys(pLength + 1);
+            Array.Copy(_keys, pStart, _keys, start, pLength);
+            float depth = Vector3.Dot(t.Position - camPos, forward);
+            if (float.IsNaN(depth)) depth = 0f;
+            _keys[start + pLength] = new SortKey(_module.SortingLayers.RankOf(group.SortingLayerName), group.SortingOrder,
+                depth, group.InstanceId, 0);
+            node = _groupNodes.Count;
+            _groupNodes.Add((start, pLength + 1));
+        }
+        _groupOfTransform[t] = node;
+        return node;
+    }
+
+    // ----- paths -----
+
+    private void AddPath(int item, int group, SortKey own)
+    {
+        if (group < 0)
+        {
+            int s = ReserveKeys(1);
+            _keys[s] = own;
+            SetPath(item, s, 1);
+            return;
+        }
+        var (gStart, gLength) = _groupNodes[group];
+        int start = ReserveKeys(gLength + 1);
+        Array.Copy(_keys, gStart, _keys, start, gLength);
+        _keys[start + gLength] = own;
+        SetPath(item, start, gLength + 1);
+    }
+
+    private int ReserveKeys(int count)
+    {
+        if (_keyCount + count > _keys.Length)
+            Array.Resize(ref _keys, Math.Max(_keys.Length * 2, _keyCount + count));
+        int start = _keyCount;
+        _keyCount += count;
+        return start;
+    }
+
+    private void SetPath(int item, int start, int length)
+    {
+        if (item >= _pathStart.Length)
+        {
+            int n = Math.Max(_pathStart.Length * 2, item + 1);
+            Array.Resize(ref _pathStart, n);
+            Array.Resize(ref _pathLength, n);
+        }
+        _pathStart[item] = start;
+        _pathLength[item] = length;
+    }
+
+    private void Sort(RenderPass pass)
+    {
+        int n = _items.Count;
+        if (_order.Length < n) _order = new int[Math.Max(n, _order.Length * 2)];
+        for (int i = 0; i < n; i++) _order[i] = i;
+        Array.Sort(_order, 0, n, _comparer);
+        var output = pass.Items;
+        output.Clear();
+        if (output.Capacity < n) output.Capacity = n;
+        for (int i = 0; i < n; i++) output.Add(_items[_order[i]]);
+    }
+
+    private int ComparePaths(int a, int b)
+    {
+        if (a == b) return 0;
+        int sa = _pathStart[a], la = _pathLength[a], sb = _pathStart[b], lb = _pathLength[b];
+        int n = Math.Min(la, lb);
+        for (int i = 0; i < n; i++)
+        {
+            int c = SortKey.Compare(in _keys[sa + i], in _keys[sb + i]);
+            if (c != 0) return c;
+        }
+        return la.CompareTo(lb);
+    }
+
+    private sealed class PathComparer(DrawListBuilder owner) : IComparer<int>
+    {
+        public int Compare(int x, int y) => owner.ComparePaths(x, y);
+    }
+}

@@ -1,0 +1,36 @@
+namespace PretendPlay.Game.Collectables;
+
+/// <summary>The collectables; the saved state keeps one entry per value from 1 to 20.</summary>
+public enum LToolsEnum
+{
+    none = 0,
+    Card8 = 1,
+    Card1 = 2,
+    Card2 = 3,
+    Card9 = 4,
+    Card6 = 5,
+    Card7 = 6,
+    Star1 = 7,
+    Star2 = 8,
+    Moon = 9,
+    ShuiGuan1 = 10,
+    ShuiGuan2 = 11,
+    ShuiGuan3 = 12,
+    BianSeLong = 13,
+    TouJin = 14,
+    PhotoRed = 15,
+    PhotoBlue = 16,
+    PhotoPurple = 17,
+    PhotoYellow = 18,
+    YaoShi = 19,
+    BianSheLongEat = 20,
+}
+
+/// <summary>A collectable's state; it only moves forward.</summary>
+public enum LToolStatesEnum
+{
+    Hide = 0,
+    ToUse = 1,
+    IsUsing = 2,
+    WasUsed = 3,
+}

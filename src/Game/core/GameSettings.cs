@@ -1,0 +1,34 @@
+using System.Text.Json;
+using PretendPlay.Engine.Core;
+
+namespace PretendPlay.Game.Core;
+
+/// <summary>
+/// Build settings read from the text resource "Settings/game" (JSON): the app's identifiers, the store id and the
+/// store lookup endpoint, the promotion endpoint. Everything is empty by default; nothing comes from code.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string ResourcePath = "Settings/game";
+
+    public MyID ids = new();
+    public string storeId = "";
+    public string storeLookupEndpoint = "";
+    public string promoEndpoint = "";
+
+    /// <summary>Reads settings from JSON text; empty, missing or broken text gives the empty defaults and a log line.</summary>
+    public static GameSettings Parse(string? text, IEngineLog log)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return new GameSettings();
+        try
+        {
+            return JsonSerializer.Deserialize<GameSettings>(text, new JsonSerializerOptions { IncludeFields = true })
+                   ?? new GameSettings();
+        }
+        catch (JsonException ex)
+        {
+            log.Error($"Settings \"{ResourcePath}\" could not be read: {ex.Message}");
+            return new GameSettings();
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Platform;
+using PretendPlay.Game.Collectables;
+using PretendPlay.Game.Core;
+
+namespace PretendPlay.Game.Tests.Core;
+
+public sealed class SaveTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "pp-save-" + Guid.NewGuid().ToString("N"));
+    private World _world;
+
+    public SaveTests() => _world = NewWorld();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    private World NewWorld() =>
+        new(platform: new EnginePlatform(new PlatformOptions { DataRoot = _folder, PersistentStore = true, ConsoleLog = false }));
+
+    private IKeyValueStore Store => _world.Platform.Store;
+
+    private static string Golden => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "first-run-data.json"));
+
+    [Fact]
+    public void First_run_stores_the_golden_text_and_builds_the_album_in_memory()
+    {
+        var info = SaveReadInfo.Instance.DataInfo;
+        Assert.Equal(Golden, Store.GetString("data"));
+        Assert.Equal([1, 2, 1, 2, 2, 1, 2], info.photoLockList.Select(g => g.Count));
+        Assert.All(info.photoLockList.SelectMany(g => g), page => Assert.Equal(4, page.Count));
+        Assert.Equal(44, info.photoLockList.SelectMany(g => g).SelectMany(p => p).Count(f => !f));
+        SaveReadInfo.Instance.CreateJson();
+        Assert.Contains("\"photoLockList\":[[[false,false,false,false]],[[false,false,false,false],[false", Store.GetString("data"));
+    }
+
+    [Fact]
+    public void Saved_coins_survive_a_new_world_on_the_same_folder()
+    {
+        var save = SaveReadInfo.Instance;
+        save.DataInfo.goldNum = 7;
+        save.CreateJson();
+        _world = NewWorld();
+        Assert.Equal(7, SaveReadInfo.Instance.DataInfo.goldNum);
+    }
+
+    [Fact]
+    public void Setter_does_not_save_create_json_replaces_and_disable_saves()
+    {
+        var save = SaveReadInfo.Instance;
+        var before = Store.GetString("data");
+        save.DataInfo = new MyDataInfo { goldNum = 40 };
+        Assert.Equal(before, Store.GetString("data"));
+        save.CreateJson(new MyDataInfo { goldNum = 41 });
+        Assert.Contains("\"goldNum\":41", Store.GetString("data"));
+        Store.SetString("data", "{}");
+        save.GameObject.SetActive(false);
+        Assert.Contains("\"goldNum\":41", Store.GetString("data"));
+    }
+
+    [Fact]
+    public void Older_text_keeps_constructed_values_and_is_topped_up()
+    {
+        Store.SetString("data", "{\"goldNum\":9}");
+        var info = SaveReadInfo.Instance.DataInfo;
+        Assert.Equal(9, info.goldNum);
+        Assert.Null(info.storeVersion_ios);
+        Assert.False(info.firstInGame);
+        Assert.Equal(20, info.LToolItemInfos!.Count);
+        Assert.Equal(LToolStatesEnum.ToUse, info.LToolItemInfos[LToolsEnum.Moon]);
+        Assert.Equal(7, info.photoLockList.Count);
+    }
+
+    [Theory]
+    [InlineData("{\"goldNum\":")]
+    [InlineData("null")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"goldNum\":\"many\"}")]
+    public void Unreadable_text_is_kept_aside_before_anything_writes_data(string bad)
+    {
+        Store.SetString("data", bad);
+        Store.SetString("data.unreadable", "older");
+        var info = SaveReadInfo.Instance.DataInfo;
+        Assert.Equal(bad, Store.GetString("data.unreadable.2"));
+        Assert.Equal("older", Store.GetString("data.unreadable"));
+        Assert.Equal(Golden, Store.GetString("data"));
+        Assert.Equal(5, info.goldNum);
+        Assert.Single(_world.Platform.Log.Capture.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("\"data\""));
+    }
+
+    [Fact]
+    public void Unknown_collectables_are_dropped_and_bad_states_reset_the_rest_loads()
+    {
+        Store.SetString("data", "{\"goldNum\":3,\"LToolItemInfos\":{\"Card8\":3,\"Nope\":1,\"Moon\":7},\"photoLockList\":[[[true]]]}");
+        var info = SaveReadInfo.Instance.DataInfo;
+        Assert.Equal(3, info.goldNum);
+        Assert.Equal(LToolStatesEnum.WasUsed, info.LToolItemInfos![LToolsEnum.Card8]);
+        Assert.Equal(LToolStatesEnum.ToUse, info.LToolItemInfos[LToolsEnum.Moon]);
+        Assert.True(info.photoLockList[0][0][0]);
+        Assert.Equal(4, info.photoLockList[0][0].Count);
+        Assert.Equal(2, info.photoLockList[1].Count);
+        Assert.Equal(2, _world.Platform.Log.Capture.Entries.Count(e => e.Level == LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Version_lookup_without_an_endpoint_makes_no_request_and_removes_the_checker()
+    {
+        var checker = MyVersionChecker.Instance;
+        checker.CheckVersion();
+        _world.Step();
+        Assert.False(EngineObject.Exists(checker));
+    }
+
+    [Fact]
+    public void Version_lookup_parses_the_reply_and_saves()
+    {
+        var fake = new FakeWebRequests(_world.Platform.MainThread, _world.Platform.Log);
+        fake.Reply("https://lookup.example/q?id=42", FakeReply.Text("{\"version\":2,\"app\":{\"version\":\"1.2.3\"}}"));
+        _world.Platform.WebRequests = fake;
+        var checker = MyVersionChecker.Instance;
+        checker.Settings = new GameSettings { storeId = "42", storeLookupEndpoint = "https://lookup.example/q" };
+        checker.StartRoutine(checker.GetVersion());
+        _world.RunFrames(3);
+        Assert.Contains(_world.Platform.Log.Capture.Entries, e => e.Text == "store version-----1.2.3");
+        Assert.Contains("\"storeVersion_ios\":\"1.2.3\"", Store.GetString("data"));
+        Assert.False(EngineObject.Exists(checker));
+    }
+
+    [Theory]
+    [InlineData("{\"app\":{\"build\":1}}", null)]
+    [InlineData("not json", null)]
+    [InlineData("[{\"x\":1},{\"version\":\"9.0\"}]", "9.0")]
+    public void Version_is_the_first_string_member_named_version(string reply, string? expected) =>
+        Assert.Equal(expected, MyVersionChecker.FindVersion(reply));
+}
