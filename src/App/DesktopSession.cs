@@ -1,4 +1,5 @@
 using PretendPlay.Backend.Raylib;
+using PretendPlay.Engine.Audio;
 using PretendPlay.Engine.Core;
 using RL = Raylib_cs.Raylib;
 
@@ -23,8 +24,17 @@ internal sealed class DesktopSession : IDisposable
         _painter = new InterimScreenPainter(window, fonts, options.Place);
         world.Platform.App.QuitRequested += () => _quitAsked = true;
         world.QuitRequested += () => _quitAsked = true;
-        if (options.Place is not null)
-            world.Log.Info($"Starting in place '{options.Place}' (placeholder scene until the game has its places)");
+        var audio = world.Module<AudioModule>();
+        if (audio.UseBackendOrSilent(() => new RaylibAudioBackend()))
+            world.Log.Info("Audio device open");
+        try
+        {
+            StartScene.Build(world, options.Place);
+        }
+        catch (Exception ex)
+        {
+            _errors.Report(ex, 0, "start-up scene");
+        }
     }
 
     public int Run()

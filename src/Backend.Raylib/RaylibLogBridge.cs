@@ -14,6 +14,7 @@ namespace PretendPlay.Backend.Raylib;
 public static class RaylibLogBridge
 {
     private static IEngineLog? _target;
+    private static int _muted;
 
     /// <summary>Routes raylib messages of warning level and above to <paramref name="log"/>.</summary>
     public static unsafe void Attach(IEngineLog log)
@@ -26,11 +27,31 @@ public static class RaylibLogBridge
     /// <summary>Stops routing; raylib messages are dropped from then on.</summary>
     public static void Detach() => _target = null;
 
+    /// <summary>
+    /// Drops raylib's messages until the returned scope is disposed: for calls whose failure the caller reports
+    /// itself in one clearer line.
+    /// </summary>
+    public static IDisposable Mute()
+    {
+        Interlocked.Increment(ref _muted);
+        return new MuteScope();
+    }
+
+    private sealed class MuteScope : IDisposable
+    {
+        private int _done;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _done, 1) == 0) Interlocked.Decrement(ref _muted);
+        }
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static unsafe void OnMessage(int level, sbyte* text, sbyte* args)
     {
         var log = _target;
-        if (log is null) return;
+        if (log is null || Volatile.Read(ref _muted) > 0) return;
         try
         {
             string message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);

@@ -42,7 +42,8 @@ internal static class AppProcess
         catch (IOException) { }
     }
 
-    public static Result Run(IEnumerable<string> appArgs, bool underXvfb, bool withoutDisplay = false, int timeoutSeconds = 45)
+    public static Result Run(IEnumerable<string> appArgs, bool underXvfb, bool withoutDisplay = false, int timeoutSeconds = 45,
+        Dictionary<string, string>? environment = null)
     {
         string dataHome = Path.Combine(Path.GetTempPath(), "pp-app-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataHome);
@@ -64,6 +65,7 @@ internal static class AppProcess
         foreach (string a in appArgs) psi.ArgumentList.Add(a);
         // The per-user data folder follows XDG_DATA_HOME: the test's save and log stay out of the real one.
         psi.Environment["XDG_DATA_HOME"] = dataHome;
+        foreach (var (name, value) in environment ?? []) psi.Environment[name] = value;
         if (withoutDisplay)
         {
             psi.Environment.Remove("DISPLAY");

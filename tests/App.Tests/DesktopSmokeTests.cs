@@ -97,7 +97,9 @@ public class DesktopSmokeTests
 
         string log = Path.Combine(run.DataHome, "PretendPlay", "logs", "PretendPlay.log");
         Assert.True(File.Exists(log), "no log file in the per-user data folder");
-        Assert.Contains("Screenshot written", File.ReadAllText(log));
+        string text = File.ReadAllText(log);
+        Assert.Contains("Screenshot written", text);
+        Assert.DoesNotContain("Exception", text);
         AppProcess.Cleanup(run);
     }
 
@@ -114,6 +116,38 @@ public class DesktopSmokeTests
         var inCard = TopLeft(card.X + 30, card.Y + card.Height - 30);
         AssertColourNear(StartColour.Of(StartScreens.PlaceCard), image.At(inCard.X, inCard.Y), "place card corner");
         Assert.True(LightPixelsIn(image, card) > 500, "the place card carries no label");
+    }
+
+    [Fact]
+    public void The_start_chime_plays_on_a_device_or_the_app_goes_silent_with_one_line()
+    {
+        if (XvfbMissing()) return;
+        // ALSA's null device stands in for a sound card, so the real device backend runs end to end.
+        string alsaConfig = Path.Combine(Path.GetTempPath(), "pp-alsa-" + Guid.NewGuid().ToString("N") + ".conf");
+        File.WriteAllText(alsaConfig, "pcm.!default { type null }\n");
+        bool haveAlsa = System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out _);
+
+        var withDevice = AppProcess.Run(["--frames", "30"], underXvfb: true, environment: new() { ["ALSA_CONFIG_PATH"] = alsaConfig });
+        var noDevice = AppProcess.Run(["--frames", "30"], underXvfb: true, environment: new()
+        {
+            // No card for ALSA and no sound server for PulseAudio/PipeWire: the device cannot open.
+            ["ALSA_CONFIG_PATH"] = "/nonexistent/asound.conf",
+            ["PULSE_SERVER"] = "unix:/nonexistent/pulse",
+        });
+        File.Delete(alsaConfig);
+        _output.WriteLine($"with a device:\n{withDevice.StdOut}{withDevice.StdErr}\nwithout:\n{noDevice.StdOut}{noDevice.StdErr}");
+
+        Assert.Equal(0, withDevice.ExitCode);
+        Assert.Equal(0, noDevice.ExitCode);
+        if (haveAlsa)
+            Assert.Contains("Audio device open", withDevice.StdOut);
+        else
+            _output.WriteLine("libasound.so.2 is not installed: only the silent fallback can be checked");
+        var silentLines = noDevice.StdOut.Split('\n').Where(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)).ToList();
+        Assert.Equal(["[Warning] Audio device could not be opened (no audio device); sounds play silently."], silentLines.Select(l => l.TrimEnd('\r')));
+        Assert.Empty(noDevice.StdErr);
+        AppProcess.Cleanup(withDevice);
+        AppProcess.Cleanup(noDevice);
     }
 
     [Fact]
