@@ -1,6 +1,7 @@
 using PretendPlay.Backend.Raylib;
 using PretendPlay.Engine.Audio;
 using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace PretendPlay.App;
@@ -12,7 +13,7 @@ internal sealed class DesktopSession : IDisposable
     private readonly RaylibWindow _window;
     private readonly AppOptions _options;
     private readonly FrameErrorReporter _errors;
-    private readonly InterimScreenPainter _painter;
+    private readonly RaylibRenderBackend _renderer;
     private bool _quitAsked;
 
     public DesktopSession(World world, RaylibWindow window, FontLibrary fonts, AppOptions options)
@@ -21,7 +22,8 @@ internal sealed class DesktopSession : IDisposable
         _window = window;
         _options = options;
         _errors = new FrameErrorReporter(world.Log);
-        _painter = new InterimScreenPainter(window, fonts, options.Place);
+        _renderer = new RaylibRenderBackend(window, fonts, world.Log);
+        world.Module<RenderModule>().Backend = _renderer;
         world.Platform.App.QuitRequested += () => _quitAsked = true;
         world.QuitRequested += () => _quitAsked = true;
         var audio = world.Module<AudioModule>();
@@ -53,15 +55,6 @@ internal sealed class DesktopSession : IDisposable
             catch (Exception ex)
             {
                 _errors.Report(ex, frame, "step");
-            }
-
-            try
-            {
-                _painter.Paint(_world.Time.Time);
-            }
-            catch (Exception ex)
-            {
-                _errors.Report(ex, frame, "draw");
             }
 
             if (_options.IsTimedRun && frame >= _options.FramesToRun)
@@ -110,7 +103,5 @@ internal sealed class DesktopSession : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-    }
+    public void Dispose() => _renderer.Dispose();
 }

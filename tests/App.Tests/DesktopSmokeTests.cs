@@ -94,6 +94,16 @@ public class DesktopSmokeTests
         var ground = TopLeft(100, 50);
         AssertColourNear(StartColour.Of(StartScreens.Ground), image.At(ground.X, ground.Y), "ground");
         Assert.True(LightPixelsIn(image, card) > 500, "the card carries no label");
+        // The cloud is white at 70% over the sky.
+        var cloud = TopLeft(380, 880);
+        var sky255 = StartColour.Of(StartScreens.Background);
+        AssertColourNear(new StartColour((byte)Math.Round(0.7 * 255 + 0.3 * sky255.R), (byte)Math.Round(0.7 * 255 + 0.3 * sky255.G),
+            (byte)Math.Round(0.7 * 255 + 0.3 * sky255.B)), image.At(cloud.X, cloud.Y), "translucent cloud");
+        // The signpost's triangle points right in its picture and is drawn mirrored: base on the right, tip on the left.
+        var signBase = TopLeft(192, 112);
+        var signTipSide = TopLeft(128, 112);
+        AssertColourNear(new StartColour(230, 57, 70), image.At(signBase.X, signBase.Y), "mirrored signpost base");
+        AssertColourNear(StartColour.Of(StartScreens.Ground), image.At(signTipSide.X, signTipSide.Y), "beside the signpost tip");
 
         string log = Path.Combine(run.DataHome, "PretendPlay", "logs", "PretendPlay.log");
         Assert.True(File.Exists(log), "no log file in the per-user data folder");
