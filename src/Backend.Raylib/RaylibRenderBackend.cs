@@ -129,14 +129,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (!(tint.A > 0f)) return;
         uint textureId = 0;
         float s0 = 0, t0 = 0, s1 = 1, t1 = 1;
-        if (item.Texture is { } texture)
+        if (item.Texture is { } texture && Textures.Get(texture) is { } slot)
         {
-            textureId = Textures.Get(texture);
+            textureId = slot.Id;
             var src = item.SourceRect;
-            s0 = src.X / texture.Width;
-            s1 = (src.X + src.Width) / texture.Width;
-            t0 = src.Y / texture.Height;
-            t1 = (src.Y + src.Height) / texture.Height;
+            s0 = slot.U(src.X / texture.Width);
+            s1 = slot.U((src.X + src.Width) / texture.Width);
+            t0 = slot.V(src.Y / texture.Height);
+            t1 = slot.V((src.Y + src.Height) / texture.Height);
             if ((item.Flip & DrawFlip.X) != 0) (s0, s1) = (s1, s0);
             if ((item.Flip & DrawFlip.Y) != 0) (t0, t1) = (t1, t0);
         }
