@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace PretendPlay.Engine.Input;
 
 /// <summary>
@@ -8,4 +10,11 @@ public interface ITouchSource
 {
     /// <summary>Fills <paramref name="touches"/> (already cleared) with this frame's touches.</summary>
     void Sample(List<Touch> touches);
+
+    /// <summary>
+    /// The source's own pointer position in screen pixels (origin bottom-left) when it has one that exists without
+    /// a touch, like a mouse hovering over the window; null when the pointer follows the touches.
+    /// Read right after <see cref="Sample"/>.
+    /// </summary>
+    Vector2? PointerPosition => null;
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
 
 namespace PretendPlay.Game.Core;
@@ -15,6 +16,10 @@ public sealed class GameSettings
     public string storeId = "";
     public string storeLookupEndpoint = "";
     public string promoEndpoint = "";
+
+    /// <summary>The settings of <paramref name="world"/>'s content, or the empty defaults when the file is missing.</summary>
+    public static GameSettings Load(World world) =>
+        Parse(world.Module<ResourceManager>().Load<TextAsset>(ResourcePath)?.Text, world.Log);
 
     /// <summary>Reads settings from JSON text; empty, missing or broken text gives the empty defaults and a log line.</summary>
     public static GameSettings Parse(string? text, IEngineLog log)

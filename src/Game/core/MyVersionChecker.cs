@@ -11,6 +11,8 @@ public sealed class MyVersionChecker : MonoSingleton<MyVersionChecker>
     /// <summary>The store id and lookup endpoint (from the settings file).</summary>
     public GameSettings Settings = new();
 
+    public override void Init() => Settings = GameSettings.Load(World);
+
     /// <summary>Removes the checker's object at once: no store query is made.</summary>
     public void CheckVersion() => Destroy(GameObject);
 

@@ -135,3 +135,26 @@ public sealed class SaveTests : IDisposable
     public void Version_is_the_first_string_member_named_version(string reply, string? expected) =>
         Assert.Equal(expected, MyVersionChecker.FindVersion(reply));
 }
+
+public class GameSettingsTests
+{
+    private readonly World _world = new();
+
+    [Fact]
+    public void Shipped_settings_load_and_leave_every_identifier_empty()
+    {
+        var s = GameSettings.Load(_world);
+        Assert.Equal("", s.storeId);
+        Assert.Equal("", s.storeLookupEndpoint);
+        Assert.Equal("", s.ids.Ad_interstitial);
+        Assert.DoesNotContain(_world.Platform.Log.Capture.Entries, e => e.Level >= PretendPlay.Engine.Platform.LogLevel.Warning);
+    }
+
+    [Fact]
+    public void Broken_settings_text_gives_defaults_and_a_log_line()
+    {
+        var s = GameSettings.Parse("{\"storeId\":", _world.Log);
+        Assert.Equal("", s.storeId);
+        Assert.Single(_world.Platform.Log.Capture.Entries, e => e.Level == PretendPlay.Engine.Platform.LogLevel.Error);
+    }
+}

@@ -1,0 +1,30 @@
+using PretendPlay.Engine.Rendering;
+
+namespace PretendPlay.Engine.Content;
+
+/// <summary>Reads ".material.json" files (<see cref="MaterialSpec"/>) into shared materials named after the file.</summary>
+public sealed class MaterialAssetLoader : IAssetLoader
+{
+    /// <inheritdoc />
+    public IReadOnlyList<string> Extensions { get; } = [".material.json"];
+
+    /// <inheritdoc />
+    public Type AssetType => typeof(Material);
+
+    /// <inheritdoc />
+    public object? Load(AssetLoadContext context)
+    {
+        using var doc = context.ReadJson();
+        if (doc is null) return null;
+        var values = new TemplateReadContext(context);
+        if (!values.TryRead(doc.RootElement, typeof(MaterialSpec), out var read)) return null;
+        var spec = (MaterialSpec)read!;
+        var m = new Material(spec.Shader, context.File.Name);
+        foreach (var (k, v) in spec.Floats) m.SetFloat(k, v);
+        foreach (var (k, v) in spec.Ints) m.SetInt(k, v);
+        foreach (var (k, v) in spec.Colors) m.SetColor(k, v);
+        foreach (var (k, v) in spec.Vectors) m.SetVector(k, v);
+        foreach (var (k, v) in spec.Textures) m.SetTexture(k, v);
+        return m;
+    }
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+using PretendPlay.Engine.Mathematics;
+
+namespace PretendPlay.Engine.Content;
+
+/// <summary>
+/// A generated placeholder picture as written in a ".sprite.json" file or inline as
+/// <c>{"placeholder": {...}}</c>: size in world units, fill colour, shape, label and pivot.
+/// </summary>
+public sealed class PlaceholderSpriteSpec
+{
+    /// <summary>Size in world units (100 pixels each).</summary>
+    public Vector2 Size = new(1, 1);
+
+    /// <summary>Fill colour; the 2-pixel border is a darker shade of it.</summary>
+    public Color Color = new(0.7f, 0.7f, 0.7f, 1f);
+
+    /// <summary>"rect", "ellipse" or "roundrect".</summary>
+    public string Shape = "rect";
+
+    /// <summary>Text drawn on the picture so people can tell things apart (the name when absent).</summary>
+    public string? Label;
+
+    /// <summary>Normalised pivot (0.5, 0.5 = centre).</summary>
+    public Vector2 Pivot = new(0.5f, 0.5f);
+
+    /// <summary>The sprite's name (the file name when absent).</summary>
+    public string? Name;
+
+    /// <summary>A member-wise copy (atlas entries start from the atlas's defaults).</summary>
+    public PlaceholderSpriteSpec Copy() => (PlaceholderSpriteSpec)MemberwiseClone();
+}

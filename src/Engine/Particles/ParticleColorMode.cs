@@ -1,0 +1,10 @@
+namespace PretendPlay.Engine.Particles;
+
+/// <summary>How a <see cref="ParticleColor"/> picks its colour.</summary>
+public enum ParticleColorMode
+{
+    /// <summary>Always <see cref="ParticleColor.Min"/>.</summary>
+    Color,
+    /// <summary>A fresh blend between the two colours for each particle.</summary>
+    RandomBetweenTwoColors,
+}

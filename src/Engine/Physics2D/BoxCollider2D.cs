@@ -1,0 +1,58 @@
+using System.Numerics;
+using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Rendering;
+
+namespace PretendPlay.Engine.Physics2D;
+
+/// <summary>
+/// A rectangle of <see cref="Size"/> around <see cref="Offset"/> in the object's local space. Added at run time
+/// to an object with a sprite, it takes the sprite's local bounds, as a button added without a collider expects.
+/// </summary>
+public class BoxCollider2D : Collider2D
+{
+    private Vector2 _size = Vector2.One;
+    // Whether a size was given (by a template, a copy or code); only a box that never had one fits itself to the sprite.
+    private bool _sizeSet;
+
+    /// <summary>Full size in the object's local units (1 × 1 until set or fitted to a sprite).</summary>
+    [TemplateField]
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            _sizeSet = true;
+        }
+    }
+
+    /// <inheritdoc />
+    internal override Shape2D ComputeWorldShape(in Matrix4x4 localToWorld, bool reuseBuffer) =>
+        WorldBox.FromTransform(localToWorld, Offset, _size);
+
+    /// <inheritdoc />
+    protected internal override void CopyFrom(Component source, CloneMap map)
+    {
+        base.CopyFrom(source, map);
+        var s = (BoxCollider2D)source;
+        _size = s._size;
+        _sizeSet = s._sizeSet;
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnAttached()
+    {
+        if (!_sizeSet) FitToSprite();
+        base.OnAttached();
+    }
+
+    private void FitToSprite()
+    {
+        var sprite = GameObject.GetComponent<SpriteRenderer>()?.Sprite;
+        if (sprite is null) return;
+        var local = sprite.LocalBounds;
+        _size = new Vector2(local.Size.X, local.Size.Y);
+        _sizeSet = true;
+        Offset = new Vector2(local.Center.X, local.Center.Y);
+    }
+}

@@ -1,0 +1,288 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Input;
+using PretendPlay.Engine.Rendering;
+
+namespace PretendPlay.Engine.Physics2D;
+
+/// <summary>
+/// The world's 2D colliders and the queries over them: point queries and ray casts that fill a caller's list,
+/// hits sorted by distance with ties in one fixed order. Get it with <c>world.Module&lt;Physics2DWorld&gt;()</c>;
+/// colliders register themselves when they join the world and leave at their destroy point.
+/// </summary>
+/// <remarks>
+/// <para>
+/// Hits at the same distance (every hit of a point query, and rays that start inside several colliders) come
+/// nearest the camera first (world z ascending), then the one drawn on top (the higher sorting layer and order of
+/// the nearest renderer, or of the sorting group that holds it), then the most recently created collider.
+/// </para>
+/// <para>
+/// Queries ignore z and cameras: a point under the pointer hits world colliders whatever the camera's depth.
+/// 3D box colliders are never returned here; they only take part in collider pointer callbacks.
+/// Results lists are cleared and refilled; in the steady state a query allocates nothing.
+/// </para>
+/// </remarks>
+public sealed class Physics2DWorld : IWorldModule
+{
+    /// <summary>Distances closer than this (0.01 px at 100 px per unit) count as equal and go by the tie order.</summary>
+    public const float DistanceTolerance = ShapeMath.EdgeTolerance;
+
+    private static readonly Vector2 DefaultScreenCentre = new(960f, 540f);
+
+    private World? _world;
+    private readonly List<Collider2D> _colliders = [];
+    private readonly List<BoxCollider> _boxes = [];
+    private readonly List<QueryHit> _hits = [];
+    private int _queryDepth;
+
+    /// <summary>
+    /// Converts a screen point (pixels, origin bottom-left) to the world point under it, or null when there is no
+    /// camera to look through. Collider pointer callbacks use it; the host wires it to the main camera. Until then
+    /// it assumes a 1920×1080 screen centred on the world origin at 100 pixels per unit.
+    /// </summary>
+    public Func<Vector2, Vector2?> ScreenToWorld { get; set; } = DefaultScreenToWorld;
+
+    /// <summary>The stand-in conversion: 1920×1080 screen centred on the world origin, 100 pixels per unit.</summary>
+    public static Vector2? DefaultScreenToWorld(Vector2 screen) => (screen - DefaultScreenCentre) / EngineInfo.PixelsPerUnit;
+
+    /// <summary>Registered 2D colliders (taking part or not), in no particular order.</summary>
+    public IReadOnlyList<Collider2D> Colliders => _colliders;
+
+    /// <summary>Registered 3D box colliders (taking part or not), in no particular order.</summary>
+    public IReadOnlyList<BoxCollider> Boxes => _boxes;
+
+    /// <inheritdoc />
+    void IWorldModule.Attach(World world)
+    {
+        _world = world;
+        // Pointer callbacks read the touch snapshot, so the input system must sample from the first frame on.
+        world.Module<TouchInput>();
+        world.GetOrAddSystem<ColliderPointerSystem>(FramePhase.ColliderPointer);
+    }
+
+    // ----- registry -----
+
+    internal void Register(Collider2D c)
+    {
+        if (c.RegistryIndex >= 0) return;
+        c.RegistryIndex = _colliders.Count;
+        _colliders.Add(c);
+    }
+
+    internal void Unregister(Collider2D c)
+    {
+        int i = c.RegistryIndex;
+        if (i < 0 || i >= _colliders.Count || !ReferenceEquals(_colliders[i], c)) return;
+        int last = _colliders.Count - 1;
+        _colliders[i] = _colliders[last];
+        _colliders[i].RegistryIndex = i;
+        _colliders.RemoveAt(last);
+        c.RegistryIndex = -1;
+    }
+
+    internal void Register(BoxCollider b)
+    {
+        if (b.RegistryIndex >= 0) return;
+        b.RegistryIndex = _boxes.Count;
+        _boxes.Add(b);
+    }
+
+    internal void Unregister(BoxCollider b)
+    {
+        int i = b.RegistryIndex;
+        if (i < 0 || i >= _boxes.Count || !ReferenceEquals(_boxes[i], b)) return;
+        int last = _boxes.Count - 1;
+        _boxes[i] = _boxes[last];
+        _boxes[i].RegistryIndex = i;
+        _boxes.RemoveAt(last);
+        b.RegistryIndex = -1;
+    }
+
+    // ----- point queries -----
+
+    /// <summary>
+    /// Every collider taking part whose shape contains <paramref name="point"/> (edges count, z ignored), in the
+    /// tie order. <paramref name="results"/> is cleared first.
+    /// </summary>
+    /// <returns>The number of hits.</returns>
+    public int OverlapPoint(Vector2 point, List<Collider2D> results, Func<Collider2D, bool>? filter = null)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var hits = RentHits();
+        try
+        {
+            CollectPoint(hits, point, filter, includeBoxes: false);
+            results.Clear();
+            foreach (var h in hits) results.Add((Collider2D)h.Collider);
+            return results.Count;
+        }
+        finally
+        {
+            ReturnHits(hits);
+        }
+    }
+
+    /// <summary>The first collider (in the tie order) containing <paramref name="point"/>, or null.</summary>
+    public Collider2D? OverlapPoint(Vector2 point, Func<Collider2D, bool>? filter = null)
+    {
+        var hits = RentHits();
+        try
+        {
+            CollectPoint(hits, point, filter, includeBoxes: false);
+            return hits.Count > 0 ? (Collider2D)hits[0].Collider : null;
+        }
+        finally
+        {
+            ReturnHits(hits);
+        }
+    }
+
+    /// <summary>
+    /// The target of collider pointer callbacks at a world point: the first, in the tie order, among the 2D
+    /// colliders and 3D boxes (as x/y rectangles) taking part. Null when nothing is there.
+    /// </summary>
+    public Component? FindPointerTarget(Vector2 worldPoint)
+    {
+        var hits = RentHits();
+        try
+        {
+            CollectPoint(hits, worldPoint, null, includeBoxes: true);
+            return hits.Count > 0 ? hits[0].Collider : null;
+        }
+        finally
+        {
+            ReturnHits(hits);
+        }
+    }
+
+    private void CollectPoint(List<QueryHit> hits, Vector2 point, Func<Collider2D, bool>? filter, bool includeBoxes)
+    {
+        foreach (var c in _colliders)
+        {
+            if (!c.TakesPart) continue;
+            var m = c.Transform.LocalToWorldMatrix;
+            if (!c.ComputeWorldShape(m, reuseBuffer: true).Contains(point)) continue;
+            if (filter is not null && !filter(c)) continue;
+            hits.Add(new QueryHit(c, point, 0f, m.M43));
+        }
+        if (includeBoxes)
+        {
+            foreach (var b in _boxes)
+            {
+                if (!b.TakesPart) continue;
+                var m = b.Transform.LocalToWorldMatrix;
+                if (!b.ComputeWorldRectangle(m).Contains(point)) continue;
+                hits.Add(new QueryHit(b, point, 0f, b.WorldCenterZ(m)));
+            }
+        }
+        SortTies(hits, 0, hits.Count);
+    }
+
+    // ----- ray casts -----
+
+    /// <summary>
+    /// Every collider taking part that the ray meets within <paramref name="maxDistance"/>, nearest first, equal
+    /// distances in the tie order. A ray starting inside a collider hits it at distance 0 at the origin; a zero
+    /// direction or length tests the origin only (a point query with every hit at distance 0).
+    /// <paramref name="results"/> is cleared first.
+    /// </summary>
+    /// <param name="origin">Start of the ray (z ignored).</param>
+    /// <param name="direction">Direction; any length, it is normalised.</param>
+    /// <param name="maxDistance">Longest distance to look; <see cref="float.PositiveInfinity"/> for no limit.</param>
+    /// <param name="results">Receives the hits.</param>
+    /// <param name="filter">Only colliders it accepts are hit.</param>
+    /// <returns>The number of hits.</returns>
+    public int RaycastAll(Vector2 origin, Vector2 direction, float maxDistance, List<RaycastHit2D> results,
+        Func<Collider2D, bool>? filter = null)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var hits = RentHits();
+        try
+        {
+            CollectRay(hits, origin, direction, maxDistance, filter);
+            results.Clear();
+            foreach (var h in hits) results.Add(ToHit(h, maxDistance));
+            return results.Count;
+        }
+        finally
+        {
+            ReturnHits(hits);
+        }
+    }
+
+    /// <summary>Like <see cref="RaycastAll(Vector2, Vector2, float, List{RaycastHit2D}, Func{Collider2D, bool})"/> with no length limit.</summary>
+    public int RaycastAll(Vector2 origin, Vector2 direction, List<RaycastHit2D> results, Func<Collider2D, bool>? filter = null) =>
+        RaycastAll(origin, direction, float.PositiveInfinity, results, filter);
+
+    /// <summary>The first hit of the ray (as in <see cref="RaycastAll(Vector2, Vector2, float, List{RaycastHit2D}, Func{Collider2D, bool})"/>), or the empty hit.</summary>
+    public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float maxDistance = float.PositiveInfinity,
+        Func<Collider2D, bool>? filter = null)
+    {
+        var hits = RentHits();
+        try
+        {
+            CollectRay(hits, origin, direction, maxDistance, filter);
+            return hits.Count > 0 ? ToHit(hits[0], maxDistance) : default;
+        }
+        finally
+        {
+            ReturnHits(hits);
+        }
+    }
+
+    private static RaycastHit2D ToHit(in QueryHit h, float maxDistance) =>
+        new((Collider2D)h.Collider, h.Point, h.Distance,
+            float.IsFinite(maxDistance) && maxDistance > 0f ? h.Distance / maxDistance : 0f);
+
+    private void CollectRay(List<QueryHit> hits, Vector2 origin, Vector2 direction, float maxDistance, Func<Collider2D, bool>? filter)
+    {
+        float length = direction.Length();
+        var dir = length > 0f && float.IsFinite(length) ? direction / length : Vector2.Zero;
+        if (float.IsNaN(maxDistance)) maxDistance = 0f;
+        foreach (var c in _colliders)
+        {
+            if (!c.TakesPart) continue;
+            var m = c.Transform.LocalToWorldMatrix;
+            if (!c.ComputeWorldShape(m, reuseBuffer: true).RayCast(origin, dir, maxDistance, out ShapeRayHit hit)) continue;
+            if (filter is not null && !filter(c)) continue;
+            hits.Add(new QueryHit(c, hit.Point, hit.Distance, m.M43));
+        }
+        if (hits.Count < 2) return;
+        CollectionsMarshal.AsSpan(hits).Sort(DistanceOrder.Comparison);
+        // Settle each run of (nearly) equal distances by the tie order.
+        int start = 0;
+        while (start < hits.Count)
+        {
+            int end = start + 1;
+            float runStart = hits[start].Distance;
+            while (end < hits.Count && hits[end].Distance - runStart <= DistanceTolerance) end++;
+            SortTies(hits, start, end - start);
+            start = end;
+        }
+    }
+
+    private void SortTies(List<QueryHit> hits, int start, int count)
+    {
+        if (count < 2) return;
+        var layers = _world?.Module<SortingLayers>() ?? new SortingLayers();
+        var span = CollectionsMarshal.AsSpan(hits).Slice(start, count);
+        foreach (ref var h in span)
+            if (!h.KeysReady) h.ComputeKeys(layers);
+        span.Sort(TieOrder.Comparison);
+    }
+
+    // A filter that runs a query of its own gets a fresh list instead of the shared one.
+    private List<QueryHit> RentHits()
+    {
+        var list = _queryDepth++ == 0 ? _hits : [];
+        list.Clear();
+        return list;
+    }
+
+    private void ReturnHits(List<QueryHit> list)
+    {
+        list.Clear();
+        _queryDepth--;
+    }
+}
