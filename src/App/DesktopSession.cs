@@ -1,6 +1,7 @@
 using PretendPlay.Backend.Raylib;
 using PretendPlay.Engine.Audio;
 using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Input;
 using PretendPlay.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
@@ -24,6 +25,7 @@ internal sealed class DesktopSession : IDisposable
         _errors = new FrameErrorReporter(world.Log);
         _renderer = new RaylibRenderBackend(window, fonts, world.Log);
         world.Module<RenderModule>().Backend = _renderer;
+        world.Module<TouchInput>().Source = new DesktopTouchSource(new RaylibMouseReader(), () => window.Letterbox);
         world.Platform.App.QuitRequested += () => _quitAsked = true;
         world.QuitRequested += () => _quitAsked = true;
         var audio = world.Module<AudioModule>();

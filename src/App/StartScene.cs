@@ -48,6 +48,8 @@ public static class StartScene
         Arrow(root);
         var marker = Plain(root, "Marker", new Rect(1780, 900, 60, 60), Color.White, order: 3);
         marker.GameObject.AddComponent<Bobber>();
+        var dot = Plain(root, "FingerDot", new Rect(0, 0, 60, 60), StartScreens.FingerDot, order: 10);
+        dot.GameObject.AddComponent<FingerDot>().Camera = camera;
 
         if (place is not null)
             world.Log.Info($"Starting in place '{place}' (placeholder scene until the game has its places)");

@@ -20,6 +20,9 @@ public static class StartScreens
     /// <summary>Colour of the ground strip along the bottom.</summary>
     public static readonly Color Ground = Color.FromBytes(106, 176, 76, 255);
 
+    /// <summary>Colour of the dot under a held finger.</summary>
+    public static readonly Color FingerDot = Color.FromBytes(255, 209, 102, 255);
+
     /// <summary>The card's area in logical pixels, origin bottom-left: centred, 800×450.</summary>
     public static readonly Rect CardRect = new(560, 315, 800, 450);
 

@@ -9,9 +9,9 @@ public sealed class RaylibMouseReader : IMouseReader
     /// <inheritdoc />
     public MouseState Read()
     {
-        // A click shorter than one frame shows as "pressed" but not "down": count it as down for this frame so
-        // the tap still reaches the game as began-then-ended.
-        bool down = RL.IsMouseButtonDown(MouseButton.Left) || RL.IsMouseButtonPressed(MouseButton.Left);
-        return new MouseState(RL.GetMousePosition(), down, RL.IsWindowFocused());
+        bool down = RL.IsMouseButtonDown(MouseButton.Left);
+        // "Pressed" without "down" is a click that began and ended between two polls.
+        bool clicked = !down && RL.IsMouseButtonPressed(MouseButton.Left);
+        return new MouseState(RL.GetMousePosition(), down, RL.IsWindowFocused(), clicked);
     }
 }

@@ -77,6 +77,27 @@ public class DesktopTouchSourceTests
     }
 
     [Fact]
+    public void A_click_between_two_polls_still_reaches_the_game_as_a_tap()
+    {
+        _mouse.State = new MouseState(new Vector2(640, 360), LeftDown: false, WindowFocused: true, ClickedWithinFrame: true);
+        var touches = new List<Touch>();
+
+        _source.Sample(touches);
+
+        Assert.Equal([TouchPhase.Began, TouchPhase.Ended], touches.Select(t => t.Phase));
+        Assert.All(touches, t => Assert.Equal(new Vector2(960, 540), t.Position));
+        Assert.Empty(Frame(640, 360, down: false));
+    }
+
+    [Fact]
+    public void The_pointer_is_the_mouse_even_without_a_press()
+    {
+        Assert.Empty(Frame(320, 180, down: false));
+
+        Assert.Equal(new Vector2(480, 810), _source.PointerPosition);
+    }
+
+    [Fact]
     public void Positions_follow_the_letterbox_of_the_moment()
     {
         Single(640, 360, down: true);
