@@ -150,13 +150,20 @@ public sealed class RaylibWindow : IDisposable
     public bool SaveLogicalFrame(string pngPath)
     {
         ArgumentException.ThrowIfNullOrEmpty(pngPath);
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(pngPath));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return false;
+        }
         var image = RL.LoadImageFromTexture(_target.Texture);
         try
         {
             // The texture's first row is the bottom of the picture; PNG rows run top to bottom.
             RL.ImageFlipVertical(ref image);
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(pngPath));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             return RL.ExportImage(image, pngPath) && File.Exists(pngPath);
         }
         finally

@@ -161,6 +161,22 @@ public class DesktopSmokeTests
     }
 
     [Fact]
+    public void A_screenshot_that_cannot_be_written_is_one_error_line_and_exit_code_3()
+    {
+        if (XvfbMissing()) return;
+        string blocked = Path.Combine(Path.GetTempPath(), "pp-blocked-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocked, "a file where the folder should be");
+
+        var run = AppProcess.Run(["--screenshot", Path.Combine(blocked, "shot.png"), "--frames", "3"], underXvfb: true);
+        File.Delete(blocked);
+
+        Assert.Equal(DesktopApp.ScreenshotFailedExitCode, run.ExitCode);
+        Assert.Single(run.StdOut.Split('\n'), l => l.StartsWith("[Error] Screenshot could not be written", StringComparison.Ordinal));
+        Assert.DoesNotContain("Exception", run.StdOut + run.StdErr);
+        AppProcess.Cleanup(run);
+    }
+
+    [Fact]
     public void Without_a_display_the_app_says_so_in_one_line_and_exits_with_2()
     {
         if (!OperatingSystem.IsLinux())
