@@ -1,4 +1,5 @@
 using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Rendering;
 
 namespace PretendPlay.Engine.Content;
 
@@ -53,6 +54,9 @@ public sealed class ResourceManager : IWorldModule
         RegisterLoader(new PlaceholderTextureLoader(sprites));
         RegisterLoader(sprites);
         RegisterLoader(new MaterialAssetLoader());
+        RegisterLoader(new PlaceholderAtlasLoader(typeof(SpriteAtlas), (name, sprites) => new SpriteAtlas(name, sprites)));
+        Templates.RegisterSubAsset("atlas", "sprite", typeof(SpriteAtlas),
+            (atlas, name, _) => ((SpriteAtlas)atlas).Contains(name) ? ((SpriteAtlas)atlas).GetSprite(name) : null);
     }
 
     /// <summary>
