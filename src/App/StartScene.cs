@@ -3,6 +3,7 @@ using PretendPlay.Engine.Audio;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Mathematics;
 using PretendPlay.Engine.Rendering;
+using PretendPlay.Engine.UI;
 
 namespace PretendPlay.App;
 
@@ -51,8 +52,38 @@ public static class StartScene
         var dot = Plain(root, "FingerDot", new Rect(0, 0, 60, 60), StartScreens.FingerDot, order: 10);
         dot.GameObject.AddComponent<FingerDot>().Camera = camera;
 
+        SoundButton(world);
+
         if (place is not null)
             world.Log.Info($"Starting in place '{place}' (placeholder scene until the game has its places)");
+    }
+
+    // An overlay canvas on top of the place: a button that mutes and unmutes the game.
+    private static void SoundButton(World world)
+    {
+        var canvas = new GameObject("Overlay").AddComponent<Canvas>();
+        var r = StartScreens.SoundButtonRect;
+        var buttonGo = new GameObject("SoundButton", canvas.Transform);
+        var image = buttonGo.AddComponent<Image>();
+        image.Color = StartScreens.SoundButton;
+        image.RectTransform.SizeDelta = new Vector2(r.Width, r.Height);
+        image.RectTransform.AnchoredPosition = new Vector2(r.X + r.Width / 2f - ScreenInfo.DesignWidth / 2f,
+            r.Y + r.Height / 2f - ScreenInfo.DesignHeight / 2f);
+        var label = new GameObject("Label", buttonGo.Transform).AddComponent<Text>();
+        label.RectTransform.SizeDelta = new Vector2(r.Width, r.Height);
+        label.Value = "Sound on";
+        label.FontSize = 36;
+        label.Color = Color.White;
+        label.Alignment = TextAlignment.MiddleCenter;
+        label.RaycastTarget = false;
+        var button = buttonGo.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(() =>
+        {
+            var audio = world.Module<AudioModule>();
+            audio.MasterVolume = audio.MasterVolume > 0f ? 0f : 1f;
+            label.Value = audio.MasterVolume > 0f ? "Sound on" : "Sound off";
+        });
     }
 
     private static SpriteRenderer Plain(GameObject parent, string name, Rect logical, Color colour, int order)

@@ -23,6 +23,12 @@ public static class StartScreens
     /// <summary>Colour of the dot under a held finger.</summary>
     public static readonly Color FingerDot = Color.FromBytes(255, 209, 102, 255);
 
+    /// <summary>Colour of the overlay sound button.</summary>
+    public static readonly Color SoundButton = Color.FromBytes(38, 70, 83, 255);
+
+    /// <summary>The sound button's area in logical pixels, origin bottom-left (top-left corner of the screen).</summary>
+    public static readonly Rect SoundButtonRect = new(40, 960, 240, 80);
+
     /// <summary>The card's area in logical pixels, origin bottom-left: centred, 800×450.</summary>
     public static readonly Rect CardRect = new(560, 315, 800, 450);
 

@@ -94,6 +94,11 @@ public class DesktopSmokeTests
         var ground = TopLeft(100, 50);
         AssertColourNear(StartColour.Of(StartScreens.Ground), image.At(ground.X, ground.Y), "ground");
         Assert.True(LightPixelsIn(image, card) > 500, "the card carries no label");
+        // The overlay canvas's sound button draws over the place, with its label.
+        var button = StartScreens.SoundButtonRect;
+        var inButton = TopLeft(button.X + 8, button.Y + 8);
+        AssertColourNear(StartColour.Of(StartScreens.SoundButton), image.At(inButton.X, inButton.Y), "sound button");
+        Assert.True(LightPixelsIn(image, button) > 100, "the sound button carries no label");
         // The cloud is white at 70% over the sky.
         var cloud = TopLeft(380, 880);
         var sky255 = StartColour.Of(StartScreens.Background);
