@@ -17,6 +17,7 @@ internal sealed class DesktopSession : IDisposable
     private readonly RaylibRenderBackend _renderer;
     private bool _quitAsked;
 
+    /// <summary>Wires the world to the window's drawing, mouse and audio device and builds the start-up scene.</summary>
     public DesktopSession(World world, RaylibWindow window, FontLibrary fonts, AppOptions options)
     {
         _world = world;
@@ -41,6 +42,7 @@ internal sealed class DesktopSession : IDisposable
         }
     }
 
+    /// <summary>Runs frames until the window closes, the game quits or a timed run is done; returns the exit code.</summary>
     public int Run()
     {
         long frame = 0;
@@ -105,5 +107,6 @@ internal sealed class DesktopSession : IDisposable
         }
     }
 
+    /// <summary>Frees the GPU copies of the game's pictures.</summary>
     public void Dispose() => _renderer.Dispose();
 }

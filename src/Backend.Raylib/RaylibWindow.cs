@@ -126,10 +126,20 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>
     /// Shows the logical screen letterboxed in the window with black bars, then lets raylib swap buffers, wait
-    /// for the frame cap and poll input. Skipped drawing (not the poll) while the window has no area.
+    /// for the frame cap and poll input. While the window is minimised or has no area nothing is drawn, but input
+    /// is still polled.
     /// </summary>
     public void Present()
     {
+        if (RL.IsWindowMinimized())
+        {
+            // Some drivers block a buffer swap of a window that is not on screen: poll input and keep the pace
+            // without drawing until it comes back.
+            RL.PollInputEvents();
+            Thread.Sleep(Options.TargetFps > 0 ? 1000 / Options.TargetFps : 16);
+            return;
+        }
+
         var fit = Letterbox;
         RL.BeginDrawing();
         RL.ClearBackground(Color.Black);
