@@ -85,13 +85,13 @@ internal sealed class DesktopSession : IDisposable
     private int FinishTimedRun()
     {
         if (_options.ScreenshotPath is not { } path) return DesktopApp.OkExitCode;
-        if (_window.SaveLogicalFrame(path))
+        if (_window.SaveLogicalFrame(path, out string? failure))
         {
             _world.Log.Info($"Screenshot written: {path}");
             return DesktopApp.OkExitCode;
         }
 
-        _world.Log.Error($"Screenshot could not be written: {path}");
+        _world.Log.Error($"Screenshot could not be written: {path} ({failure})");
         return DesktopApp.ScreenshotFailedExitCode;
     }
 

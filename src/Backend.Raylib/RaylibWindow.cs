@@ -1,5 +1,8 @@
 using System.Numerics;
 using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Imaging;
+using PretendPlay.Engine.Platform;
+using EngineTexture = PretendPlay.Engine.Rendering.Texture2D;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -154,31 +157,44 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>
-    /// Writes the composed logical screen (what the last frame drew, without the bars) as a PNG file. Returns
-    /// false when the file could not be written.
+    /// The composed logical screen as the last frame drew it (without the bars), read back from the GPU into an
+    /// engine texture: the real frame, where headless captures use the software compositor.
     /// </summary>
-    public bool SaveLogicalFrame(string pngPath)
+    public unsafe EngineTexture CaptureLogicalScreen()
     {
-        ArgumentException.ThrowIfNullOrEmpty(pngPath);
-        try
-        {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(pngPath));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            return false;
-        }
         var image = RL.LoadImageFromTexture(_target.Texture);
         try
         {
-            // The texture's first row is the bottom of the picture; PNG rows run top to bottom.
-            RL.ImageFlipVertical(ref image);
-            return RL.ExportImage(image, pngPath) && File.Exists(pngPath);
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var texture = new EngineTexture(image.Width, image.Height, name: "Screen capture");
+            // The render texture's first row is the bottom of the picture, as in engine textures.
+            new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).CopyTo(texture.RawPixelsForWrite);
+            texture.Apply();
+            return texture;
         }
         finally
         {
             RL.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// Writes the composed logical screen as a PNG file. Returns false, with the reason, when the file could
+    /// not be written.
+    /// </summary>
+    public bool SaveLogicalFrame(string pngPath, out string? failure)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(pngPath);
+        try
+        {
+            AtomicFile.WriteAllBytes(pngPath, PngEncoder.Encode(CaptureLogicalScreen()));
+            failure = null;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            failure = ex.Message;
+            return false;
         }
     }
 
