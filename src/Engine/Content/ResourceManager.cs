@@ -57,6 +57,13 @@ public sealed class ResourceManager : IWorldModule
         RegisterLoader(new PlaceholderAtlasLoader(typeof(SpriteAtlas), (name, sprites) => new SpriteAtlas(name, sprites)));
         Templates.RegisterSubAsset("atlas", "sprite", typeof(SpriteAtlas),
             (atlas, name, _) => ((SpriteAtlas)atlas).Contains(name) ? ((SpriteAtlas)atlas).GetSprite(name) : null);
+        RegisterLoader(new SkeletonDataLoader());
+        RegisterLoader(new ArmatureDataLoader());
+        RegisterLoader(new VideoClipLoader());
+        RegisterLoader(new PictureTextureLoader());
+        RegisterLoader(new PictureSpriteLoader());
+        PretendPlay.Engine.UI.RectTransformTemplateHandler.Register(this);
+        RegisterLoader(new Audio.WavClipLoader());
     }
 
     /// <summary>
