@@ -19,10 +19,15 @@ public abstract class PlaceWorld
     /// <summary>One frame at 60 fps.</summary>
     protected const double Frame = 1.0 / 60.0;
 
-    protected readonly World World = new();
-    protected readonly ScriptedTouchSource Touches = new();
     protected readonly List<(long Frame, string Event)> Events = [];
     private readonly List<(long Frame, long Lines)> _lineMarks = [];
+    private readonly string _contentRoot;
+
+    /// <summary>The world of the current run.</summary>
+    protected World World { get; private set; } = null!;
+
+    /// <summary>The scripted finger of the current run.</summary>
+    protected ScriptedTouchSource Touches { get; private set; } = null!;
 
     protected PlaceWorld() : this(null)
     {
@@ -31,8 +36,30 @@ public abstract class PlaceWorld
     /// <summary>A world on <paramref name="contentRoot"/> (the repository's content when null).</summary>
     protected PlaceWorld(string? contentRoot)
     {
+        _contentRoot = contentRoot ?? RepoFiles.PathOf("content");
+        SetUp(null);
+    }
+
+    /// <summary>
+    /// Ends this run and starts the next one, as a relaunch of the app: a fresh world whose store holds the saved
+    /// game of the run before. The records start empty.
+    /// </summary>
+    protected void NextRun()
+    {
+        World.Quit();
+        var saved = World.Platform.Store.GetString(SaveReadInfo.Key, "");
+        Events.Clear();
+        _lineMarks.Clear();
+        SetUp(saved);
+    }
+
+    private void SetUp(string? savedData)
+    {
+        World = new World();
+        Touches = new ScriptedTouchSource();
+        if (savedData is not null) World.Platform.Store.SetString(SaveReadInfo.Key, savedData);
         var resources = World.Module<ResourceManager>();
-        resources.ContentRoot = contentRoot ?? RepoFiles.PathOf("content");
+        resources.ContentRoot = _contentRoot;
         GameAssembly.Register(World);
         World.Module<TouchInput>().Source = Touches;
         var dev = DeveloperSettings.Of(World);
