@@ -1,8 +1,8 @@
 namespace PretendPlay.Game.Services;
 
 /// <summary>
-/// The sound and music volumes an advertisement mutes and restores. The sound manager answers it in the game;
-/// tests put a recorder in the platform's service registry under this interface.
+/// The sound and music volumes an advertisement mutes and restores. The sound manager answers it in the game
+/// (<see cref="AudioManagerVolume"/>); tests may register a recorder under this interface instead.
 /// </summary>
 public interface IGameVolume
 {

@@ -50,5 +50,5 @@ public sealed class ServicesConfig : IWorldModule
     }
 
     /// <summary>The volumes advertisements mute and restore.</summary>
-    public IGameVolume Volume => Resolve<IGameVolume>(_ => new MemoryGameVolume());
+    public IGameVolume Volume => Resolve<IGameVolume>(_ => new AudioManagerVolume());
 }
