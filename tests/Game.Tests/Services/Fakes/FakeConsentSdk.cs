@@ -6,7 +6,7 @@ namespace PretendPlay.Game.Tests.Services.Fakes;
 /// A consent SDK the test scripts: what the update answers, whether the form step finishes at once, waits for the
 /// test, or fails, and which status it reports. Answers can be given from a worker thread.
 /// </summary>
-internal sealed class FakeConsentSdk : IConsentSdk
+public sealed class FakeConsentSdk : IConsentSdk
 {
     public enum FormStep { None, Wait, Error }
 
