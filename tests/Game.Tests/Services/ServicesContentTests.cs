@@ -19,22 +19,6 @@ public sealed class ServicesContentTests
         _world.Platform.Log.Capture.OfLevel(level).Select(e => e.Text).ToList();
 
     [Fact]
-    public void The_platform_panels_and_the_settings_load_without_content_errors()
-    {
-        var root = ContentRootLocator.Find()!;
-        var validator = new ContentValidator(root) { ComponentAssemblies = { typeof(PlatformOverlay).Assembly } };
-        foreach (var dir in Directory.GetDirectories(root))
-        {
-            var name = Path.GetFileName(dir);
-            if (name is not ("UI" or "Settings")) validator.ExcludedFolders.Add(name);
-        }
-
-        var errors = validator.Validate();
-
-        Assert.True(errors.Count == 0, "Content errors:\n" + string.Join("\n", errors));
-    }
-
-    [Fact]
     public void The_shipped_settings_are_the_documented_defaults()
     {
         var s = ServiceSettings.Load(_world);

@@ -124,10 +124,10 @@ public sealed class ServiceSettings
                 };
                 break;
             case LoadSecondsKey:
-                if (TrySeconds(p, log, allowZero: true, out var load)) s.LoadSeconds = load;
+                if (TrySeconds(p, log, out var load)) s.LoadSeconds = load;
                 break;
             case CloseAfterSecondsKey:
-                if (TrySeconds(p, log, allowZero: true, out var close)) s.CloseAfterSeconds = close;
+                if (TrySeconds(p, log, out var close)) s.CloseAfterSeconds = close;
                 break;
             case UnderAgeTagKey:
                 if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) s.ConsentUnderAgeTag = p.Value.GetBoolean();
@@ -145,11 +145,11 @@ public sealed class ServiceSettings
         return fallback;
     }
 
-    private static bool TrySeconds(JsonProperty p, IEngineLog log, bool allowZero, out double seconds)
+    private static bool TrySeconds(JsonProperty p, IEngineLog log, out double seconds)
     {
         seconds = 0;
         if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out seconds)
-            && double.IsFinite(seconds) && (seconds > 0 || (allowZero && seconds == 0)))
+            && double.IsFinite(seconds) && seconds >= 0)
             return true;
         log.Warning($"Settings \"{ResourcePath}\": \"{p.Name}\" must be a number of seconds of at least 0; the default is used.");
         return false;
