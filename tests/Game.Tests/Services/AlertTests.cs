@@ -156,4 +156,20 @@ public sealed class AlertTests : ServiceWorld
         var top = World.Module<UiRaycaster>().RaycastTop(new(960, 540));
         Assert.True(top?.IsInside(Assert.Single(Dialogs)));
     }
+
+    [Fact]
+    public void A_missing_dialog_template_shows_nothing_and_taps_nothing()
+    {
+        WithoutContent(() =>
+        {
+            int taps = 0;
+            MyAlert.CallBack = _ => taps++;
+            MyAlert.ShowAlertDialog(["t", "m", "OK"]);
+            World.RunFrames(3);
+
+            Assert.Equal(1, Count(LogLevel.Error, "Platform panel \"UI/Platform/AlertDialog\" is missing."));
+            Assert.Empty(PlatformOverlay.Of(World).OpenPanels);
+            Assert.Equal(0, taps);
+        });
+    }
 }

@@ -182,22 +182,15 @@ public sealed class ConsentTests : ServiceWorld
     [Fact]
     public void A_missing_dialog_is_a_form_error_without_completion()
     {
-        string empty = Path.Combine(Path.GetTempPath(), "pp-empty-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(empty);
-        try
+        WithoutContent(() =>
         {
-            World.Module<PretendPlay.Engine.Content.ResourceManager>().ContentRoot = empty;
             Ump.Start("");
             World.RunFrames(3);
 
             Assert.Equal(1, Count(LogLevel.Error, "Platform panel \"UI/Platform/ConsentDialog\" is missing."));
             Assert.Equal(1, Count(LogLevel.Error, "Consent form failed: consent dialog missing"));
             Assert.Equal(0, _completions);
-        }
-        finally
-        {
-            Directory.Delete(empty, recursive: true);
-        }
+        });
     }
 
     [Fact]

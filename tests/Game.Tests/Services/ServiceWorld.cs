@@ -64,4 +64,19 @@ public abstract class ServiceWorld
     /// <summary>Stores a consent answer as an earlier launch would have.</summary>
     protected void StoreConsent(bool yes) =>
         World.Platform.Store.SetString(ConsentRecord.StoreKey, new ConsentRecord(yes, World.Time.Now).ToJson());
+    /// <summary>Runs <paramref name="body"/> with an empty content folder, so every panel template is missing.</summary>
+    protected void WithoutContent(Action body)
+    {
+        string empty = Path.Combine(Path.GetTempPath(), "pp-empty-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(empty);
+        try
+        {
+            World.Module<PretendPlay.Engine.Content.ResourceManager>().ContentRoot = empty;
+            body();
+        }
+        finally
+        {
+            Directory.Delete(empty, recursive: true);
+        }
+    }
 }

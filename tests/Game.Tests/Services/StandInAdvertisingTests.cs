@@ -209,12 +209,8 @@ public sealed class StandInAdvertisingTests : ServiceWorld
         Ads.InitInterstitialAds(1);
         World.RunFor(1.1);
         World.Step();
-        var resources = World.Module<PretendPlay.Engine.Content.ResourceManager>();
-        string empty = Path.Combine(Path.GetTempPath(), "pp-empty-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(empty);
-        try
+        WithoutContent(() =>
         {
-            resources.ContentRoot = empty;
             bool called = false;
             Ads.ShowAds(() => called = true);
             World.Step();
@@ -225,10 +221,6 @@ public sealed class StandInAdvertisingTests : ServiceWorld
             Assert.True(called);
             Assert.Equal(1f, _volume.SoundVolume);
             Assert.Equal(1, Count("start load InterstitialAd")); // a failed show asks for no replacement
-        }
-        finally
-        {
-            Directory.Delete(empty, recursive: true);
-        }
+        });
     }
 }
