@@ -278,6 +278,7 @@ public sealed class HttpWebRequestsTests : IDisposable
         Assert.Equal(WebRequestResult.ConnectionError, request.Result);
         Assert.Equal(WebFailure.Cancelled, ErrorKind(request));
         Assert.True(SpinWait.SpinUntil(() => _web.InFlightCount == 0, 10_000));
+        Assert.True(SpinWait.SpinUntil(() => _server.Aborted == 1, 10_000), "the server never saw the connection go");
         Assert.Empty(Directory.GetFiles(_temp.Path));
     }
 

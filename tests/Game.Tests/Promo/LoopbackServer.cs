@@ -124,12 +124,22 @@ internal sealed class LoopbackServer : IDisposable
         await then(client, stop);
     };
 
-    /// <summary>Sends headers and part of the body, then never finishes.</summary>
-    public static Handler Hang(int announced = 1000, int sendFirst = 10) => async (client, stop) =>
+    /// <summary>
+    /// Sends headers and part of the body, then one byte every 50 ms without ever finishing; the writes notice
+    /// when the client goes away (counted in <see cref="Aborted"/>).
+    /// </summary>
+    public static Handler Hang(int announced = 100_000, int sendFirst = 10) => async (client, stop) =>
     {
         await WriteHead(client, 200, "application/octet-stream", announced, [], stop);
         await client.WriteAsync(new byte[sendFirst], stop);
         await client.FlushAsync(stop);
+        for (int sent = sendFirst; sent < announced - 1; sent++)
+        {
+            await Task.Delay(50, stop);
+            await client.WriteAsync(new byte[1], stop);
+            await client.FlushAsync(stop);
+        }
+
         await Task.Delay(Timeout.Infinite, stop);
     };
 
