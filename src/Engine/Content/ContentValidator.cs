@@ -35,7 +35,10 @@ public sealed class ContentValidator
     /// <summary>Extra checks run on every loaded asset (required child names, table rows…).</summary>
     public List<IContentCheck> Checks { get; } = [];
 
-    /// <summary>Validates every file; the current world is restored afterwards.</summary>
+    /// <summary>
+    /// Validates every file; the current world is restored afterwards. Making the validation world runs the
+    /// registered reset hooks like any new world does, so run it from tests and tools, not during play.
+    /// </summary>
     public IReadOnlyList<ContentError> Validate()
     {
         var errors = new List<ContentError>();

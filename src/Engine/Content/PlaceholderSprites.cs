@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Mathematics;
 using PretendPlay.Engine.Rendering;
@@ -18,9 +17,6 @@ public static class PlaceholderSprites
     /// <summary>The largest side accepted, in world units (keeps a typo from allocating gigabytes).</summary>
     public const float MaxSideUnits = 100f;
 
-    // Labels ride along with the sprite object itself, so they vanish with it and no test sees another's.
-    // TODO(integration): once Sprite has a Label property on main, set it directly and drop this table.
-    private static readonly ConditionalWeakTable<Sprite, string> Labels = new();
 
     /// <summary>True when the spec can be drawn; otherwise the reason.</summary>
     public static bool TryValidate(PlaceholderSpriteSpec spec, out string problem)
@@ -33,9 +29,6 @@ public static class PlaceholderSprites
         return problem.Length == 0;
     }
 
-    /// <summary>The label a placeholder sprite was made with, or null for other sprites.</summary>
-    public static string? LabelOf(Sprite sprite) => Labels.TryGetValue(sprite, out var l) ? l : null;
-
     /// <summary>Draws the picture and makes its sprite (call <see cref="TryValidate"/> first).</summary>
     public static Sprite Create(PlaceholderSpriteSpec spec, string name)
     {
@@ -45,17 +38,8 @@ public static class PlaceholderSprites
         Paint(texture, spec);
         texture.Apply();
         var sprite = Sprite.Create(texture, new Rect(0, 0, w, h), spec.Pivot, EngineInfo.PixelsPerUnit, name);
-        var label = spec.Label ?? name;
-        Labels.AddOrUpdate(sprite, label);
-        SetLabelIfSupported(sprite, label);
+        sprite.Label = spec.Label ?? name;
         return sprite;
-    }
-
-    private static void SetLabelIfSupported(Sprite sprite, string label)
-    {
-        // The rendering layer is adding a label to sprites; until it lands here the property may not exist.
-        var p = typeof(Sprite).GetProperty("Label");
-        if (p is { CanWrite: true } && p.PropertyType == typeof(string)) p.SetValue(sprite, label);
     }
 
     private static void Paint(Texture2D texture, PlaceholderSpriteSpec spec)

@@ -1,4 +1,5 @@
 using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Rendering;
 
 namespace PretendPlay.Engine.Content;
 
@@ -53,6 +54,16 @@ public sealed class ResourceManager : IWorldModule
         RegisterLoader(new PlaceholderTextureLoader(sprites));
         RegisterLoader(sprites);
         RegisterLoader(new MaterialAssetLoader());
+        RegisterLoader(new PlaceholderAtlasLoader(typeof(SpriteAtlas), (name, sprites) => new SpriteAtlas(name, sprites)));
+        Templates.RegisterSubAsset("atlas", "sprite", typeof(SpriteAtlas),
+            (atlas, name, _) => ((SpriteAtlas)atlas).Contains(name) ? ((SpriteAtlas)atlas).GetSprite(name) : null);
+        RegisterLoader(new SkeletonDataLoader());
+        RegisterLoader(new ArmatureDataLoader());
+        RegisterLoader(new VideoClipLoader());
+        RegisterLoader(new PictureTextureLoader());
+        RegisterLoader(new PictureSpriteLoader());
+        PretendPlay.Engine.UI.RectTransformTemplateHandler.Register(this);
+        RegisterLoader(new Audio.WavClipLoader());
     }
 
     /// <summary>

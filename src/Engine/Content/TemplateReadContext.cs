@@ -100,7 +100,9 @@ public sealed class TemplateReadContext
         if (type.IsArray) return TryReadArray(element, type, out value);
         if (DictionaryTypes(type) is { } kv) return TryReadDictionary(element, type, kv.Key, kv.Value, out value);
         if (ListElementType(type) is { } elem) return TryReadList(element, elem, out value);
-        if (typeof(EngineObject).IsAssignableFrom(type)) return TryReadEngineObject(element, type, out value);
+        if (typeof(EngineObject).IsAssignableFrom(type) ||
+            (type.IsInterface && element.ValueKind == JsonValueKind.Object && element.TryGetProperty("ref", out _)))
+            return TryReadEngineObject(element, type, out value);
         return TryReadAssetOrData(element, type, current, out value);
     }
 

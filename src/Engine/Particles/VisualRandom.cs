@@ -6,9 +6,9 @@ namespace PretendPlay.Engine.Particles;
 /// </summary>
 /// <remarks>
 /// Get it with <c>world.Module&lt;VisualRandom&gt;()</c>. By default it runs its own seeded xorshift, so tests are
-/// repeatable without any set-up; a host points <see cref="Source"/> at the platform's visual stream instead.
+/// repeatable without any set-up; a world's module draws from the platform's visual stream; <see cref="Reseed"/> only affects the built-in one.
 /// </remarks>
-public sealed class VisualRandom
+public sealed class VisualRandom : PretendPlay.Engine.Core.IWorldModule
 {
     /// <summary>The seed a fresh world starts from.</summary>
     public const uint DefaultSeed = 0x5EED_F00Du;
@@ -22,6 +22,9 @@ public sealed class VisualRandom
         Reseed(DefaultSeed);
         _source = NextOwn;
     }
+
+    /// <summary>A world's stream draws from the platform's visual stream (seeded and reset with the platform).</summary>
+    public void Attach(PretendPlay.Engine.Core.World world) => _source = () => world.Platform.Random.Visual.Value;
 
     /// <summary>
     /// Where draws come from: a function returning 0..1. Setting null goes back to the built-in xorshift.

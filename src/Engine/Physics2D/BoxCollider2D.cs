@@ -13,6 +13,7 @@ public class BoxCollider2D : Collider2D
     private Vector2 _size = Vector2.One;
     // Whether a size was given (by a template, a copy or code); only a box that never had one fits itself to the sprite.
     private bool _sizeSet;
+    private WorldBox _worldBox;
 
     /// <summary>Full size in the object's local units (1 × 1 until set or fitted to a sprite).</summary>
     [TemplateField]
@@ -23,12 +24,22 @@ public class BoxCollider2D : Collider2D
         {
             _size = value;
             _sizeSet = true;
+            ShapeChanged();
         }
     }
 
     /// <inheritdoc />
-    internal override Shape2D ComputeWorldShape(in Matrix4x4 localToWorld, bool reuseBuffer) =>
-        WorldBox.FromTransform(localToWorld, Offset, _size);
+    internal override Shape2D ComputeWorldShape(in Matrix4x4 localToWorld) => WorldBox.FromTransform(localToWorld, Offset, _size);
+
+    internal override Shape2D CachedShape => _worldBox;
+
+    internal override bool CachedContains(Vector2 point) => _worldBox.Contains(point);
+
+    internal override bool CachedRayCast(Vector2 origin, Vector2 direction, float maxDistance, out ShapeRayHit hit) =>
+        _worldBox.RayCast(origin, direction, maxDistance, out hit);
+
+    private protected override void RebuildWorldShape(in Matrix4x4 localToWorld) =>
+        _worldBox = WorldBox.FromTransform(localToWorld, Offset, _size);
 
     /// <inheritdoc />
     protected internal override void CopyFrom(Component source, CloneMap map)
@@ -37,6 +48,7 @@ public class BoxCollider2D : Collider2D
         var s = (BoxCollider2D)source;
         _size = s._size;
         _sizeSet = s._sizeSet;
+        ShapeChanged();
     }
 
     /// <inheritdoc />
@@ -53,6 +65,7 @@ public class BoxCollider2D : Collider2D
         var local = sprite.LocalBounds;
         _size = new Vector2(local.Size.X, local.Size.Y);
         _sizeSet = true;
+        ShapeChanged();
         Offset = new Vector2(local.Center.X, local.Center.Y);
     }
 }

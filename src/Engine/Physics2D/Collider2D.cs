@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Mathematics;
 
@@ -20,17 +22,55 @@ public abstract class Collider2D : Component
     /// <summary>Slot in the world's collider list; -1 while not registered. Run-time state, never copied.</summary>
     internal int RegistryIndex = -1;
 
+    private Vector2 _offset;
+    // The world shape of the last query and what it was made from. Queries over a still place then only compare
+    // the world matrix instead of rebuilding every shape, which is most of their cost.
+    private int _shapeVersion;
+    private int _cachedVersion = -1;
+    private Matrix4x4 _cachedMatrix;
+
+    /// <summary>
+    /// Corners of the cached world shape's axis-aligned bounds, grown a hair past the shapes' edge tolerances:
+    /// queries reject most colliders on these four numbers before running the exact shape test.
+    /// </summary>
+    internal Vector2 CachedMin, CachedMax;
+
+    private Transform? _transform;
+
+    /// <summary>
+    /// The owner's transform, kept so queries reach the world matrix without going through the object first. A
+    /// transform swapped for a rect transform is destroyed, which sends us back for the new one.
+    /// </summary>
+    internal Transform QueryTransform
+    {
+        get
+        {
+            var t = _transform;
+            if (t is null || t.IsDestroyed) _transform = t = OwnerUnchecked!.Transform;
+            return t;
+        }
+    }
+
     /// <summary>Whether queries see the collider. Switching it runs no life-cycle step.</summary>
     [TemplateField] public bool Enabled { get; set; } = true;
 
     /// <summary>Centre of the shape in the object's local space.</summary>
-    [TemplateField] public Vector2 Offset { get; set; }
+    [TemplateField]
+    public Vector2 Offset
+    {
+        get => _offset;
+        set
+        {
+            _offset = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>True when queries see the collider right now.</summary>
     public bool TakesPart => Enabled && !IsDestroyed && OwnerUnchecked is { ActiveInHierarchyCached: true, Building: false };
 
     /// <summary>The shape in world space from the current transform (x/y; z ignored).</summary>
-    public Shape2D WorldShape => ComputeWorldShape(Transform.LocalToWorldMatrix, reuseBuffer: false);
+    public Shape2D WorldShape => ComputeWorldShape(Transform.LocalToWorldMatrix);
 
     /// <summary>
     /// Axis-aligned world bounds of the shape from the current transform, incl. scale and rotation; the z centre
@@ -41,20 +81,65 @@ public abstract class Collider2D : Component
         get
         {
             var m = Transform.LocalToWorldMatrix;
-            var b = ComputeWorldShape(m, reuseBuffer: true).Bounds;
+            Refresh(m);
+            var b = CachedShape.Bounds;
             return new Bounds(new Vector3(b.Center.X, b.Center.Y, m.M43), b.Extents);
         }
     }
 
     /// <summary>True when the world shape contains the point (edges count), whether or not the collider takes part.</summary>
-    public bool OverlapPoint(Vector2 point) => ComputeWorldShape(Transform.LocalToWorldMatrix, reuseBuffer: true).Contains(point);
+    public bool OverlapPoint(Vector2 point)
+    {
+        Refresh(Transform.LocalToWorldMatrix);
+        return CachedContains(point);
+    }
 
     /// <summary>
-    /// The shape carried into world space by <paramref name="localToWorld"/>. With <paramref name="reuseBuffer"/>
-    /// a shape with many points lives in the collider's own buffer, which the next call overwrites: queries use
-    /// it so they do not allocate, and read the shape before moving on.
+    /// Brings the cached world shape up to date with <paramref name="localToWorld"/>: rebuilt only when the matrix
+    /// or the local shape changed since the last call. Queries call it, then the cached tests below.
     /// </summary>
-    internal abstract Shape2D ComputeWorldShape(in Matrix4x4 localToWorld, bool reuseBuffer);
+    internal void Refresh(in Matrix4x4 localToWorld)
+    {
+        if (_cachedVersion == _shapeVersion && SameBits(_cachedMatrix, localToWorld)) return;
+        RebuildWorldShape(localToWorld);
+        var b = CachedShape.Bounds;
+        var e = new Vector2(b.Extents.X, b.Extents.Y);
+        var grow = new Vector2(ShapeMath.EdgeTolerance + 1e-4f * MathF.Max(e.X, e.Y));
+        var c = new Vector2(b.Center.X, b.Center.Y);
+        CachedMin = c - e - grow;
+        CachedMax = c + e + grow;
+        _cachedMatrix = localToWorld;
+        _cachedVersion = _shapeVersion;
+    }
+
+    /// <summary>The cached world shape as one value (a polygon's points live in the collider's own buffer).</summary>
+    internal abstract Shape2D CachedShape { get; }
+
+    /// <summary>Point test against the cached world shape.</summary>
+    internal abstract bool CachedContains(Vector2 point);
+
+    /// <summary>Ray test against the cached world shape.</summary>
+    internal abstract bool CachedRayCast(Vector2 origin, Vector2 direction, float maxDistance, out ShapeRayHit hit);
+
+    /// <summary>Rebuilds the cached world shape for a new matrix or local shape.</summary>
+    private protected abstract void RebuildWorldShape(in Matrix4x4 localToWorld);
+
+    /// <summary>Subclasses call it whenever their local shape changes, so the next query rebuilds it.</summary>
+    private protected void ShapeChanged() => _shapeVersion++;
+
+    /// <summary>The shape carried into world space by <paramref name="localToWorld"/>, in fresh storage.</summary>
+    internal abstract Shape2D ComputeWorldShape(in Matrix4x4 localToWorld);
+
+    // Bitwise, so the test is four vector compares; a matrix that differs only in the sign of a zero just rebuilds.
+    private static bool SameBits(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        ref byte x = ref Unsafe.As<Matrix4x4, byte>(ref Unsafe.AsRef(in a));
+        ref byte y = ref Unsafe.As<Matrix4x4, byte>(ref Unsafe.AsRef(in b));
+        return Vector128.LoadUnsafe(ref x) == Vector128.LoadUnsafe(ref y)
+               && Vector128.LoadUnsafe(ref x, 16) == Vector128.LoadUnsafe(ref y, 16)
+               && Vector128.LoadUnsafe(ref x, 32) == Vector128.LoadUnsafe(ref y, 32)
+               && Vector128.LoadUnsafe(ref x, 48) == Vector128.LoadUnsafe(ref y, 48);
+    }
 
     /// <inheritdoc />
     protected internal override void OnAttached()

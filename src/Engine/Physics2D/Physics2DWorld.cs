@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using PretendPlay.Engine.Core;
@@ -158,11 +159,14 @@ public sealed class Physics2DWorld : IWorldModule
 
     private void CollectPoint(List<QueryHit> hits, Vector2 point, Func<Collider2D, bool>? filter, bool includeBoxes)
     {
-        foreach (var c in _colliders)
+        // A filter that adds colliders changes the list; the span keeps walking the colliders there were at the start.
+        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
         {
             if (!c.TakesPart) continue;
-            var m = c.Transform.LocalToWorldMatrix;
-            if (!c.ComputeWorldShape(m, reuseBuffer: true).Contains(point)) continue;
+            var m = c.QueryTransform.LocalToWorldMatrix;
+            c.Refresh(m);
+            if (point.X < c.CachedMin.X || point.X > c.CachedMax.X || point.Y < c.CachedMin.Y || point.Y > c.CachedMax.Y) continue;
+            if (!c.CachedContains(point)) continue;
             if (filter is not null && !filter(c)) continue;
             hits.Add(new QueryHit(c, point, 0f, m.M43));
         }
@@ -197,6 +201,7 @@ public sealed class Physics2DWorld : IWorldModule
         Func<Collider2D, bool>? filter = null)
     {
         ArgumentNullException.ThrowIfNull(results);
+        maxDistance = SanitizeMaxDistance(maxDistance);
         var hits = RentHits();
         try
         {
@@ -219,10 +224,11 @@ public sealed class Physics2DWorld : IWorldModule
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float maxDistance = float.PositiveInfinity,
         Func<Collider2D, bool>? filter = null)
     {
+        maxDistance = SanitizeMaxDistance(maxDistance);
         var hits = RentHits();
         try
         {
-            CollectRay(hits, origin, direction, maxDistance, filter);
+            CollectRay(hits, origin, direction, maxDistance, filter, firstOnly: true);
             return hits.Count > 0 ? ToHit(hits[0], maxDistance) : default;
         }
         finally
@@ -231,25 +237,57 @@ public sealed class Physics2DWorld : IWorldModule
         }
     }
 
+    // A negative or NaN length tests the origin only, as the shapes themselves read it.
+    private static float SanitizeMaxDistance(float maxDistance) => maxDistance >= 0f ? maxDistance : 0f;
+
     private static RaycastHit2D ToHit(in QueryHit h, float maxDistance) =>
         new((Collider2D)h.Collider, h.Point, h.Distance,
             float.IsFinite(maxDistance) && maxDistance > 0f ? h.Distance / maxDistance : 0f);
 
-    private void CollectRay(List<QueryHit> hits, Vector2 origin, Vector2 direction, float maxDistance, Func<Collider2D, bool>? filter)
+    private void CollectRay(List<QueryHit> hits, Vector2 origin, Vector2 direction, float maxDistance,
+        Func<Collider2D, bool>? filter, bool firstOnly = false)
     {
         float length = direction.Length();
         var dir = length > 0f && float.IsFinite(length) ? direction / length : Vector2.Zero;
-        if (float.IsNaN(maxDistance)) maxDistance = 0f;
-        foreach (var c in _colliders)
+        float nearest = float.PositiveInfinity;
+        var inverse = new Vector2(1f / dir.X, 1f / dir.Y);
+        // A filter that adds colliders changes the list; the span keeps walking the colliders there were at the start.
+        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
         {
             if (!c.TakesPart) continue;
-            var m = c.Transform.LocalToWorldMatrix;
-            if (!c.ComputeWorldShape(m, reuseBuffer: true).RayCast(origin, dir, maxDistance, out ShapeRayHit hit)) continue;
+            var m = c.QueryTransform.LocalToWorldMatrix;
+            c.Refresh(m);
+            if (!RayMeetsBox(origin, dir, inverse, maxDistance, c.CachedMin, c.CachedMax)) continue;
+            if (!c.CachedRayCast(origin, dir, maxDistance, out ShapeRayHit hit)) continue;
+            // Only the nearest run can hold the first hit.
+            if (firstOnly && hit.Distance > nearest + DistanceTolerance) continue;
             if (filter is not null && !filter(c)) continue;
             hits.Add(new QueryHit(c, hit.Point, hit.Distance, m.M43));
+            if (hit.Distance < nearest) nearest = hit.Distance;
         }
         if (hits.Count < 2) return;
-        CollectionsMarshal.AsSpan(hits).Sort(DistanceOrder.Comparison);
+        if (firstOnly)
+        {
+            int kept = 0;
+            for (int i = 0; i < hits.Count; i++)
+                if (hits[i].Distance - nearest <= DistanceTolerance) hits[kept++] = hits[i];
+            hits.RemoveRange(kept, hits.Count - kept);
+            SortTies(hits, 0, hits.Count);
+            return;
+        }
+
+        // Sort by distance through a key array: moving plain floats is much cheaper than comparing hits.
+        var keys = ArrayPool<float>.Shared.Rent(hits.Count);
+        try
+        {
+            var keySpan = keys.AsSpan(0, hits.Count);
+            for (int i = 0; i < keySpan.Length; i++) keySpan[i] = hits[i].Distance;
+            keySpan.Sort(CollectionsMarshal.AsSpan(hits));
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(keys);
+        }
         // Settle each run of (nearly) equal distances by the tie order.
         int start = 0;
         while (start < hits.Count)
@@ -260,6 +298,37 @@ public sealed class Physics2DWorld : IWorldModule
             SortTies(hits, start, end - start);
             start = end;
         }
+    }
+
+    // Slab test against an axis-aligned box with the direction's inverse worked out once per query. Loose on
+    // purpose (the box is grown and the test conservative): it only saves the exact test where that would miss.
+    private static bool RayMeetsBox(Vector2 origin, Vector2 dir, Vector2 inverse, float maxDistance, Vector2 min, Vector2 max)
+    {
+        // A component this small moves the ray less than the box's growth over any real distance: treat it as 0,
+        // which also keeps 0 × infinity out of the slab maths.
+        const float flat = 1e-9f;
+        float tMin = 0f, tMax = maxDistance;
+        if (MathF.Abs(dir.X) < flat)
+        {
+            if (origin.X < min.X || origin.X > max.X) return false;
+        }
+        else
+        {
+            float t1 = (min.X - origin.X) * inverse.X, t2 = (max.X - origin.X) * inverse.X;
+            tMin = MathF.Max(tMin, MathF.Min(t1, t2));
+            tMax = MathF.Min(tMax, MathF.Max(t1, t2));
+        }
+        if (MathF.Abs(dir.Y) < flat)
+        {
+            if (origin.Y < min.Y || origin.Y > max.Y) return false;
+        }
+        else
+        {
+            float t1 = (min.Y - origin.Y) * inverse.Y, t2 = (max.Y - origin.Y) * inverse.Y;
+            tMin = MathF.Max(tMin, MathF.Min(t1, t2));
+            tMax = MathF.Min(tMax, MathF.Max(t1, t2));
+        }
+        return tMin <= tMax;
     }
 
     private void SortTies(List<QueryHit> hits, int start, int count)

@@ -10,8 +10,9 @@ namespace PretendPlay.Engine.Physics2D;
 public class PolygonCollider2D : Collider2D
 {
     private Vector2[] _points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
-    // World points of the last query, reused so queries do not allocate.
+    // World points of the cached world shape, reused so queries do not allocate.
     private Vector2[] _worldBuffer = new Vector2[4];
+    private WorldPolygon _worldPolygon;
 
     /// <summary>The ring in local space (a copy; setting it copies too). A unit square until set.</summary>
     [TemplateField]
@@ -32,9 +33,20 @@ public class PolygonCollider2D : Collider2D
     {
         _points = points.ToArray();
         if (_worldBuffer.Length < _points.Length) _worldBuffer = new Vector2[_points.Length];
+        ShapeChanged();
     }
 
     /// <inheritdoc />
-    internal override Shape2D ComputeWorldShape(in Matrix4x4 localToWorld, bool reuseBuffer) =>
-        WorldPolygon.FromTransform(localToWorld, _points, Offset, reuseBuffer ? _worldBuffer : null);
+    internal override Shape2D ComputeWorldShape(in Matrix4x4 localToWorld) =>
+        WorldPolygon.FromTransform(localToWorld, _points, Offset);
+
+    internal override Shape2D CachedShape => _worldPolygon;
+
+    internal override bool CachedContains(Vector2 point) => _worldPolygon.Contains(point);
+
+    internal override bool CachedRayCast(Vector2 origin, Vector2 direction, float maxDistance, out ShapeRayHit hit) =>
+        _worldPolygon.RayCast(origin, direction, maxDistance, out hit);
+
+    private protected override void RebuildWorldShape(in Matrix4x4 localToWorld) =>
+        _worldPolygon = WorldPolygon.FromTransform(localToWorld, _points, Offset, _worldBuffer);
 }

@@ -72,20 +72,6 @@ internal struct QueryHit
     }
 }
 
-/// <summary>Orders hits by distance alone (ties are settled afterwards by <see cref="TieOrder"/>).</summary>
-internal static class DistanceOrder
-{
-    /// <summary>Cached once: sorting through an <see cref="IComparer{T}"/> would make a new delegate per sort.</summary>
-    public static readonly Comparison<QueryHit> Comparison = Compare;
-
-    public static int Compare(QueryHit a, QueryHit b)
-    {
-        int c = a.Distance.CompareTo(b.Distance);
-        // Registration order as the last word keeps the pre-sort deterministic; TieOrder decides real ties.
-        return c != 0 ? c : a.Collider.InstanceId.CompareTo(b.Collider.InstanceId);
-    }
-}
-
 /// <summary>
 /// The order of hits at the same distance: world z ascending (nearest the camera first); then the one drawn on
 /// top (higher sorting layer, then higher order; inside one sorting group by the renderers within it, across
@@ -93,7 +79,7 @@ internal static class DistanceOrder
 /// </summary>
 internal static class TieOrder
 {
-    /// <summary>Cached once, as <see cref="DistanceOrder.Comparison"/>.</summary>
+    /// <summary>Cached once: sorting through an <see cref="IComparer{T}"/> would make a new delegate per sort.</summary>
     public static readonly Comparison<QueryHit> Comparison = Compare;
 
     public static int Compare(QueryHit a, QueryHit b)

@@ -26,7 +26,10 @@ public sealed class DataFolder
     /// </summary>
     public static string DefaultRoot()
     {
-        string baseFolder = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        // Create: on a fresh account the per-user folder may not exist yet, and without it the lookup answers
+        // empty and the save would land in the temporary folder.
+        string baseFolder = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
+            Environment.SpecialFolderOption.Create);
         if (string.IsNullOrEmpty(baseFolder))
         {
             baseFolder = Path.GetTempPath();

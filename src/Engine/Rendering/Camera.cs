@@ -58,7 +58,7 @@ public sealed class Camera : Component
     [TemplateField] public IRenderTarget? TargetTexture { get; set; }
 
     /// <summary>True when the camera is enabled on an active object (it then gets a pass every frame).</summary>
-    public bool IsDrawing => Enabled && !IsDestroyed && OwnerUnchecked is { ActiveInHierarchy: true };
+    public bool IsDrawing => Enabled && !IsDestroyed && OwnerUnchecked is { ActiveInHierarchy: true, Building: false };
 
     /// <summary>True when the culling mask includes <paramref name="layer"/> (0..31).</summary>
     public bool DrawsLayer(int layer) => (CullingMask & (1 << (layer & 31))) != 0;

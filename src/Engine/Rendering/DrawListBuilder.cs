@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Mathematics;
@@ -21,14 +22,17 @@ internal sealed class DrawListBuilder
     private int _keyCount;
     private int[] _pathStart = new int[256];
     private int[] _pathLength = new int[256];
-    private int[] _order = new int[256];
-    private readonly PathComparer _comparer;
+    private ulong[] _packed = new ulong[256];
+    private int[] _index = new int[256];
+    // Made once: sorting with a comparer object would wrap it in a new delegate on every call.
+    private readonly Comparison<int> _pathComparer;
 
     // Sorting-group chains of the pass being built: transform → node (−1 = no group above).
     private readonly Dictionary<Transform, int> _groupOfTransform = new(ReferenceEqualityComparer.Instance);
     private readonly List<(int PathStart, int PathLength)> _groupNodes = [];
 
     private readonly List<Camera> _cameraScratch = [];
+    private long _frameCount;
     private readonly List<ICanvasDrawSource> _canvasScratch = [];
 
     public DrawListBuilder(World world, RenderModule module)
@@ -36,7 +40,7 @@ internal sealed class DrawListBuilder
         _world = world;
         _module = module;
         _context = new RenderContext(world);
-        _comparer = new PathComparer(this);
+        _pathComparer = ComparePaths;
     }
 
     public void BuildFrame(RenderFrame frame)
@@ -60,7 +64,7 @@ internal sealed class DrawListBuilder
     {
         frame.Reset();
         var screen = _world.Module<ScreenInfo>();
-        frame.FrameCount = _world.Time.FrameCount;
+        frame.FrameCount = _frameCount = _world.Time.FrameCount;
         frame.Time = _world.Time.Time;
         frame.ScreenWidth = screen.Width;
         frame.ScreenHeight = screen.Height;
@@ -108,7 +112,8 @@ internal sealed class DrawListBuilder
             var r = renderers[i];
             if (!r.Enabled || r.IsDestroyed) continue;
             var go = r.OwnerUnchecked;
-            if (go is null || !go.ActiveInHierarchyCached || !camera.DrawsLayer(go.Layer)) continue;
+            // Prototype objects (loaded templates) are never drawn, even when a loader attached their renderers.
+            if (go is null || go.Building || !go.ActiveInHierarchyCached || !camera.DrawsLayer(go.Layer)) continue;
             var t = go.Transform;
             float depth = Vector3.Dot(t.Position - camPos, forward);
             if (!(depth >= near && depth <= far)) continue; // also drops NaN positions
@@ -125,9 +130,10 @@ internal sealed class DrawListBuilder
                 continue;
             }
             if (_items.Count == before) continue;
+            r.LastDrawnFrame = _frameCount;
 
             int group = anyGroups ? GroupNodeOf(t, camPos, forward) : -1;
-            var key = new SortKey(layers.RankOf(r.SortingLayerName), r.SortingOrder, depth, r.InstanceId, 0);
+            var key = new SortKey(r.LayerRank(layers), r.SortingOrder, depth, r.InstanceId, 0);
             for (int k = before; k < _items.Count; k++)
             {
                 key.Sub = k - before;
@@ -137,10 +143,23 @@ internal sealed class DrawListBuilder
 
         foreach (var canvas in _module.Canvases)
         {
-            if (!ReferenceEquals(canvas.TargetCamera, camera) || !CanvasDraws(canvas)) continue;
+            if (!CanvasDraws(canvas)) continue;
+            float depth;
+            if (canvas.IsWorldSpace)
+            {
+                depth = Vector3.Dot(canvas.GameObject.Transform.Position - camPos, forward);
+                if (!(depth >= near && depth <= far)) continue;
+            }
+            else if (ReferenceEquals(canvas.TargetCamera, camera))
+            {
+                depth = canvas.PlaneDistance;
+            }
+            else
+            {
+                continue;
+            }
             if (!camera.DrawsLayer(canvas.GameObject.Layer)) continue;
-            var unit = new SortKey(layers.RankOf(canvas.SortingLayerName), canvas.SortingOrder, canvas.PlaneDistance,
-                canvas.InstanceId, 0);
+            var unit = new SortKey(layers.RankOf(canvas.SortingLayerName), canvas.SortingOrder, depth, canvas.InstanceId, 0);
             EmitCanvas(canvas, unit);
         }
 
@@ -151,7 +170,7 @@ internal sealed class DrawListBuilder
     {
         _canvasScratch.Clear();
         foreach (var canvas in _module.Canvases)
-            if (canvas.TargetCamera is null && CanvasDraws(canvas)) _canvasScratch.Add(canvas);
+            if (canvas.TargetCamera is null && !canvas.IsWorldSpace && CanvasDraws(canvas)) _canvasScratch.Add(canvas);
         if (_canvasScratch.Count == 0) return;
 
         var pass = frame.AddPass();
@@ -183,7 +202,7 @@ internal sealed class DrawListBuilder
     {
         try
         {
-            return canvas.IsDrawing && canvas.GameObject is { IsDestroyed: false, ActiveInHierarchy: true };
+            return canvas.IsDrawing && canvas.GameObject is { IsDestroyed: false, ActiveInHierarchy: true, Building: false };
         }
         catch (DestroyedObjectException)
         {
@@ -284,13 +303,32 @@ internal sealed class DrawListBuilder
     private void Sort(RenderPass pass)
     {
         int n = _items.Count;
-        if (_order.Length < n) _order = new int[Math.Max(n, _order.Length * 2)];
-        for (int i = 0; i < n; i++) _order[i] = i;
-        Array.Sort(_order, 0, n, _comparer);
+        if (_packed.Length < n)
+        {
+            _packed = new ulong[Math.Max(n, _packed.Length * 2)];
+            _index = new int[_packed.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            _packed[i] = SortKey.Pack(in _keys[_pathStart[i]]);
+            _index[i] = i;
+        }
+        // Sorting plain 64-bit keys (outermost layer, order, depth) is several times faster than sorting with a
+        // comparer; the rare runs of equal keys (full ties, and the members of one group or canvas) are then put
+        // in order by their whole paths.
+        Array.Sort(_packed, _index, 0, n);
+        for (int start = 0; start < n;)
+        {
+            int end = start + 1;
+            while (end < n && _packed[end] == _packed[start]) end++;
+            if (end - start > 1) _index.AsSpan(start, end - start).Sort(_pathComparer);
+            start = end;
+        }
         var output = pass.Items;
-        output.Clear();
-        if (output.Capacity < n) output.Capacity = n;
-        for (int i = 0; i < n; i++) output.Add(_items[_order[i]]);
+        CollectionsMarshal.SetCount(output, n);
+        var dst = CollectionsMarshal.AsSpan(output);
+        var src = CollectionsMarshal.AsSpan(_items);
+        for (int i = 0; i < n; i++) dst[i] = src[_index[i]];
     }
 
     private int ComparePaths(int a, int b)
@@ -304,10 +342,5 @@ internal sealed class DrawListBuilder
             if (c != 0) return c;
         }
         return la.CompareTo(lb);
-    }
-
-    private sealed class PathComparer(DrawListBuilder owner) : IComparer<int>
-    {
-        public int Compare(int x, int y) => owner.ComparePaths(x, y);
     }
 }

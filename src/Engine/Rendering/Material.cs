@@ -47,6 +47,7 @@ public sealed class Material
         Source = source;
     }
 
+    /// <summary>Display name (an instance is named "&lt;source&gt; (Instance)").</summary>
     public string Name { get; set; }
 
     /// <summary>The shader by name ("Sprites/Default", "SSMCustom/Sprites/Default", …).</summary>
@@ -64,18 +65,31 @@ public sealed class Material
     /// <summary>The "_Color" tint (white when unset).</summary>
     public Color Color { get => HasColor("_Color") ? GetColor("_Color") : Color.White; set => SetColor("_Color", value); }
 
+    /// <summary>Sets a float property.</summary>
     public void SetFloat(string name, float value) => _floats[name] = value;
+    /// <summary>A float property (0 when unset).</summary>
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    /// <summary>True when a float (or int) property of that name is set.</summary>
     public bool HasFloat(string name) => _floats.ContainsKey(name);
+    /// <summary>Sets an int property (stored as a float, as shaders see it).</summary>
     public void SetInt(string name, int value) => _floats[name] = value;
+    /// <summary>An int property (truncated float; 0 when unset).</summary>
     public int GetInt(string name) => (int)GetFloat(name);
+    /// <summary>Sets a colour property.</summary>
     public void SetColor(string name, Color value) => _colors[name] = value;
+    /// <summary>A colour property (clear when unset).</summary>
     public Color GetColor(string name) => _colors.TryGetValue(name, out var v) ? v : Color.Clear;
+    /// <summary>True when a colour property of that name is set.</summary>
     public bool HasColor(string name) => _colors.ContainsKey(name);
+    /// <summary>Sets a vector property.</summary>
     public void SetVector(string name, Vector4 value) => _vectors[name] = value;
+    /// <summary>A vector property (zero when unset).</summary>
     public Vector4 GetVector(string name) => _vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
+    /// <summary>True when a vector property of that name is set.</summary>
     public bool HasVector(string name) => _vectors.ContainsKey(name);
+    /// <summary>Sets a texture slot (null empties it).</summary>
     public void SetTexture(string name, Texture2D? value) => _textures[name] = value;
+    /// <summary>A texture slot (null when unset or empty).</summary>
     public Texture2D? GetTexture(string name) => _textures.TryGetValue(name, out var v) ? v : null;
 
     /// <summary>True when any property of that name exists.</summary>

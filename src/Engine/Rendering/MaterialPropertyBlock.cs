@@ -8,16 +8,27 @@ public sealed class MaterialPropertyBlock
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
 
+    /// <summary>True when nothing is set.</summary>
     public bool IsEmpty => _values.Count == 0;
+    /// <summary>Overrides a float property.</summary>
     public void SetFloat(string name, float v) => _values[name] = v;
+    /// <summary>Overrides a colour property.</summary>
     public void SetColor(string name, Color v) => _values[name] = v;
+    /// <summary>Overrides a vector property.</summary>
     public void SetVector(string name, Vector4 v) => _values[name] = v;
+    /// <summary>Overrides a texture slot (null overrides it with none).</summary>
     public void SetTexture(string name, Texture2D? v) => _values[name] = (object?)v ?? DBNull.Value;
+    /// <summary>An overridden float (0 when not set).</summary>
     public float GetFloat(string name) => _values.TryGetValue(name, out var v) && v is float f ? f : 0f;
+    /// <summary>An overridden colour (clear when not set).</summary>
     public Color GetColor(string name) => _values.TryGetValue(name, out var v) && v is Color c ? c : Color.Clear;
+    /// <summary>An overridden vector (zero when not set).</summary>
     public Vector4 GetVector(string name) => _values.TryGetValue(name, out var v) && v is Vector4 x ? x : Vector4.Zero;
+    /// <summary>An overridden texture (null when not set or set to none).</summary>
     public Texture2D? GetTexture(string name) => _values.TryGetValue(name, out var v) ? v as Texture2D : null;
+    /// <summary>True when any override of that name is set.</summary>
     public bool Has(string name) => _values.ContainsKey(name);
+    /// <summary>Removes every override.</summary>
     public void Clear() => _values.Clear();
 
     /// <summary>Replaces every value with those of <paramref name="other"/>.</summary>

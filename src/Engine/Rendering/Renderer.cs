@@ -17,6 +17,10 @@ public abstract class Renderer : Component
 {
     private Material? _sharedMaterial;
     private Material? _instance;
+    private Material? _defaultMaterial;
+    private string? _rankedLayer;
+    private int _rank;
+    private int _rankVersion = -1;
 
     /// <summary>Slot in the module's list (−1 when not registered).</summary>
     internal int RegistryIndex = -1;
@@ -69,7 +73,13 @@ public abstract class Renderer : Component
     public MaterialPropertyBlock PropertyBlock { get; } = new();
 
     /// <summary>True when enabled and on an object active in hierarchy.</summary>
-    public bool IsVisible => Enabled && !IsDestroyed && OwnerUnchecked is { ActiveInHierarchy: true };
+    public bool IsVisible => Enabled && !IsDestroyed && OwnerUnchecked is { ActiveInHierarchy: true, Building: false };
+
+    /// <summary>The world frame number of the last frame a camera drew this renderer in (−1 = never).</summary>
+    public long LastDrawnFrame { get; internal set; } = -1;
+
+    /// <summary>True when the most recent frame built drew it in at least one camera's list.</summary>
+    public bool WasDrawnLastFrame => LastDrawnFrame >= 0 && LastDrawnFrame == World.Module<RenderModule>().LastFrame?.FrameCount;
 
     /// <summary>World-space bounds of what it draws.</summary>
     public abstract Bounds Bounds { get; }
@@ -87,7 +97,20 @@ public abstract class Renderer : Component
     /// <summary>The property block to put on a draw item (null when it holds nothing).</summary>
     protected MaterialPropertyBlock? PropertyBlockOrNull => PropertyBlock.IsEmpty ? null : PropertyBlock;
 
-    private Material DefaultMaterial() => World.Module<RenderModule>().DefaultSpriteMaterial;
+    private Material DefaultMaterial() => _defaultMaterial ??= World.Module<RenderModule>().DefaultSpriteMaterial;
+
+    /// <summary>The rank of <see cref="SortingLayerName"/>, cached until the name or the layer list changes.</summary>
+    internal int LayerRank(SortingLayers layers)
+    {
+        var name = SortingLayerName;
+        if (_rankVersion != layers.Version || !ReferenceEquals(name, _rankedLayer))
+        {
+            _rank = layers.RankOf(name);
+            _rankedLayer = name;
+            _rankVersion = layers.Version;
+        }
+        return _rank;
+    }
 
     protected internal override void CopyFrom(Component source, CloneMap map)
     {

@@ -21,6 +21,20 @@ internal struct SortKey
         Sub = sub;
     }
 
+    /// <summary>
+    /// Layer, order and depth in one number whose ascending order is the draw order of those three keys (layer
+    /// ranks clamp to 0..255 and orders to ±8,388,607; ties past that are left to <see cref="Compare"/>).
+    /// </summary>
+    public static ulong Pack(in SortKey k)
+    {
+        ulong layer = (ulong)Math.Clamp(k.Layer, 0, 255);
+        ulong order = (ulong)(Math.Clamp(k.Order, -(1 << 23), (1 << 23) - 1) + (1 << 23));
+        // Float bits made to sort as unsigned integers, then inverted so that farther (larger) depths come first.
+        uint bits = BitConverter.SingleToUInt32Bits(k.Depth == 0f ? 0f : k.Depth);
+        uint ascending = (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
+        return (layer << 56) | (order << 32) | (~ascending);
+    }
+
     public static int Compare(in SortKey a, in SortKey b)
     {
         if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;

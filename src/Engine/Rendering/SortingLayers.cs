@@ -16,6 +16,9 @@ public sealed class SortingLayers
     private readonly Dictionary<string, int> _ranks = new(StringComparer.Ordinal) { [Default] = 0, [Overlay] = 1 };
     private int _defaultRank;
 
+    /// <summary>Increases whenever the list changes (renderers cache their rank against it).</summary>
+    public int Version { get; private set; }
+
     /// <summary>Layer names from bottom to top.</summary>
     public IReadOnlyList<string> Names => _names;
 
@@ -28,6 +31,7 @@ public sealed class SortingLayers
         _ranks.Clear();
         for (int i = 0; i < _names.Count; i++) _ranks[_names[i]] = i;
         _defaultRank = _ranks[Default];
+        Version++;
     }
 
     /// <summary>The draw rank of a layer (higher draws later, on top); unknown names rank as "Default".</summary>

@@ -1,4 +1,5 @@
 using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Events;
 
 namespace PretendPlay.Engine.UI;
 
@@ -10,20 +11,17 @@ namespace PretendPlay.Engine.UI;
 /// </summary>
 public class Button : Behaviour, IUiPointerDownHandler, IUiPointerUpHandler, IUiPointerClickHandler
 {
-    /// <summary>Made through <see cref="GameObject.AddComponent{T}"/>.</summary>
-    public Button()
-    {
-        OnClick = new UiEvent(this);
-    }
-
     /// <summary>Whether a press and release clicks.</summary>
     [TemplateField] public bool Interactable { get; set; } = true;
 
     /// <summary>The graphic that shows the button (for tints later; optional).</summary>
     [TemplateField] public Graphic? TargetGraphic { get; set; }
 
-    /// <summary>Run-time click listeners.</summary>
-    public UiEvent OnClick { get; }
+    /// <summary>
+    /// The click: template-bound listeners first, then run-time ones in add order. A copy made by instantiate
+    /// keeps the template-bound listeners (aimed at the copy's objects) and starts without run-time ones.
+    /// </summary>
+    public EngineEvent OnClick = new();
 
     /// <summary>True while a finger holds the button down.</summary>
     public bool IsPressed { get; private set; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Events;
 using PretendPlay.Engine.Mathematics;
 
 namespace PretendPlay.Engine.UI;
@@ -17,12 +18,6 @@ public sealed class ScrollRect : Behaviour, IUiBeginDragHandler, IUiDragHandler,
     private Vector2 _velocity;
     private Vector2 _lastReported = new(float.NaN, float.NaN);
     private bool _dragging;
-
-    /// <summary>Made through <see cref="GameObject.AddComponent{T}"/>.</summary>
-    public ScrollRect()
-    {
-        OnValueChanged = new UiEvent<Vector2>(this);
-    }
 
     /// <summary>The moving rect (a child of the viewport).</summary>
     [TemplateField] public RectTransform? Content { get; set; }
@@ -46,7 +41,7 @@ public sealed class ScrollRect : Behaviour, IUiBeginDragHandler, IUiDragHandler,
     [TemplateField] public float DecelerationRate { get; set; } = 0.135f;
 
     /// <summary>The normalised position, once per frame in which it changed.</summary>
-    public UiEvent<Vector2> OnValueChanged { get; }
+    public EngineEvent<Vector2> OnValueChanged = new();
 
     /// <summary>True while a finger drags the content.</summary>
     public bool IsDragging => _dragging;

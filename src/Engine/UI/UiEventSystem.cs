@@ -35,15 +35,16 @@ public sealed class UiEventSystem : IFrameSystem
         var ui = world.Module<UiModule>();
         ui.RefreshAll();
         IReadOnlyList<Touch>? touches = null;
-        try { touches = ui.TouchProvider?.Invoke(); }
+        try { touches = ui.TouchProvider is { } provider ? provider() : world.Module<TouchInput>().Touches; }
         catch (Exception ex) { world.ReportException(ex, null, "UI touch provider"); }
         _seen.Clear();
         if (touches is not null)
         {
+            // Every entry in snapshot order: a tap within one frame comes as Began then Ended for the same finger.
             foreach (var touch in touches)
             {
                 if (ui.PrimaryFingerOnly && touch.FingerId != 0) continue;
-                if (!_seen.Add(touch.FingerId)) continue;
+                _seen.Add(touch.FingerId);
                 Process(touch);
             }
         }

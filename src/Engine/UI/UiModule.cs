@@ -15,8 +15,8 @@ public sealed class UiModule : IWorldModule
     private World? _world;
 
     /// <summary>
-    /// Gives the event system this frame's touch snapshot (the input module's list once it exists). Null or an
-    /// empty list means no touches.
+    /// Replaces where the event system reads this frame's touches; null (the default) reads the world's
+    /// <see cref="TouchInput"/> snapshot, the one every other touch reader sees.
     /// </summary>
     public Func<IReadOnlyList<Touch>>? TouchProvider { get; set; }
 

@@ -60,7 +60,7 @@ public class ContentErrorTests
         "Root", "FixturePlaceInfo.notes", "no TextAsset at \"Nope/Missing\"")]
     [InlineData("missing atlas entry", "P/T.template.json",
         """{ "name": "Root", "components": [ { "type": "FixturePlaceInfo", "hat": { "atlas": "P/A", "sprite": "cap" } } ] }""",
-        "Root", "FixturePlaceInfo.hat", "no FixtureAtlas at \"P/A\"")]
+        "Root", "FixturePlaceInfo.hat", "no SpriteAtlas at \"P/A\"")]
     [InlineData("unknown listener method", "P/T.template.json",
         """{ "name": "Root", "components": [ { "type": "FixtureButton", "onClick": [ { "target": ".", "component": "FixtureButton", "method": "Jump" } ] } ] }""",
         "Root", "FixtureButton.onClick[0]", "'FixtureButton' has no public method 'Jump'")]

@@ -3,6 +3,7 @@ using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Events;
 using PretendPlay.Engine.Mathematics;
+using PretendPlay.Engine.Physics2D;
 using PretendPlay.Engine.Rendering;
 
 namespace PretendPlay.Engine.Tests.Content;
@@ -47,7 +48,8 @@ public class FixturePlaceInfo : Behaviour
     public Transform? RightPoint;
     public SpriteRenderer? Background;
     public FixtureButton? Button;
-    public FixtureBoxCollider? SecondBox;
+    public BoxCollider2D? SecondBox;
+    public IFixtureTappable? Tappable;
     public GameObject? CupPrefab;
     public TextAsset? Notes;
     public Sprite? Hat;
@@ -56,21 +58,6 @@ public class FixturePlaceInfo : Behaviour
     [TemplateField] private int _secret = -1;
 
     public int Secret => _secret;
-}
-
-/// <summary>Stands in for a box collider until the collider module lands.</summary>
-public class FixtureBoxCollider : Component
-{
-    public Vector2 Size = new(1, 1);
-    public Vector2 Offset;
-    [TemplateField] public bool Enabled { get; set; } = true;
-}
-
-/// <summary>Stands in for a polygon collider until the collider module lands.</summary>
-public class FixturePolygonCollider : Component
-{
-    public List<Vector2> Points = [];
-    public Vector2 Offset;
 }
 
 /// <summary>A button-like component: its click event has template-bound listeners.</summary>
@@ -82,8 +69,14 @@ public class FixtureButton : Behaviour
     public void Click() => OnClick.Invoke();
 }
 
+/// <summary>A component interface a template field can refer to.</summary>
+public interface IFixtureTappable
+{
+    void Hit();
+}
+
 /// <summary>Records what template-bound and run-time listeners called.</summary>
-public class FixtureClickLog : Behaviour
+public class FixtureClickLog : Behaviour, IFixtureTappable
 {
     [RuntimeOnly] public List<string> Calls = [];
 
@@ -117,30 +110,18 @@ public class FixtureStepLog : Behaviour
     protected internal override void OnDestroyed() => Note("Destroyed");
 }
 
-/// <summary>A stand-in atlas: the rendering module's atlas is registered the same way.</summary>
-public sealed class FixtureAtlas(string name, IReadOnlyList<Sprite> sprites)
-{
-    public string Name { get; } = name;
-    public IReadOnlyList<Sprite> Sprites { get; } = sprites;
-    public Sprite? Get(string name) => Sprites.FirstOrDefault(s => s.Name == name);
-}
-
 public static class ContentFixtures
 {
     public static readonly Type[] ComponentTypes =
     [
-        typeof(FixturePlaceInfo), typeof(FixtureBoxCollider), typeof(FixturePolygonCollider), typeof(FixtureButton),
-        typeof(FixtureClickLog), typeof(FixtureStepLog),
+        typeof(FixturePlaceInfo), typeof(FixtureButton), typeof(FixtureClickLog), typeof(FixtureStepLog),
     ];
 
-    /// <summary>Registers the fixture components, the stand-in atlas loader and its "atlas" references.</summary>
+    /// <summary>Registers the fixture components.</summary>
     public static void Configure(World world)
     {
         var types = world.Module<ComponentTypeRegistry>();
         foreach (var t in ComponentTypes) types.Register(t);
-        var resources = world.Module<ResourceManager>();
-        resources.RegisterLoader(new PlaceholderAtlasLoader(typeof(FixtureAtlas), (n, s) => new FixtureAtlas(n, s)));
-        resources.Templates.RegisterSubAsset("atlas", "sprite", typeof(FixtureAtlas), (a, n, _) => ((FixtureAtlas)a).Get(n));
     }
 
     /// <summary>The repository's content folder (found by walking up from the test output).</summary>

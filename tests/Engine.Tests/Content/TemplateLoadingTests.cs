@@ -2,6 +2,7 @@ using System.Numerics;
 using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Mathematics;
+using PretendPlay.Engine.Physics2D;
 using PretendPlay.Engine.Platform;
 using PretendPlay.Engine.Rendering;
 
@@ -26,7 +27,7 @@ public class TemplateLoadingTests
         var place = LoadPlace();
 
         Assert.Equal("TestPlace", place.Name);
-        Assert.Equal(["Background", "Left", "Right", "Items", "Table", "Rock", "Button", "Counter", "Lamp", "Hidden"],
+        Assert.Equal(["Background", "Left", "Right", "Items", "Table", "Rock", "Button", "Counter", "Lamp", "Cat", "Hidden"],
             place.Transform.Children.Select(c => c.Name));
         Assert.Equal(["Pot", "Chair", "Cup"], Child(place, "Items").Children.Select(c => c.Name));
         Assert.Null(_world.Find("TestPlace"));
@@ -84,13 +85,15 @@ public class TemplateLoadingTests
         Assert.Same(Child(place, "Right"), info.RightPoint);
         Assert.Same(Child(place, "Background").GameObject.GetComponent<SpriteRenderer>(), info.Background);
         Assert.Same(Child(place, "Button").GameObject.GetComponent<FixtureButton>(), info.Button);
-        var boxes = Child(place, "Table").GameObject.GetComponents<FixtureBoxCollider>();
+        var boxes = Child(place, "Table").GameObject.GetComponents<BoxCollider2D>();
         Assert.Same(boxes[1], info.SecondBox);
+        Assert.Same(Child(place, "Counter").GameObject.GetComponent<FixtureClickLog>(), info.Tappable);
         Assert.False(boxes[1].Enabled);
         Assert.True(boxes[0].Enabled);
         Assert.Equal(new Vector2(3, 1), boxes[0].Size);
         Assert.Equal([new Vector2(0, 0), new Vector2(2, 0), new Vector2(1, 1.5f)],
-            Child(place, "Rock").GameObject.GetComponent<FixturePolygonCollider>()!.Points);
+            Child(place, "Rock").GameObject.GetComponent<PolygonCollider2D>()!.Points);
+        Assert.Equal(new Vector2(0, 0.5f), boxes[0].Offset);
     }
 
     [Fact]
@@ -101,7 +104,7 @@ public class TemplateLoadingTests
         Assert.Same(_resources.Load<GameObject>("EngineTests/Props/Cup"), info.CupPrefab);
         Assert.Same(_resources.Load<TextAsset>("EngineTests/Text/Greeting"), info.Notes);
         Assert.Equal("hat", info.Hat!.Name);
-        Assert.Same(_resources.Load<FixtureAtlas>("EngineTests/Atlases/Clothes")!.Get("hat"), info.Hat);
+        Assert.Same(_resources.Load<SpriteAtlas>("EngineTests/Atlases/Clothes")!.GetSprite("hat"), info.Hat);
         Assert.Equal("#808080FF", info.Grey!.GetColor("_Color").ToHex());
         Assert.Equal(3, info.Grey.GetInt("_Steps"));
         Assert.Same(_resources.Load<Sprite>("EngineTests/Sprites/Pot")!.Texture, info.PotTexture);
@@ -120,7 +123,7 @@ public class TemplateLoadingTests
         Assert.Equal(0.5f, renderers[2].Color.A);
         var background = Child(place, "Background").GameObject.GetComponent<SpriteRenderer>()!.Sprite!;
         Assert.Equal(new Vector2(19.2f, 10.8f), background.WorldSize);
-        Assert.Equal("sky and sand", PlaceholderSprites.LabelOf(background));
+        Assert.Equal("sky and sand", background.Label);
     }
 
     [Fact]
@@ -135,7 +138,8 @@ public class TemplateLoadingTests
         Assert.Same(Child(copy, "Left").GameObject, info.Left);
         Assert.Same(Child(copy, "Right"), info.RightPoint);
         Assert.Same(Child(copy, "Button").GameObject.GetComponent<FixtureButton>(), info.Button);
-        Assert.Same(Child(copy, "Table").GameObject.GetComponents<FixtureBoxCollider>()[1], info.SecondBox);
+        Assert.Same(Child(copy, "Table").GameObject.GetComponents<BoxCollider2D>()[1], info.SecondBox);
+        Assert.Same(Child(copy, "Counter").GameObject.GetComponent<FixtureClickLog>(), info.Tappable);
         // Resources stay shared; template-internal references never point back at the prototype.
         Assert.Same(place.GetComponent<FixturePlaceInfo>()!.CupPrefab, info.CupPrefab);
         Assert.NotSame(place.GetComponent<FixturePlaceInfo>()!.Left, info.Left);
@@ -186,7 +190,7 @@ public class TemplateLoadingTests
     {
         using var dir = new TempContent();
         dir.Write("Bad/Thing.template.json", """
-            { "components": [ { "type": "FixtureClickLog", "nope": 1 }, { "type": "FixtureBoxCollider", "size": [2, 2] } ] }
+            { "components": [ { "type": "FixtureClickLog", "nope": 1 }, { "type": "BoxCollider2D", "size": [2, 2] } ] }
             """);
         _resources.ContentRoot = dir.Root;
 
@@ -194,7 +198,53 @@ public class TemplateLoadingTests
 
         Assert.NotNull(thing);
         Assert.NotNull(thing.GetComponent<FixtureClickLog>());
-        Assert.Equal(new Vector2(2, 2), thing.GetComponent<FixtureBoxCollider>()!.Size);
+        Assert.Equal(new Vector2(2, 2), thing.GetComponent<BoxCollider2D>()!.Size);
         Assert.True(((Log)_world.Log).Capture.ContainsFragment(LogLevel.Error, "Bad/Thing.template.json: Thing [FixtureClickLog.nope]: unknown field 'nope'"));
+    }
+
+    [Fact]
+    public void Colliders_of_the_instantiated_place_answer_point_queries_and_the_prototype_never_does()
+    {
+        var place = LoadPlace();
+        var physics = _world.Module<Physics2DWorld>();
+        var hits = new List<Collider2D>();
+        Assert.Equal(0, physics.OverlapPoint(new Vector2(0, -2.5f), hits)); // only the prototype exists yet
+
+        var copy = _world.Instantiate(place);
+
+        Assert.Equal(1, physics.OverlapPoint(new Vector2(0, -2.5f), hits)); // the table's enabled box
+        Assert.Same(Child(copy, "Table").GameObject.GetComponents<BoxCollider2D>()[0], hits[0]);
+        Assert.Equal(1, physics.OverlapPoint(new Vector2(5, -2.5f), hits)); // inside the rock's triangle
+        Assert.Same(Child(copy, "Rock").GameObject, hits[0].GameObject);
+        Assert.Equal(0, physics.OverlapPoint(new Vector2(5.9f, -1.6f), hits)); // beside the triangle's tip
+    }
+}
+
+public class TemplateSkeletonTests
+{
+    private readonly World _world;
+    private readonly ResourceManager _resources;
+
+    public TemplateSkeletonTests() => (_world, _resources) = ContentFixtures.NewWorld();
+
+    [Fact]
+    public void The_place_skeleton_completes_a_one_shot_once_and_never_a_replaced_one()
+    {
+        var place = _world.Instantiate(_resources.Load<GameObject>("EngineTests/Places/TestPlace")!);
+        var cat = place.Transform.Find("Cat")!.GameObject.GetComponent<PretendPlay.Engine.Animation.SkeletonAnimation>()!;
+        Assert.Equal("idle", cat.AnimationName);
+        Assert.True(cat.HasAnimation("wave"));
+        int waves = 0, idles = 0;
+        var wave = cat.SetAnimation(0, "wave", false)!;
+        wave.Complete += _ => waves++;
+        _world.RunFor(1.0);
+        Assert.Equal(1, waves);
+        var idle = cat.SetAnimation(0, "idle", false)!;
+        idle.Complete += _ => idles++;
+        _world.RunFor(1.0);
+        cat.SetAnimation(0, "wave", true); // replaces idle halfway through
+        _world.RunFor(3.0);
+        Assert.Equal(0, idles);
+        Assert.Equal(1, waves);
     }
 }

@@ -572,7 +572,7 @@ public class ParticleSystemTests
         Vector3[] Run(uint seed)
         {
             var world = new World();
-            world.Module<VisualRandom>().Reseed(seed);
+            world.Platform.Random.Visual.Reseed((int)seed); // a world draws looks from the platform's visual stream
             var ps = new GameObject("fx").AddComponent<ParticleSystem>();
             ps.Shape.ShapeType = ParticleShapeType.Circle;
             ps.Main.StartSpeed = ParticleValue.Between(1f, 3f);

@@ -20,6 +20,18 @@ public class PointerSpy : Behaviour, IUiPointerDownHandler, IUiPointerUpHandler,
     public void OnEndDrag(UiPointerEventData e) => Note("EndDrag");
 }
 
+public class ClickTally : Behaviour
+{
+    public int Hits;
+    [RuntimeOnly] public List<string>? Order;
+
+    public void Hit()
+    {
+        Hits++;
+        Order?.Add("tally");
+    }
+}
+
 public class UiEventSystemTests : UiTestBase
 {
     private readonly Canvas _canvas;
@@ -213,13 +225,36 @@ public class UiEventSystemTests : UiTestBase
         Frame(Down(At(0, 0)));
         Frame(Up(At(0, 0)));
         Assert.Equal([1, 3, 1], order);
-        Assert.Contains(Log.Lines, l => l.StartsWith("error:") && l.Contains("boom") && l.Contains("play"));
+        Assert.Contains(Log.Lines, l => l.StartsWith("error:") && l.Contains("boom"));
 
         b.OnClick.RemoveListener(First);
         order.Clear();
         b.Click();
         Assert.Equal([3], order);
-        Assert.Equal(2, b.OnClick.ListenerCount);
+        Assert.Equal(2, b.OnClick.RuntimeListenerCount);
+    }
+
+    [Fact]
+    public void Template_bound_listeners_run_before_run_time_ones_and_follow_the_copy()
+    {
+        var b = MakeButton("play", Vector2.Zero); // adds a run-time listener
+        var log = b.GameObject.AddComponent<ClickTally>();
+        Assert.True(b.OnClick.TryAddPersistentListener(log, nameof(ClickTally.Hit), out var error), error);
+        log.Order = _clicks;
+
+        Frame(Down(At(0, 0)));
+        Frame(Up(At(0, 0)));
+        Assert.Equal(["tally", "play"], _clicks);
+
+        var copy = World.Instantiate(b.GameObject, _canvas.Transform);
+        b.GameObject.SetActive(false);
+        var copyLog = copy.GetComponent<ClickTally>()!;
+        copyLog.Order = [];
+        copyLog.Hits = 0;
+        Frame(Down(At(0, 0)));
+        Frame(Up(At(0, 0)));
+        Assert.Equal(1, copyLog.Hits); // the copy's own tally, and no run-time listener came along
+        Assert.Equal(1, log.Hits);
     }
 
     [Fact]

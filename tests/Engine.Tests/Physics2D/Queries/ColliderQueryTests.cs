@@ -130,6 +130,8 @@ public class ColliderQueryTests
     [Theory]
     [InlineData(0f, 0f, 5f)]     // zero direction
     [InlineData(0f, -1f, 0f)]    // zero length
+    [InlineData(0f, -1f, -3f)]   // a negative length reads as zero
+    [InlineData(1f, 1f, float.NaN)]
     public void Zero_length_ray_is_a_point_query_with_every_hit_at_distance_zero(float dx, float dy, float maxDistance)
     {
         _physics.OverlapPoint(new(0.2f, 0.3f), _found);

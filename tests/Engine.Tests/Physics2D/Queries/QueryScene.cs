@@ -27,7 +27,7 @@ internal static class QueryScene
     }
 
     public static Sprite Sprite(int width, int height, Vector2? pivot = null) =>
-        Rendering.Sprite.Create(new Texture2D(width, height, name: "tex"), new Rect(0, 0, width, height), pivot);
+        Engine.Rendering.Sprite.Create(new Texture2D(width, height, name: "tex"), new Rect(0, 0, width, height), pivot);
 
     public static string Names(IEnumerable<Collider2D> colliders) => string.Join(" ", colliders.Select(c => c.Name));
 

@@ -1,0 +1,109 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using PretendPlay.Backend.Raylib;
+using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Mathematics;
+using PretendPlay.Engine.Platform;
+using PretendPlay.Engine.Rendering;
+
+namespace PretendPlay.Bench;
+
+/// <summary>
+/// One desktop frame of a place with 2,000 sprites in a real raylib window (run under xvfb-run on a headless
+/// machine): the engine's logic plus building the draw list and submitting it through raylib. The second
+/// benchmark adds showing the frame, which under Xvfb is the software rasteriser's work, not ours.
+/// </summary>
+/// <remarks>
+/// Every measured frame is one invocation with the previous frame shown (outside the measurement) before it:
+/// without showing, the GL driver queues frame after frame and the figure becomes the queue's, not a frame's.
+/// </remarks>
+[Config(typeof(OneFramePerInvocation))]
+public class DesktopFrameBenchmarks
+{
+    /// <summary>One frame per measured invocation, 200 of them after 30 warm-up frames.</summary>
+    public sealed class OneFramePerInvocation : ManualConfig
+    {
+        public OneFramePerInvocation() =>
+            AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(30).WithIterationCount(200));
+    }
+
+    private World _world = null!;
+    private RaylibWindow? _window;
+    private FontLibrary? _fonts;
+    private RaylibRenderBackend? _renderer;
+
+    /// <summary>Turns a little every frame, so the logic half has real transform work.</summary>
+    public sealed class Turner : Behaviour
+    {
+        public float Speed;
+        protected override void OnFrame() =>
+            Transform.LocalEulerAngles = new Vector3(0, 0, (float)(Time.Time * Speed) % 360f);
+    }
+
+    /// <summary>Distinct pictures the sprites share.</summary>
+    [Params(20)]
+    public int Pictures { get; set; } = 20;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        string? problem = DisplayCheck.HasDisplay() ? NativeDisplayProbe.Problem() : DisplayCheck.NoDisplayMessage;
+        if (problem is not null) throw new InvalidOperationException(problem);
+        _world = new World(platform: new EnginePlatform(PlatformOptions.Headless()));
+        _window = RaylibWindow.TryOpen(new WindowOptions { TargetFps = 0, VSync = false }, _world.Log, out string? failure)
+            ?? throw new InvalidOperationException(failure);
+        _fonts = FontLibrary.Load(_world.Log);
+        _renderer = new RaylibRenderBackend(_window, _fonts, _world.Log);
+        _world.Module<RenderModule>().Backend = _renderer;
+
+        Camera.CreateMain();
+        var random = new Random(7);
+        // Twenty pictures shared by the sprites, as a place's props share a few sheets.
+        var sprites = new Sprite[Pictures];
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            var texture = new Texture2D(64, 64, name: "prop" + i);
+            texture.Fill(Color.HsvToRgb(i / (float)Pictures, 0.6f, 0.9f));
+            texture.Apply();
+            sprites[i] = Sprite.FromTexture(texture);
+        }
+        var place = new GameObject("Place");
+        for (int i = 0; i < 2000; i++)
+        {
+            var go = new GameObject("item" + i, place.Transform);
+            go.Transform.Position = new Vector3(random.NextSingle() * 18f - 9f, random.NextSingle() * 10f - 5f, random.NextSingle() * 10f);
+            go.Transform.LocalScale = new Vector3(0.5f + random.NextSingle(), 0.5f + random.NextSingle(), 1f);
+            var r = go.AddComponent<SpriteRenderer>();
+            r.Sprite = sprites[i % sprites.Length];
+            r.Color = Color.White.WithAlpha(0.6f + 0.4f * random.NextSingle());
+            r.FlipX = (i & 1) == 0;
+            r.SortingOrder = random.Next(0, 5);
+            if (i % 4 == 0) go.AddComponent<Turner>().Speed = 30f + i % 90;
+        }
+        for (int i = 0; i < 10; i++) _world.Step(1.0 / 60.0);
+    }
+
+    /// <summary>Shows the last frame, so the next measurement starts with an empty GL queue.</summary>
+    [IterationSetup(Target = nameof(StepAndSubmit))]
+    public void ShowLastFrame() => _window!.Present();
+
+    [Benchmark(Description = "logic + draw submission, 2,000 sprites")]
+    public void StepAndSubmit() => _world.Step(1.0 / 60.0);
+
+    [Benchmark(Description = "logic + submission + present (software GL under Xvfb)")]
+    public void StepSubmitAndPresent()
+    {
+        _world.Step(1.0 / 60.0);
+        _window!.Present();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _renderer?.Dispose();
+        _fonts?.Dispose();
+        _window?.Dispose();
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Rendering;
+
+namespace PretendPlay.Bench;
+
+/// <summary>
+/// Building and sorting one camera's draw list for a busy place: 2,000 sprite renderers over two layers with
+/// mixed orders and depths. Goal: at most 0.3 ms per frame. The grouped variant puts a quarter of them into
+/// sorting groups (some nested), as shelves and characters do.
+/// </summary>
+[MemoryDiagnoser]
+public class RenderBenchmarks
+{
+    private const int Count = 2000;
+
+    private World _flat = null!;
+    private World _grouped = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _flat = MakeWorld(groups: false);
+        _grouped = MakeWorld(groups: true);
+    }
+
+    private static World MakeWorld(bool groups)
+    {
+        var world = new World();
+        Camera.CreateMain();
+        var rng = new Random(7);
+        var texture = new Texture2D(64, 64, name: "atlas");
+        var sprite = Sprite.FromTexture(texture, "item");
+        var groupRoots = new List<Transform>();
+        if (groups)
+        {
+            for (int g = 0; g < 50; g++)
+            {
+                var go = new GameObject("Group" + g);
+                go.Transform.Position = new Vector3(rng.Next(-20, 20), rng.Next(-10, 10), rng.Next(-5, 5));
+                var sg = go.AddComponent<SortingGroup>();
+                sg.SortingOrder = rng.Next(-3, 4);
+                groupRoots.Add(go.Transform);
+                if (g % 5 == 0)
+                {
+                    var inner = new GameObject("Inner" + g, go.Transform);
+                    inner.AddComponent<SortingGroup>().SortingOrder = rng.Next(-3, 4);
+                    groupRoots.Add(inner.Transform);
+                }
+            }
+        }
+
+        for (int i = 0; i < Count; i++)
+        {
+            Transform? parent = groups && i % 4 == 0 ? groupRoots[rng.Next(groupRoots.Count)] : null;
+            var go = new GameObject("Item" + i, parent);
+            float y = (float)(rng.NextDouble() * 20 - 10);
+            go.Transform.Position = new Vector3((float)(rng.NextDouble() * 40 - 20), y, y);
+            var r = go.AddComponent<SpriteRenderer>();
+            r.Sprite = sprite;
+            r.SortingOrder = parent is null ? rng.Next(-5, 6) : (int)MathF.Truncate(-100 * y) + 1000;
+            r.SortingLayerName = rng.Next(10) == 0 ? SortingLayers.Overlay : SortingLayers.Default;
+        }
+        return world;
+    }
+
+    [Benchmark(Description = "Build + sort 2,000 renderers, no groups")]
+    public int BuildFlat()
+    {
+        _flat.MakeCurrent();
+        return _flat.Module<RenderModule>().BuildFrame()[0].Items.Count;
+    }
+
+    [Benchmark(Description = "Build + sort 2,000 renderers, a quarter in sorting groups")]
+    public int BuildGrouped()
+    {
+        _grouped.MakeCurrent();
+        return _grouped.Module<RenderModule>().BuildFrame()[0].Items.Count;
+    }
+}

@@ -1,0 +1,112 @@
+using PretendPlay.Backend.Raylib;
+using PretendPlay.Engine.Audio;
+using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Input;
+using PretendPlay.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace PretendPlay.App;
+
+/// <summary>One run of the game in an open window: wiring, the frame loop, and the orderly quit.</summary>
+internal sealed class DesktopSession : IDisposable
+{
+    private readonly World _world;
+    private readonly RaylibWindow _window;
+    private readonly AppOptions _options;
+    private readonly FrameErrorReporter _errors;
+    private readonly RaylibRenderBackend _renderer;
+    private bool _quitAsked;
+
+    /// <summary>Wires the world to the window's drawing, mouse and audio device and builds the start-up scene.</summary>
+    public DesktopSession(World world, RaylibWindow window, FontLibrary fonts, AppOptions options)
+    {
+        _world = world;
+        _window = window;
+        _options = options;
+        _errors = new FrameErrorReporter(world.Log);
+        _renderer = new RaylibRenderBackend(window, fonts, world.Log);
+        world.Module<RenderModule>().Backend = _renderer;
+        world.Module<TouchInput>().Source = new DesktopTouchSource(new RaylibMouseReader(), () => window.Letterbox);
+        world.Platform.App.QuitRequested += () => _quitAsked = true;
+        world.QuitRequested += () => _quitAsked = true;
+        var audio = world.Module<AudioModule>();
+        if (audio.UseBackendOrSilent(() => new RaylibAudioBackend()))
+            world.Log.Info("Audio device open");
+        try
+        {
+            StartScene.Build(world, options.Place);
+        }
+        catch (Exception ex)
+        {
+            _errors.Report(ex, 0, "start-up scene");
+        }
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or a timed run is done; returns the exit code.</summary>
+    public int Run()
+    {
+        long frame = 0;
+        int exitCode = DesktopApp.OkExitCode;
+        while (!_quitAsked && !_window.CloseRequested)
+        {
+            frame++;
+            // Timed runs step fixed frames so N frames always mean the same game time, however fast the machine.
+            double delta = _options.IsTimedRun ? _world.Settings.DefaultFrameDelta : MeasuredDelta();
+            try
+            {
+                _world.Step(delta);
+            }
+            catch (Exception ex)
+            {
+                _errors.Report(ex, frame, "step");
+            }
+
+            if (_options.IsTimedRun && frame >= _options.FramesToRun)
+            {
+                exitCode = FinishTimedRun();
+                break;
+            }
+
+            _window.Present();
+        }
+
+        _world.Log.Info($"Quitting after {frame.ToString(System.Globalization.CultureInfo.InvariantCulture)} frames");
+        QuitWorld();
+        return exitCode;
+    }
+
+    private double MeasuredDelta()
+    {
+        double dt = RL.GetFrameTime();
+        // The first frame has no measured time yet.
+        return dt > 0 ? dt : _world.Settings.DefaultFrameDelta;
+    }
+
+    private int FinishTimedRun()
+    {
+        if (_options.ScreenshotPath is not { } path) return DesktopApp.OkExitCode;
+        if (_window.SaveLogicalFrame(path, out string? failure))
+        {
+            _world.Log.Info($"Screenshot written: {path}");
+            return DesktopApp.OkExitCode;
+        }
+
+        _world.Log.Error($"Screenshot could not be written: {path} ({failure})");
+        return DesktopApp.ScreenshotFailedExitCode;
+    }
+
+    private void QuitWorld()
+    {
+        try
+        {
+            _world.Quit();
+        }
+        catch (Exception ex)
+        {
+            _errors.Report(ex, _world.Time.FrameCount, "quit");
+        }
+    }
+
+    /// <summary>Frees the GPU copies of the game's pictures.</summary>
+    public void Dispose() => _renderer.Dispose();
+}

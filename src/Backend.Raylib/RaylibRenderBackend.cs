@@ -1,0 +1,225 @@
+using System.Numerics;
+using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = PretendPlay.Engine.Mathematics.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace PretendPlay.Backend.Raylib;
+
+/// <summary>
+/// Draws the engine's frames into the window's logical screen: each pass clears its viewport, then its items
+/// in order — quads as textured (or plain) quads with any affine placement (rotation, scale, mirrors, the
+/// squeeze of a turn about y), tinted with alpha; text laid out in its box with the loaded font. Overlay canvases
+/// come last, as the engine orders them.
+/// </summary>
+/// <remarks>
+/// Shader materials draw as plain sprites for now (their desktop programs come with the places that use them);
+/// render-texture cameras, lines and meshes are skipped with one log line each.
+/// </remarks>
+public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    // OpenGL blend constants: colour blends normally, alpha accumulates so the logical screen stays opaque.
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    private readonly RaylibWindow _window;
+    private readonly FontLibrary _fonts;
+    private readonly IEngineLog _log;
+    private readonly HashSet<string> _warned = [];
+
+    /// <summary>Draws into <paramref name="window"/>'s logical screen with <paramref name="fonts"/>.</summary>
+    public RaylibRenderBackend(RaylibWindow window, FontLibrary fonts, IEngineLog log)
+    {
+        _window = window ?? throw new ArgumentNullException(nameof(window));
+        _fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+        Textures = new TextureCache(log);
+    }
+
+    /// <summary>The GPU copies of the engine's textures.</summary>
+    public TextureCache Textures { get; }
+
+    /// <summary>Quads and text runs drawn in the last frame.</summary>
+    public int ItemsDrawn { get; private set; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <inheritdoc />
+    public void Render(RenderFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        int height = _window.LogicalHeight;
+        ItemsDrawn = 0;
+        _window.BeginLogical();
+        Rlgl.DisableBackfaceCulling(); // mirrored sprites wind the other way and must still show
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        try
+        {
+            // Nothing drawn (no camera yet) must not show last frame's picture.
+            if (frame.PassCount == 0 || frame[0].IsOverlay) RL.ClearBackground(Color.Black);
+            for (int i = 0; i < frame.PassCount; i++)
+            {
+                var pass = frame[i];
+                if (pass.Target is not null)
+                {
+                    WarnOnce("target", "Render-texture cameras are not drawn on the desktop yet; their passes are skipped");
+                    continue;
+                }
+                DrawPass(pass, height);
+            }
+        }
+        finally
+        {
+            Rlgl.SetTexture(0);
+            RL.EndBlendMode();
+            Rlgl.EnableBackfaceCulling();
+            _window.EndLogical();
+            Textures.EndFrame();
+            FramesDrawn++;
+        }
+    }
+
+    private void DrawPass(RenderPass pass, int height)
+    {
+        var viewport = TargetMapping.ToTopLeft(pass.PixelRect, height);
+        if (viewport.Width <= 0 || viewport.Height <= 0) return;
+        bool fullScreen = viewport.X <= 0 && viewport.Y <= 0 && viewport.Width >= _window.LogicalWidth && viewport.Height >= height;
+        if (!fullScreen)
+            RL.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
+        try
+        {
+            if (pass.ClearMode == CameraClearMode.SolidColor)
+            {
+                // A filled rectangle keeps the clear in the batch's order (a GL clear would jump ahead of it).
+                var clear = pass.ClearColor;
+                RL.DrawRectangleRec(new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height),
+                    ToRaylib(clear with { A = 1f }));
+            }
+
+            var toPixels = TargetMapping.WorldToPixels(pass.ViewProjection, pass.PixelRect, height);
+            var items = pass.Items;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                switch (item.Kind)
+                {
+                    case DrawItemKind.Quad:
+                        DrawQuad(item, item.World * toPixels);
+                        break;
+                    case DrawItemKind.Text:
+                        DrawText(item, item.World * toPixels);
+                        break;
+                    default:
+                        WarnOnce(item.Kind.ToString(), $"{item.Kind} items are not drawn on the desktop yet");
+                        break;
+                }
+            }
+        }
+        finally
+        {
+            if (!fullScreen) RL.EndScissorMode();
+        }
+    }
+
+    private void DrawQuad(in DrawItem item, Matrix4x4 unitToPixels)
+    {
+        var tint = item.Tint;
+        if (!(tint.A > 0f)) return;
+        uint textureId = 0;
+        float s0 = 0, t0 = 0, s1 = 1, t1 = 1;
+        if (item.Texture is { } texture && Textures.Get(texture) is { } slot)
+        {
+            textureId = slot.Id;
+            var src = item.SourceRect;
+            s0 = slot.U(src.X / texture.Width);
+            s1 = slot.U((src.X + src.Width) / texture.Width);
+            t0 = slot.V(src.Y / texture.Height);
+            t1 = slot.V((src.Y + src.Height) / texture.Height);
+            if ((item.Flip & DrawFlip.X) != 0) (s0, s1) = (s1, s0);
+            if ((item.Flip & DrawFlip.Y) != 0) (t0, t1) = (t1, t0);
+        }
+        if (textureId == 0) textureId = Rlgl.GetTextureIdDefault();
+
+        var p00 = Vector2.Transform(Vector2.Zero, unitToPixels);
+        var p10 = Vector2.Transform(Vector2.UnitX, unitToPixels);
+        var p11 = Vector2.Transform(Vector2.One, unitToPixels);
+        var p01 = Vector2.Transform(Vector2.UnitY, unitToPixels);
+        var (r, g, b, a) = tint.ToBytes();
+
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(s0, t0);
+        Rlgl.Vertex2f(p00.X, p00.Y);
+        Rlgl.TexCoord2f(s1, t0);
+        Rlgl.Vertex2f(p10.X, p10.Y);
+        Rlgl.TexCoord2f(s1, t1);
+        Rlgl.Vertex2f(p11.X, p11.Y);
+        Rlgl.TexCoord2f(s0, t1);
+        Rlgl.Vertex2f(p01.X, p01.Y);
+        Rlgl.End();
+        ItemsDrawn++;
+    }
+
+    private void DrawText(in DrawItem item, Matrix4x4 unitToPixels)
+    {
+        if (string.IsNullOrEmpty(item.Text) || !(item.Tint.A > 0f) || item.LocalRect.Height == 0f) return;
+        // The box's edges in target pixels: across (unit x) and down from its top-left corner (unit y = 1).
+        var topLeft = Vector2.Transform(Vector2.UnitY, unitToPixels);
+        var across = Vector2.Transform(Vector2.One, unitToPixels) - topLeft;
+        var down = Vector2.Transform(Vector2.Zero, unitToPixels) - topLeft;
+        float boxW = across.Length(), boxH = down.Length();
+        if (!(boxW > 0.5f && boxH > 0.5f)) return;
+        // Text stays readable when its object is mirrored: it always runs along the box's visual left-to-right.
+        if (across.X < 0)
+        {
+            topLeft += across;
+            across = -across;
+        }
+        float angle = MathF.Atan2(across.Y, across.X) * (180f / MathF.PI);
+        float fontPx = item.FontSize / MathF.Abs(item.LocalRect.Height) * boxH;
+        if (!(fontPx >= 1f)) return;
+
+        var font = _fonts.Font;
+        float spacing = _fonts.IsTrueType ? 0f : fontPx / 10f;
+        var size = RL.MeasureTextEx(font, item.Text, fontPx, spacing);
+        var (ax, ay) = AlignmentFractions(item.Alignment);
+        var offset = new Vector2((boxW - size.X) * ax, (boxH - size.Y) * ay);
+        var (r, g, b, a) = item.Tint.ToBytes();
+        RL.DrawTextPro(font, item.Text, topLeft, -offset, angle, fontPx, spacing, new Color(r, g, b, a));
+        ItemsDrawn++;
+    }
+
+    /// <summary>Where text sits in its box as fractions of the free space (0 = left/top, 1 = right/bottom).</summary>
+    public static (float X, float Y) AlignmentFractions(TextAlignment alignment) => alignment switch
+    {
+        TextAlignment.UpperLeft => (0f, 0f),
+        TextAlignment.UpperCenter => (0.5f, 0f),
+        TextAlignment.UpperRight => (1f, 0f),
+        TextAlignment.MiddleLeft => (0f, 0.5f),
+        TextAlignment.MiddleCenter => (0.5f, 0.5f),
+        TextAlignment.MiddleRight => (1f, 0.5f),
+        TextAlignment.LowerLeft => (0f, 1f),
+        TextAlignment.LowerCenter => (0.5f, 1f),
+        TextAlignment.LowerRight => (1f, 1f),
+        _ => (0.5f, 0.5f),
+    };
+
+    private void WarnOnce(string key, string message)
+    {
+        if (_warned.Add(key)) _log.Warning(message);
+    }
+
+    private static Color ToRaylib(EngineColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Color(r, g, b, a);
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => Textures.Dispose();
+}
