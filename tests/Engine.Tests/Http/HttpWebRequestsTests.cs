@@ -173,7 +173,7 @@ public sealed class HttpWebRequestsTests : IDisposable
     [Fact]
     public void A_body_trickled_past_the_time_limit_times_out()
     {
-        _server.Map("/slow", LoopbackServer.Trickle(total: 4000, piece: 100, every: TimeSpan.FromMilliseconds(50)));
+        _server.Map("/slow", LoopbackServer.Trickle(total: 4000, slice: 100, every: TimeSpan.FromMilliseconds(50)));
 
         WebRequest request = Finish(_web.GetBytes(_server.Url("/slow"), Loopback with { Timeout = TimeSpan.FromSeconds(0.5) }));
 

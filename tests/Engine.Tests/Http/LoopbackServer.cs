@@ -105,13 +105,13 @@ internal sealed class LoopbackServer : IDisposable
     };
 
     /// <summary>Announces <paramref name="total"/> bytes and sends them a few at a time.</summary>
-    public static Handler Trickle(int total, int piece, TimeSpan every) => async (client, stop) =>
+    public static Handler Trickle(int total, int slice, TimeSpan every) => async (client, stop) =>
     {
         await WriteHead(client, 200, "application/octet-stream", total, [], stop);
-        byte[] chunk = new byte[piece];
-        for (int sent = 0; sent < total; sent += piece)
+        byte[] chunk = new byte[slice];
+        for (int sent = 0; sent < total; sent += slice)
         {
-            await client.WriteAsync(chunk.AsMemory(0, Math.Min(piece, total - sent)), stop);
+            await client.WriteAsync(chunk.AsMemory(0, Math.Min(slice, total - sent)), stop);
             await client.FlushAsync(stop);
             await Task.Delay(every, stop);
         }

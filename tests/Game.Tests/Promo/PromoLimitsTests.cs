@@ -56,7 +56,7 @@ public sealed class PromoLimitsTests : PromoTestBase
     [Fact]
     public void A_body_trickled_past_the_limit_times_out()
     {
-        RequestConfig(LoopbackServer.Trickle(total: 3000, piece: 100, every: TimeSpan.FromMilliseconds(50)), timeoutSeconds: 0.5);
+        RequestConfig(LoopbackServer.Trickle(total: 3000, slice: 100, every: TimeSpan.FromMilliseconds(50)), timeoutSeconds: 0.5);
 
         Assert.False(Kit.Ready);
         Assert.StartsWith(Prefix + "not loaded (timeout)", Outcome());
