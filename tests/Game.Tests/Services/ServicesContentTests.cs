@@ -1,3 +1,4 @@
+using System.Globalization;
 using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Platform;
@@ -53,7 +54,7 @@ public sealed class ServicesContentTests
             foreach (var b in buttons)
             {
                 var c = ((RectTransform)b.Transform).GetWorldCorners();
-                Assert.True(c[1].Y - c[0].Y >= 96, $"'{b.Name}' in '{panel.Name}' is {c[1].Y - c[0].Y} px high");
+                Assert.True(c[1].Y - c[0].Y >= 96, $"'{b.Name}' in '{panel.Name}' is " + (c[1].Y - c[0].Y).ToString(CultureInfo.InvariantCulture) + " px high");
             }
         }
         Assert.Equal([PanelLayer.Advertisement, PanelLayer.UserCentre, PanelLayer.Consent, PanelLayer.Alert],

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Input;
@@ -141,7 +142,7 @@ public sealed class StandInAdvertisingTests : ServiceWorld
         Assert.Equal("Personalised", overlay.Transform.Find("Personalisation")!.GetComponent<Text>()!.Value);
         var raycaster = World.Module<UiRaycaster>();
         foreach (var point in new[] { new Vector2(5, 5), new Vector2(960, 540), new Vector2(1915, 1075), new Vector2(1800, 1000) })
-            Assert.True(raycaster.RaycastTop(point)?.IsInside(overlay), $"a touch at {point} went past the advertisement");
+            Assert.True(raycaster.RaycastTop(point)?.IsInside(overlay), "a touch at " + point.X.ToString(CultureInfo.InvariantCulture) + "," + point.Y.ToString(CultureInfo.InvariantCulture) + " went past the advertisement");
 
         var panel = overlay.GetComponent<AdOverlayPanel>()!;
         World.RunUntil(() => panel.CanClose, 400);

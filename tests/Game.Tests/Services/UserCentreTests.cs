@@ -11,8 +11,11 @@ using Wenk.UC;
 namespace PretendPlay.Game.Tests.Services;
 
 /// <summary>The user-centre facade, its desktop client and panel, the mailbox and the tracking step.</summary>
-public sealed class UserCentreTests : ServiceWorld
+public sealed class UserCentreTests : ServiceWorld, IDisposable
 {
+    // The hook list is process-wide: take our hook out again so other suites count only their own.
+    public void Dispose() => AppLoadHooks.Unregister(MavuUser.AppLoadHookName);
+
     private IReadOnlyList<GameObject> Panels => PlatformOverlay.Of(World).PanelsOf(UserCentrePanel.TemplatePath);
 
     private UserCentrePanel Panel => Assert.Single(Panels).GetComponent<UserCentrePanel>()!;
@@ -225,6 +228,21 @@ public sealed class UserCentreTests : ServiceWorld
         Assert.Equal(2, Count(LogLevel.Warning, "user centre unavailable"));
         World.Step();
         Assert.DoesNotContain(World.AllObjects(), o => o.Name == MavuUserClient.DelegateObjectName);
+    }
+
+    [Fact]
+    public void Set_up_runs_from_the_app_load_hooks()
+    {
+        MavuUser.RegisterAppLoadHook();
+        MavuUser.RegisterAppLoadHook();
+        Assert.Single(AppLoadHooks.Names, n => n == MavuUser.AppLoadHookName);
+        Assert.False(MavuUser.IsInited);
+
+        AppLoadHooks.RunOnce(World);
+
+        Assert.True(MavuUser.IsInited);
+        Assert.NotNull(MavuUser.Client);
+        Assert.Single(World.AllObjects(), o => o.Name == MavuUserClient.DelegateObjectName);
     }
 
     [Fact]

@@ -21,10 +21,19 @@ public sealed class ServiceSettings
     /// <summary>The resource the settings are read from.</summary>
     public const string ResourcePath = "Settings/services";
 
+    /// <summary>Key of <see cref="AdsStandIn"/>.</summary>
     public const string AdsStandInKey = "ads.standIn";
+
+    /// <summary>Key of <see cref="LoadSeconds"/>.</summary>
     public const string LoadSecondsKey = "ads.standIn.loadSeconds";
+
+    /// <summary>Key of <see cref="CloseAfterSeconds"/>.</summary>
     public const string CloseAfterSecondsKey = "ads.standIn.closeAfterSeconds";
+
+    /// <summary>Key of <see cref="ConsentRegion"/>.</summary>
     public const string RegionKey = "consent.region";
+
+    /// <summary>Key of <see cref="ConsentUnderAgeTag"/>.</summary>
     public const string UnderAgeTagKey = "consent.underAgeTag";
 
     /// <summary>How the advertising stand-in answers loads.</summary>

@@ -31,6 +31,9 @@ public static class MavuUser
     /// <summary>The client, or null before <see cref="DoInit"/> or when it could not be made.</summary>
     public static IMavuUserClient? Client => client;
 
+    /// <summary>Adds <see cref="DoInit"/> to the engine's app-load hooks (once; repeats do nothing).</summary>
+    public static void RegisterAppLoadHook() => AppLoadHooks.Register(AppLoadHookName, DoInit);
+
     /// <summary>Makes the client once.</summary>
     public static void DoInit()
     {
