@@ -24,6 +24,7 @@ public sealed class AppLoadHookTests : PromoTestBase
     [Fact]
     public void Hooks_run_once_per_world_in_registration_order_and_a_failing_one_does_not_stop_the_rest()
     {
+        AppLoadHooks.RunOnce(World); // hooks other suites registered in this process run first
         Add("test.first");
         Add("test.broken", () => throw new InvalidOperationException("boom"));
         Add("test.second");

@@ -1,0 +1,22 @@
+using PretendPlay.Engine.Core;
+using PretendPlay.Game.Core;
+using LuMoFMK;
+
+namespace PretendPlay.Game.Services;
+
+/// <summary>
+/// What a new game world needs before its first scene loads: the services' settings from content and the
+/// "run when the app loads" hooks (the promotion icon cache reads its index there).
+/// </summary>
+public static class GameBoot
+{
+    public const string PromoSettingsPath = "Settings/promo";
+
+    /// <summary>Configures <paramref name="world"/> and runs the app-load hooks once for it.</summary>
+    public static void Configure(World world)
+    {
+        world.SetModule(PromoSettings.FromValues(SettingsValues.Load(world, PromoSettingsPath), world.Log));
+        LuMoFMKUtils.RegisterAppLoadHook();
+        AppLoadHooks.RunOnce(world);
+    }
+}
