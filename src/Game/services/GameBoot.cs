@@ -1,12 +1,13 @@
 using PretendPlay.Engine.Core;
 using PretendPlay.Game.Core;
 using LuMoFMK;
+using Wenk.UC;
 
 namespace PretendPlay.Game.Services;
 
 /// <summary>
 /// What a new game world needs before its first scene loads: the services' settings from content and the
-/// "run when the app loads" hooks (the promotion icon cache reads its index there).
+/// "run when the app loads" hooks (the promotion icon cache reads its index, the user centre makes its client).
 /// </summary>
 public static class GameBoot
 {
@@ -17,6 +18,7 @@ public static class GameBoot
     {
         world.SetModule(PromoSettings.FromValues(SettingsValues.Load(world, PromoSettingsPath), world.Log));
         LuMoFMKUtils.RegisterAppLoadHook();
+        MavuUser.RegisterAppLoadHook();
         AppLoadHooks.RunOnce(world);
     }
 }
