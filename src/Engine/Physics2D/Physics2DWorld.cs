@@ -40,10 +40,19 @@ public sealed class Physics2DWorld : IWorldModule
 
     /// <summary>
     /// Converts a screen point (pixels, origin bottom-left) to the world point under it, or null when there is no
-    /// camera to look through. Collider pointer callbacks use it; the host wires it to the main camera. Until then
-    /// it assumes a 1920×1080 screen centred on the world origin at 100 pixels per unit.
+    /// camera to look through. Collider pointer callbacks use it; by default it looks through the world's main camera and, without one,
+    /// assumes a 1920×1080 screen centred on the world origin at 100 pixels per unit.
     /// </summary>
     public Func<Vector2, Vector2?> ScreenToWorld { get; set; } = DefaultScreenToWorld;
+
+    /// <summary>Through the world's main camera; without one, the stand-in conversion below.</summary>
+    private Vector2? MainCameraScreenToWorld(Vector2 screen)
+    {
+        var cam = _world is null ? null : Rendering.Camera.Main(_world);
+        if (cam is null) return DefaultScreenToWorld(screen);
+        var w = cam.ScreenToWorld(new Vector3(screen, 0));
+        return new Vector2(w.X, w.Y);
+    }
 
     /// <summary>The stand-in conversion: 1920×1080 screen centred on the world origin, 100 pixels per unit.</summary>
     public static Vector2? DefaultScreenToWorld(Vector2 screen) => (screen - DefaultScreenCentre) / EngineInfo.PixelsPerUnit;
@@ -58,6 +67,7 @@ public sealed class Physics2DWorld : IWorldModule
     void IWorldModule.Attach(World world)
     {
         _world = world;
+        ScreenToWorld = MainCameraScreenToWorld;
         // Pointer callbacks read the touch snapshot, so the input system must sample from the first frame on.
         world.Module<TouchInput>();
         world.GetOrAddSystem<ColliderPointerSystem>(FramePhase.ColliderPointer);
