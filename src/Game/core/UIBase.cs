@@ -54,10 +54,7 @@ public class UIBase : Behaviour
 
     /// <summary>
     /// Closes the earliest open panel of <paramref name="panelType"/> through the hub, so a close button in a
-    /// template can name its identity. Without a hub nothing was opened through it, so nothing happens.
+    /// template can name its identity.
     /// </summary>
-    public void HideUI(UIPanelEnum panelType)
-    {
-        if (GameUI.HasInstance) GameUI.Instance.HideUI(panelType);
-    }
+    public void HideUI(UIPanelEnum panelType) => GameUI.Instance.HideUI(panelType);
 }
