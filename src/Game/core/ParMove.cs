@@ -76,6 +76,7 @@ public sealed class ParMove : Behaviour
     /// <summary>Plays the particle system with its children.</summary>
     public void Play()
     {
+        par ??= GetComponent<ParticleSystem>();
         if (EngineObject.Exists(par)) par!.Play(true);
     }
 
@@ -83,6 +84,8 @@ public sealed class ParMove : Behaviour
     public void SetTarget(RectTransform? t)
     {
         target = t;
+        // An object created inactive has not looked its system up yet.
+        par ??= GetComponent<ParticleSystem>();
         if (par is null) return;
         par.Main.SimulationSpace = ParticleSimulationSpace.Custom;
         par.Main.CustomSimulationSpace = t;
