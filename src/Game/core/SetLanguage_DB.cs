@@ -12,7 +12,7 @@ namespace PretendPlay.Game.Core;
 public sealed class SetLanguage_DB : Behaviour
 {
     /// <summary>Seconds waited before the slot is set.</summary>
-    public const float BuildWait = 0.2f;
+    public const double BuildWait = 0.2;
 
     /// <summary>The slot that carries the words.</summary>
     public string slotName = "";
