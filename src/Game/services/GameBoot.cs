@@ -1,3 +1,4 @@
+using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
 using PretendPlay.Game.Core;
 using LuMoFMK;
@@ -16,9 +17,14 @@ public static class GameBoot
     /// <summary>Configures <paramref name="world"/> and runs the app-load hooks once for it.</summary>
     public static void Configure(World world)
     {
+        RegisterGameTypes(world);
         world.SetModule(PromoSettings.FromValues(SettingsValues.Load(world, PromoSettingsPath), world.Log));
         LuMoFMKUtils.RegisterAppLoadHook();
         MavuUser.RegisterAppLoadHook();
         AppLoadHooks.RunOnce(world);
     }
+
+    /// <summary>Lets templates name the game's components (engine components are always known).</summary>
+    public static void RegisterGameTypes(World world) =>
+        world.Module<ComponentTypeRegistry>().RegisterAssembly(typeof(GameBoot).Assembly);
 }
