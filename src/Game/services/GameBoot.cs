@@ -1,5 +1,6 @@
 using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Platform.Http;
 using PretendPlay.Game.Core;
 using LuMoFMK;
 using Wenk.UC;
@@ -18,10 +19,25 @@ public static class GameBoot
     public static void Configure(World world)
     {
         RegisterGameTypes(world);
-        world.SetModule(PromoSettings.FromValues(SettingsValues.Load(world, PromoSettingsPath), world.Log));
+        var promo = PromoSettings.FromValues(SettingsValues.Load(world, PromoSettingsPath), world.Log);
+        world.SetModule(promo);
+        if (promo.Endpoint.Length > 0) UseNetwork(world);
         LuMoFMKUtils.RegisterAppLoadHook();
         MavuUser.RegisterAppLoadHook();
         AppLoadHooks.RunOnce(world);
+    }
+
+    /// <summary>
+    /// Turns real web requests on (they are off unless a promotion endpoint is configured); they are cancelled and
+    /// released when the app quits.
+    /// </summary>
+    private static void UseNetwork(World world)
+    {
+        if (world.Platform.WebRequests is HttpWebRequests) return;
+        var http = new HttpWebRequests(world.Platform.MainThread, world.Platform.Log);
+        world.Platform.WebRequests = http;
+        world.QuitRequested += http.Dispose;
+        world.Log.Info("Web requests are on for the promotion endpoint.");
     }
 
     /// <summary>Lets templates name the game's components (engine components are always known).</summary>
