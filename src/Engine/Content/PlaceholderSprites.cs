@@ -18,7 +18,7 @@ public static class PlaceholderSprites
     public const float MaxSideUnits = 100f;
 
 
-    /// <summary>True when the spec can be drawn; otherwise the reason.</summary>
+    /// <summary>True when the descriptor can be drawn; otherwise the reason.</summary>
     public static bool TryValidate(PlaceholderSpriteSpec spec, out string problem)
     {
         problem = "";

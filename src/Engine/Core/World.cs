@@ -444,26 +444,52 @@ public sealed class World
         Quaternion? rotation = null)
     {
         source.ThrowIfDestroyed();
+        return CopyRoots([source], parent, null, cloneSuffix: true, position, rotation)[0];
+    }
+
+    /// <summary>
+    /// Copies several trees sharing one copy map (references between them land in the copies): the shared core of
+    /// instantiate and scene loading. Every copy exists before the first creation step; creation and enable steps
+    /// then run root by root in tree pre-order.
+    /// </summary>
+    internal List<GameObject> CopyRoots(IReadOnlyList<GameObject> sources, Transform? parent, Scene? scene,
+        bool cloneSuffix, Vector3? position = null, Quaternion? rotation = null)
+    {
         var map = new CloneMap();
         var pairs = new List<(Component Src, Component Copy)>();
         var objects = new List<GameObject>();
-        var root = CopyTree(source, parent, map, pairs, objects, isRoot: true);
+        var roots = new List<GameObject>();
+        foreach (var source in sources)
+        {
+            if (source.IsDestroyed) continue;
+            var root = CopyTree(source, parent, map, pairs, objects, rename: cloneSuffix);
+            if (parent is null && scene is not null && !ReferenceEquals(ActiveScene, scene))
+            {
+                ActiveScene.RootsInternal.Remove(root);
+                scene.AddRoot(root);
+            }
+            roots.Add(root);
+        }
         foreach (var (src, copy) in pairs)
         {
             try { copy.CopyFrom(src, map); }
             catch (Exception ex) { ReportException(ex, copy, "copy of template fields"); }
         }
-        if (position is { } p) root.Transform.Position = p;
-        if (rotation is { } r) root.Transform.Rotation = r;
+        if (roots.Count == 1)
+        {
+            if (position is { } p) roots[0].Transform.Position = p;
+            if (rotation is { } r) roots[0].Transform.Rotation = r;
+        }
         foreach (var go in objects) go.Building = false;
-        root.OnHierarchyActiveMaybeChangedNoSteps();
+        foreach (var root in roots) root.OnHierarchyActiveMaybeChangedNoSteps();
         foreach (var (_, copy) in pairs)
         {
             try { copy.OnCopied(); copy.OnAttached(); }
             catch (Exception ex) { ReportException(ex, copy, "copy set-up"); }
         }
-        if (root.ActiveInHierarchyCached) Lifecycle.ActivateTree(root);
-        return root;
+        foreach (var root in roots)
+            if (!root.IsDestroyed && root.ActiveInHierarchyCached) Lifecycle.ActivateTree(root);
+        return roots;
     }
 
     /// <summary>Copies a component-typed reference's object and returns the matching component of the copy.</summary>
@@ -477,9 +503,9 @@ public sealed class World
     }
 
     private GameObject CopyTree(GameObject src, Transform? parent, CloneMap map, List<(Component, Component)> pairs,
-        List<GameObject> objects, bool isRoot)
+        List<GameObject> objects, bool rename)
     {
-        var name = isRoot ? src.Name + "(Clone)" : src.Name;
+        var name = rename ? src.Name + "(Clone)" : src.Name;
         var copy = new GameObject(this, name, parent, rectTransform: false, building: true,
             transformType: src.Transform.GetType());
         copy.SetActiveSelfRaw(src.ActiveSelf);
@@ -497,7 +523,7 @@ public sealed class World
             pairs.Add((c, cc));
         }
         foreach (var child in src.Transform.ChildrenInternal)
-            CopyTree(child.GameObject, copy.Transform, map, pairs, objects, isRoot: false);
+            CopyTree(child.GameObject, copy.Transform, map, pairs, objects, rename: false);
         return copy;
     }
 

@@ -8,9 +8,9 @@ namespace PretendPlay.Engine.Physics2D;
 
 /// <summary>
 /// Base of the 2D colliders: a shape in the object's local space that the 2D queries of
-/// <see cref="Physics2DWorld"/> test in world space. The world shape is worked out from the transform at the
-/// moment of the query, so a move, turn or scale (an item grown to 1.2× while held) is seen by the very next
-/// query with no sync step.
+/// <see cref="Physics2DWorld"/> test in world space. Every query checks the shape against the transform's world
+/// matrix of that moment (the shape is rebuilt only when the matrix or the local shape changed), so a move, turn
+/// or scale (an item grown to 1.2× while held) is seen by the very next query with no sync step.
 /// </summary>
 /// <remarks>
 /// A collider takes part in queries while it is <see cref="Enabled"/> and its object is active in hierarchy; one

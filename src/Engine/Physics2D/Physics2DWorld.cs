@@ -35,14 +35,24 @@ public sealed class Physics2DWorld : IWorldModule
     private readonly List<Collider2D> _colliders = [];
     private readonly List<BoxCollider> _boxes = [];
     private readonly List<QueryHit> _hits = [];
+    private readonly List<TieEntry> _ties = [];
     private int _queryDepth;
 
     /// <summary>
     /// Converts a screen point (pixels, origin bottom-left) to the world point under it, or null when there is no
-    /// camera to look through. Collider pointer callbacks use it; the host wires it to the main camera. Until then
-    /// it assumes a 1920×1080 screen centred on the world origin at 100 pixels per unit.
+    /// camera to look through. Collider pointer callbacks use it; by default it looks through the world's main camera and, without one,
+    /// assumes a 1920×1080 screen centred on the world origin at 100 pixels per unit.
     /// </summary>
     public Func<Vector2, Vector2?> ScreenToWorld { get; set; } = DefaultScreenToWorld;
+
+    /// <summary>Through the world's main camera; without one, the stand-in conversion below.</summary>
+    private Vector2? MainCameraScreenToWorld(Vector2 screen)
+    {
+        var cam = _world is null ? null : Rendering.Camera.Main(_world);
+        if (cam is null) return DefaultScreenToWorld(screen);
+        var w = cam.ScreenToWorld(new Vector3(screen, 0));
+        return new Vector2(w.X, w.Y);
+    }
 
     /// <summary>The stand-in conversion: 1920×1080 screen centred on the world origin, 100 pixels per unit.</summary>
     public static Vector2? DefaultScreenToWorld(Vector2 screen) => (screen - DefaultScreenCentre) / EngineInfo.PixelsPerUnit;
@@ -57,6 +67,7 @@ public sealed class Physics2DWorld : IWorldModule
     void IWorldModule.Attach(World world)
     {
         _world = world;
+        ScreenToWorld = MainCameraScreenToWorld;
         // Pointer callbacks read the touch snapshot, so the input system must sample from the first frame on.
         world.Module<TouchInput>();
         world.GetOrAddSystem<ColliderPointerSystem>(FramePhase.ColliderPointer);
@@ -115,7 +126,7 @@ public sealed class Physics2DWorld : IWorldModule
         {
             CollectPoint(hits, point, filter, includeBoxes: false);
             results.Clear();
-            foreach (var h in hits) results.Add((Collider2D)h.Collider);
+            foreach (ref readonly var h in CollectionsMarshal.AsSpan(hits)) results.Add((Collider2D)h.Collider);
             return results.Count;
         }
         finally
@@ -207,7 +218,7 @@ public sealed class Physics2DWorld : IWorldModule
         {
             CollectRay(hits, origin, direction, maxDistance, filter);
             results.Clear();
-            foreach (var h in hits) results.Add(ToHit(h, maxDistance));
+            foreach (ref readonly var h in CollectionsMarshal.AsSpan(hits)) results.Add(ToHit(h, maxDistance));
             return results.Count;
         }
         finally
@@ -289,12 +300,13 @@ public sealed class Physics2DWorld : IWorldModule
             ArrayPool<float>.Shared.Return(keys);
         }
         // Settle each run of (nearly) equal distances by the tie order.
+        var sorted = CollectionsMarshal.AsSpan(hits);
         int start = 0;
-        while (start < hits.Count)
+        while (start < sorted.Length)
         {
             int end = start + 1;
-            float runStart = hits[start].Distance;
-            while (end < hits.Count && hits[end].Distance - runStart <= DistanceTolerance) end++;
+            float runStart = sorted[start].Distance;
+            while (end < sorted.Length && sorted[end].Distance - runStart <= DistanceTolerance) end++;
             SortTies(hits, start, end - start);
             start = end;
         }
@@ -335,10 +347,14 @@ public sealed class Physics2DWorld : IWorldModule
     {
         if (count < 2) return;
         var layers = _world?.Module<SortingLayers>() ?? new SortingLayers();
-        var span = CollectionsMarshal.AsSpan(hits).Slice(start, count);
-        foreach (ref var h in span)
-            if (!h.KeysReady) h.ComputeKeys(layers);
-        span.Sort(TieOrder.Comparison);
+        var run = CollectionsMarshal.AsSpan(hits).Slice(start, count);
+        // No user code runs in here, so one scratch list serves even nested queries.
+        _ties.Clear();
+        foreach (ref readonly var h in run) _ties.Add(TieEntry.For(h, layers));
+        var ties = CollectionsMarshal.AsSpan(_ties);
+        ties.Sort(TieEntry.Comparison);
+        for (int i = 0; i < ties.Length; i++) run[i] = ties[i].Hit;
+        _ties.Clear();
     }
 
     // A filter that runs a query of its own gets a fresh list instead of the shared one.

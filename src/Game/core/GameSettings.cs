@@ -6,7 +6,7 @@ namespace PretendPlay.Game.Core;
 
 /// <summary>
 /// Build settings read from the text resource "Settings/game" (JSON): the app's identifiers, the store id and the
-/// store lookup endpoint, the promotion endpoint. Everything is empty by default; nothing comes from code.
+/// store lookup endpoint. Everything is empty by default; nothing comes from code.
 /// </summary>
 public sealed class GameSettings
 {
@@ -15,7 +15,6 @@ public sealed class GameSettings
     public MyID ids = new();
     public string storeId = "";
     public string storeLookupEndpoint = "";
-    public string promoEndpoint = "";
 
     /// <summary>The settings of <paramref name="world"/>'s content, or the empty defaults when the file is missing.</summary>
     public static GameSettings Load(World world) =>

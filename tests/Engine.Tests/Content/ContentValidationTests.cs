@@ -5,15 +5,12 @@ namespace PretendPlay.Engine.Tests.Content;
 public class ContentValidationTests
 {
     [Fact]
-    public void Every_file_of_the_repository_content_folder_loads_without_errors()
+    public void Every_engine_fixture_loads_without_errors()
     {
-        // The game's templates and scenes name game components the engine cannot know; the game's own suite
-        // validates the whole folder with them registered.
-        var validator = new ContentValidator(ContentFixtures.RepositoryContent)
-        {
-            ConfigureWorld = ContentFixtures.Configure,
-            ExcludedFolders = { "Scenes", "SceneObjs", "UI", "Banshi" },
-        };
+        // The game's own folders use game components; the game suite validates those.
+        var validator = new ContentValidator(ContentFixtures.RepositoryContent) { ConfigureWorld = ContentFixtures.Configure };
+        foreach (var dir in Directory.GetDirectories(ContentFixtures.RepositoryContent))
+            if (Path.GetFileName(dir) != "EngineTests") validator.ExcludedFolders.Add(Path.GetFileName(dir));
 
         var errors = validator.Validate();
 

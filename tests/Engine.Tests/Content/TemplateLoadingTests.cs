@@ -27,7 +27,7 @@ public class TemplateLoadingTests
         var place = LoadPlace();
 
         Assert.Equal("TestPlace", place.Name);
-        Assert.Equal(["Background", "Left", "Right", "Items", "Table", "Rock", "Button", "Counter", "Lamp", "Hidden"],
+        Assert.Equal(["Background", "Left", "Right", "Items", "Table", "Rock", "Button", "Counter", "Lamp", "Cat", "Hidden"],
             place.Transform.Children.Select(c => c.Name));
         Assert.Equal(["Pot", "Chair", "Cup"], Child(place, "Items").Children.Select(c => c.Name));
         Assert.Null(_world.Find("TestPlace"));
@@ -217,5 +217,34 @@ public class TemplateLoadingTests
         Assert.Equal(1, physics.OverlapPoint(new Vector2(5, -2.5f), hits)); // inside the rock's triangle
         Assert.Same(Child(copy, "Rock").GameObject, hits[0].GameObject);
         Assert.Equal(0, physics.OverlapPoint(new Vector2(5.9f, -1.6f), hits)); // beside the triangle's tip
+    }
+}
+
+public class TemplateSkeletonTests
+{
+    private readonly World _world;
+    private readonly ResourceManager _resources;
+
+    public TemplateSkeletonTests() => (_world, _resources) = ContentFixtures.NewWorld();
+
+    [Fact]
+    public void The_place_skeleton_completes_a_one_shot_once_and_never_a_replaced_one()
+    {
+        var place = _world.Instantiate(_resources.Load<GameObject>("EngineTests/Places/TestPlace")!);
+        var cat = place.Transform.Find("Cat")!.GameObject.GetComponent<PretendPlay.Engine.Animation.SkeletonAnimation>()!;
+        Assert.Equal("idle", cat.AnimationName);
+        Assert.True(cat.HasAnimation("wave"));
+        int waves = 0, idles = 0;
+        var wave = cat.SetAnimation(0, "wave", false)!;
+        wave.Complete += _ => waves++;
+        _world.RunFor(1.0);
+        Assert.Equal(1, waves);
+        var idle = cat.SetAnimation(0, "idle", false)!;
+        idle.Complete += _ => idles++;
+        _world.RunFor(1.0);
+        cat.SetAnimation(0, "wave", true); // replaces idle halfway through
+        _world.RunFor(3.0);
+        Assert.Equal(0, idles);
+        Assert.Equal(1, waves);
     }
 }

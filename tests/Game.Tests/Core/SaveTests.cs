@@ -141,12 +141,12 @@ public class GameSettingsTests
     private readonly World _world = new();
 
     [Fact]
-    public void Shipped_settings_load_and_leave_every_identifier_empty()
+    public void Shipped_settings_load_with_stand_in_ad_units_and_no_store_identifiers()
     {
         var s = GameSettings.Load(_world);
         Assert.Equal("", s.storeId);
         Assert.Equal("", s.storeLookupEndpoint);
-        Assert.Equal("", s.ids.Ad_interstitial);
+        Assert.Equal("standin/interstitial", s.ids.Ad_interstitial); // the desktop stand-in's unit
         Assert.DoesNotContain(_world.Platform.Log.Capture.Entries, e => e.Level >= PretendPlay.Engine.Platform.LogLevel.Warning);
     }
 

@@ -132,3 +132,18 @@ public class ColliderComponentTests
         Assert.Empty(Physics.Boxes);
     }
 }
+
+public class PointerCameraTests
+{
+    [Fact]
+    public void Pointer_points_go_through_the_main_camera()
+    {
+        var world = new World();
+        var physics = world.Module<Physics2DWorld>();
+        var cam = PretendPlay.Engine.Rendering.Camera.CreateMain();
+        cam.Transform.Position = new System.Numerics.Vector3(10, 0, -50);
+        var p = physics.ScreenToWorld(new System.Numerics.Vector2(960, 540))!.Value;
+        Assert.Equal(10f, p.X, 3);
+        Assert.Equal(0f, p.Y, 3);
+    }
+}

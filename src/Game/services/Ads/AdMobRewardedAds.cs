@@ -1,0 +1,190 @@
+using PretendPlay.Engine.Core;
+using PretendPlay.Game.Core;
+
+namespace PretendPlay.Game.Services.Ads;
+
+/// <summary>
+/// Rewarded video advertisements: start-up preloads them with <see cref="InitRewardAds"/>. Requests wait for
+/// consent like the interstitials; SDK answers act only on the main thread, in a frame.
+/// </summary>
+public sealed class AdMobRewardedAds : MonoSingleton<AdMobRewardedAds>
+{
+    /// <summary>Seconds after which an unanswered load counts as failed.</summary>
+    public const double LoadTimeoutSeconds = 60;
+
+    private readonly List<AdSlot<IRewardedAd>> _slots = [];
+    private readonly Queue<Action<bool>> _queue = new();
+    private int _heldRequests;
+    private bool _waitingForGate;
+
+    /// <summary>How many videos are requested together; replaced by <see cref="InitRewardAds"/>.</summary>
+    public int adsCount = 2;
+
+    /// <summary>Set by a close or a failed show; tells the per-frame step to run the queued actions.</summary>
+    public bool canCallBack;
+
+    /// <summary>Set when the player earned the reward; passed to the queued actions.</summary>
+    public bool isReward;
+
+    /// <summary>The video slots in request order.</summary>
+    public IReadOnlyList<AdSlot<IRewardedAd>> rewardedAds => _slots;
+
+    /// <summary>Actions waiting for the next close or failed show, oldest first.</summary>
+    public IReadOnlyCollection<Action<bool>> rewardedAdsQueue => _queue;
+
+    /// <summary>Requests waiting for consent.</summary>
+    public int HeldRequestCount => _heldRequests;
+
+    /// <summary>Keeps the service across scene loads, stores the count and, when positive, requests that many videos.</summary>
+    public void InitRewardAds(int adCount)
+    {
+        World.MarkPersistent(GameObject);
+        adsCount = adCount;
+        for (int i = 0; i < adCount; i++) RequestRewardedAd();
+    }
+
+    /// <summary>
+    /// Starts one request: logs "start load RewardedAd", reserves a slot and asks the SDK. While consent does not
+    /// allow requests the request is held instead (at most <see cref="adsCount"/> are held).
+    /// </summary>
+    public void RequestRewardedAd()
+    {
+        var world = World;
+        var gate = AdRequestGate.Of(world);
+        if (!gate.IsOpen)
+        {
+            _heldRequests = Math.Min(_heldRequests + 1, Math.Max(1, adsCount));
+            if (_waitingForGate) return;
+            _waitingForGate = true;
+            gate.Hold(StartHeldRequests);
+            return;
+        }
+        world.Log.Info("start load RewardedAd");
+        var slot = new AdSlot<IRewardedAd>(world.Time.Time);
+        _slots.Add(slot);
+        string unit = ServicesConfig.Of(world).Ids.Ad_video ?? "";
+        try
+        {
+            Sdk(world).LoadRewarded(unit, new AdRequest(), (ad, error) => Post(() => OnLoaded(slot, ad, error)));
+        }
+        catch (Exception ex)
+        {
+            Post(() => OnLoaded(slot, null, new AdError(ex.Message)));
+        }
+    }
+
+    /// <summary>Sets the sound and the music volume to <paramref name="volume"/>.</summary>
+    public void ChangeAudioVolume(int volume)
+    {
+        try
+        {
+            var v = ServicesConfig.Of(World).Volume;
+            v.SoundVolume = volume;
+            v.MusicVolume = volume;
+        }
+        catch (Exception ex)
+        {
+            World.Log.Error($"Volumes could not be changed: {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    private void StartHeldRequests()
+    {
+        _waitingForGate = false;
+        if (!EngineObject.Exists(this)) return;
+        int n = _heldRequests;
+        _heldRequests = 0;
+        for (int i = 0; i < n; i++) RequestRewardedAd();
+    }
+
+    private void OnLoaded(AdSlot<IRewardedAd> slot, IRewardedAd? ad, AdError? error)
+    {
+        if (!_slots.Contains(slot) || slot.Ad is not null)
+        {
+            World.Log.Warning("A rewarded answer for a dropped or answered request was ignored.");
+            if (!ReferenceEquals(ad, slot.Ad)) Release(ad);
+            return;
+        }
+        if (error is not null || ad is null)
+        {
+            _slots.Remove(slot);
+            World.Log.Info("激励视频加载失败 with error : " + (error?.Message ?? "no advertisement"));
+            Release(ad);
+            return;
+        }
+        World.Log.Error("激励视频加载成功");
+        slot.Ad = ad;
+        ad.OnAdFullScreenContentClosed += () => Post(() => OnClosed(slot));
+        ad.OnAdFullScreenContentFailed += e => Post(() => OnShowFailed(slot, e));
+    }
+
+    private void OnClosed(AdSlot<IRewardedAd> slot)
+    {
+        if (!_slots.Contains(slot))
+        {
+            World.Log.Warning("A close for a released rewarded video was ignored.");
+            return;
+        }
+        canCallBack = true;
+        _slots.Remove(slot);
+        RequestRewardedAd();
+        World.Log.Info("激励视频关闭");
+        Release(slot.Ad);
+    }
+
+    private void OnShowFailed(AdSlot<IRewardedAd> slot, AdError? error)
+    {
+        if (!_slots.Contains(slot))
+        {
+            World.Log.Warning("A show failure for a released rewarded video was ignored.");
+            return;
+        }
+        canCallBack = true;
+        _slots.Remove(slot);
+        World.Log.Info("激励视频没显示出来 with error : " + (error?.Message ?? ""));
+        Release(slot.Ad);
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        double now = World.Time.Time;
+        for (int i = _slots.Count - 1; i >= 0; i--)
+        {
+            var slot = _slots[i];
+            if (!slot.IsLoading || now - slot.RequestedAt < LoadTimeoutSeconds) continue;
+            _slots.RemoveAt(i);
+            World.Log.Info("激励视频加载失败 with error : load timeout");
+        }
+        if (!canCallBack) return;
+        int count = _queue.Count;
+        for (int i = 0; i < count && _queue.Count > 0; i++)
+        {
+            var action = _queue.Dequeue();
+            try { action(isReward); }
+            catch (Exception ex) { World.Log.Error($"A rewarded follow-up failed: {ex.GetType().Name}: {ex.Message}"); }
+        }
+        canCallBack = false;
+        isReward = false;
+    }
+
+    private static IAdvertisingSdk Sdk(World world) =>
+        ServicesConfig.Of(world).Resolve<IAdvertisingSdk>(w => new StandInAdvertising(w));
+
+    private void Release(IRewardedAd? ad)
+    {
+        if (ad is null) return;
+        try { ad.Destroy(); }
+        catch (Exception ex) { World.Log.Error($"A rewarded video could not be released: {ex.GetType().Name}: {ex.Message}"); }
+    }
+
+    private void Post(Action action)
+    {
+        var world = World;
+        world.Platform.MainThread.Post(() =>
+        {
+            if (EngineObject.Exists(this)) action();
+            else world.Log.Warning("A rewarded answer arrived after the advertising service was gone; ignored.");
+        });
+    }
+}

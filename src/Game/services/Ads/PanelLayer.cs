@@ -1,0 +1,17 @@
+namespace PretendPlay.Game.Services;
+
+/// <summary>Stacking of the platform panels on their shared canvas: later values cover earlier ones.</summary>
+public enum PanelLayer
+{
+    /// <summary>The placeholder advertisement.</summary>
+    Advertisement = 0,
+
+    /// <summary>The user-centre panel and its pages.</summary>
+    UserCentre = 1,
+
+    /// <summary>The consent dialog.</summary>
+    Consent = 2,
+
+    /// <summary>Alert dialogs, above everything.</summary>
+    Alert = 3,
+}

@@ -1,0 +1,35 @@
+using PretendPlay.Engine.Core;
+
+namespace LuMoFMK;
+
+/// <summary>
+/// The promotion kit's app-load step and its one door to the store: <see cref="Init"/> reads the icon cache before
+/// the first scene, and every tap on a promoted app goes through <see cref="OpenInStore"/>.
+/// </summary>
+public static class LuMoFMKUtils
+{
+    /// <summary>The name <see cref="Init"/> is registered under in the app-load hook list.</summary>
+    public const string HookName = "LuMoFMKUtils.Init";
+
+    /// <summary>Run when the app loads: reads the icon cache index and decodes its icons.</summary>
+    public static void Init() => LocalFileManager.Instance.DoInit();
+
+    /// <summary>Adds <see cref="Init"/> to the engine's app-load hooks (once; repeats do nothing).</summary>
+    public static void RegisterAppLoadHook() => AppLoadHooks.Register(HookName, Init);
+
+    /// <summary>
+    /// Opens a promoted app's store link through the engine's link opener, which applies its own allow-list. A
+    /// link that fails the kit's link rule is not passed on (logged). True when the opener accepted it.
+    /// </summary>
+    public static bool OpenInStore(string link)
+    {
+        World world = World.CurrentOrThrow;
+        if (!PromoLinks.IsAllowed(link))
+        {
+            world.Log.Warning("Promotion link \"" + link + "\" is not a store page or https link; not opened.");
+            return false;
+        }
+
+        return world.Platform.Links.OpenUrl(link);
+    }
+}
