@@ -5,9 +5,8 @@ using PretendPlay.Engine.Core;
 namespace PretendPlay.Game.Core;
 
 /// <summary>
-/// Developer aids read from the text resource "Settings/developer" (a flat JSON object of flags): the placeholder
-/// advertisement shown on back switches ("placeholder ads"), the holiday map's data reset button
-/// ("clear data button") and whether the log stays on after start-up ("logging"). A shipped build leaves the file
+/// Developer aids read from the text resource "Settings/developer" (a flat JSON object of flags): the holiday map's
+/// data reset button ("clear data button") and whether the log stays on after start-up ("logging"). A shipped build leaves the file
 /// out, which turns every aid off. One instance per world (<c>world.Module&lt;DeveloperSettings&gt;()</c>); tests set
 /// the flags directly.
 /// </summary>
@@ -16,13 +15,11 @@ public sealed class DeveloperSettings : IWorldModule
     /// <summary>The resource the flags are read from.</summary>
     public const string ResourcePath = "Settings/developer";
 
-    public const string PlaceholderAdsKey = "placeholder ads";
     public const string ClearDataKey = "clear data button";
     public const string LoggingKey = "logging";
 
     private World? _world;
     private bool _read;
-    private bool _placeholderAds;
     private bool _clearDataButton;
     private bool _logging;
 
@@ -31,13 +28,6 @@ public sealed class DeveloperSettings : IWorldModule
 
     /// <summary>The settings of a world.</summary>
     public static DeveloperSettings Of(World world) => world.Module<DeveloperSettings>();
-
-    /// <summary>Back switches show a full-screen placeholder advertisement with a close button.</summary>
-    public bool PlaceholderAds
-    {
-        get { EnsureRead(); return _placeholderAds; }
-        set { EnsureRead(); _placeholderAds = value; }
-    }
 
     /// <summary>The holiday map shows its button that resets the holiday progress and the album.</summary>
     public bool ClearDataButton
@@ -96,7 +86,6 @@ public sealed class DeveloperSettings : IWorldModule
                 bool on = p.Value.GetBoolean();
                 switch (p.Name)
                 {
-                    case PlaceholderAdsKey: _placeholderAds = on; break;
                     case ClearDataKey: _clearDataButton = on; break;
                     case LoggingKey: _logging = on; break;
                     default:

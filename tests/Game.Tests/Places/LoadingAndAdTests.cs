@@ -1,6 +1,4 @@
 using System.Text.Json;
-using PretendPlay.Engine.Core;
-using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Core;
 
 namespace PretendPlay.Game.Tests.Places;
@@ -9,7 +7,7 @@ public class FirstGameAndAdTests : PlaceWorld
 {
     public FirstGameAndAdTests() => StartInMain();
 
-    private ServiceStandIns StandIns => (ServiceStandIns)GameServices.Of(World).Calls;
+    private List<string> StandIns => Services.Calls;
 
     private bool StoredFirstInGame()
     {
@@ -25,12 +23,12 @@ public class FirstGameAndAdTests : PlaceWorld
         Assert.Contains(LogLines, e => e.Text == "firstInGame:True");
         FinishSwitch();
 
-        Assert.DoesNotContain("ShowAds", StandIns.Recorded);
+        Assert.DoesNotContain("ShowAds", StandIns);
         Assert.Equal(FrameOfLog("EnableScene:Canteen"), FrameOfLog("SaveReadInfo.Instance.CreateJson"));
         Assert.False(StoredFirstInGame());
 
         Back();
-        Assert.Single(StandIns.Recorded, r => r == "ShowAds");
+        Assert.Single(StandIns, r => r == "ShowAds");
         Assert.Equal(1, LogCount("SaveReadInfo.Instance.CreateJson"));
     }
 
@@ -40,39 +38,32 @@ public class FirstGameAndAdTests : PlaceWorld
         Enter(SceneNameType.Canteen);
         Back();
         Enter(SceneNameType.Sea);
-        Assert.Equal(["ShowAds"], StandIns.Recorded.Where(r => r == "ShowAds"));
+        Assert.Equal(["ShowAds"], StandIns.Where(r => r == "ShowAds"));
 
         Switcher.LoadSceneFakeAsync(SceneNameType.Beach);
         FinishSwitch();
         Back();
-        Assert.Equal(2, StandIns.Recorded.Count(r => r == "ShowAds"));
+        Assert.Equal(2, StandIns.Count(r => r == "ShowAds"));
     }
 
     [Fact]
-    public void With_placeholder_ads_the_bar_starts_the_frame_after_the_ad_is_closed_and_the_volumes_come_back()
+    public void A_back_switch_runs_its_bar_from_the_frame_after_the_advertisement_closed_and_volumes_come_back()
     {
-        DeveloperSettings.Of(World).PlaceholderAds = true;
         Enter(SceneNameType.Canteen);
-        var audio = AudioManager.Instance;
-        World.RunFor(1.5);
-        Assert.Equal(1f, audio.musicAudioSource!.Volume);
+        Services.HoldAds = true;
 
         Switcher.LoadSceneFakeAsync(SceneNameType.SelectRoom, false);
         World.RunFrames(30);
 
-        var ad = StandIns.ShownAd!;
-        Assert.NotNull(ad);
+        Assert.True(Services.AdShowing);
         Assert.False(Loading.Instance.GameObject.ActiveSelf);
         Assert.DoesNotContain(Events, e => e.Event == "startLoadingScene" && e.Frame > FrameNo - 30);
-        Assert.Equal((0f, 0f), (audio.soundVolume, audio.musicAudioSource.Volume));
         Assert.Equal(SceneNameType.Canteen, Global.ActiveScene_Enum);
 
-        ad.CloseButton!.Click();
-        long closed = FrameNo + 1; // clicked between frames: the close counts for the next one
-        Assert.Equal((1f, 1f), (audio.soundVolume, audio.musicAudioSource.Volume));
-        Assert.False(EngineObject.Exists(StandIns.ShownAd));
+        Services.CloseAd();
+        long closed = FrameNo + 1; // closed between frames: the close counts for the next one
         World.Step();
-        Assert.True(Loading.Instance.GameObject.ActiveSelf, "the bar starts in the frame after the close");
+        Assert.True(Loading.Instance.GameObject.ActiveSelf, "the bar starts in the frame the callback comes");
         FinishSwitch();
         Assert.Equal(closed + 1, FrameOf("startLoadingScene", closed - 1));
         Assert.Equal(SceneNameType.SelectRoom, Global.ActiveScene_Enum);

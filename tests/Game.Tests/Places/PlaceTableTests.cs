@@ -6,6 +6,7 @@ using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Physics2D;
 using PretendPlay.Engine.UI;
 using PretendPlay.Game.Core;
+using PretendPlay.Game.Services;
 
 namespace PretendPlay.Game.Tests.Places;
 
@@ -257,7 +258,7 @@ public class PlaceMusicAndMessageTests : PlaceWorld
 
         Assert.Equal(["LogEvent 热带沙滩退出", "EndTime 热带沙滩时长", "LogEvent 海底世界进入", "StartTime 海底世界时长"],
             analytics.Calls.Skip(before));
-        Assert.Contains(LogLines, e => e.Text == GameAnalytics.LogPrefix + "海底世界进入");
+        Assert.Contains(LogLines, e => e.Text == MyFlurry.EventPrefix + "海底世界进入");
     }
 
     [Fact]
@@ -334,7 +335,7 @@ public class PlaceMusicAndMessageTests : PlaceWorld
 
 public class ReviewPromptTests : PlaceWorld
 {
-    private int Reviews => ((ServiceStandIns)GameServices.Of(World).Calls).Recorded.Count(r => r == "Review");
+    private int Reviews => Services.Calls.Count(r => r == "Review");
 
     [Fact]
     public void The_first_return_of_run_one_asks_once_and_run_two_asks_again_at_start_up_then_never()
@@ -345,6 +346,7 @@ public class ReviewPromptTests : PlaceWorld
         Back();
         Assert.Equal(1, LogCount("第1次求好评"));
         Assert.Equal(1, Reviews);
+        Assert.Equal(1, InAppReview.Instance.RequestCount);
         Assert.True(Data.firstOpenStarAppeared);
         Enter(SceneNameType.Canteen);
         Back();

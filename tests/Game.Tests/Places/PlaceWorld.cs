@@ -6,6 +6,7 @@ using PretendPlay.Engine.Input;
 using PretendPlay.Engine.Platform;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Core;
+using PretendPlay.Game.Services;
 using PretendPlay.Game.Tests.Sound;
 
 namespace PretendPlay.Game.Tests.Places;
@@ -25,6 +26,9 @@ public abstract class PlaceWorld
 
     /// <summary>The world of the current run.</summary>
     protected World World { get; private set; } = null!;
+
+    /// <summary>The service calls of the current run (passed on to the game's service layer).</summary>
+    protected RecordingServices Services { get; private set; } = null!;
 
     /// <summary>The scripted finger of the current run.</summary>
     protected ScriptedTouchSource Touches { get; private set; } = null!;
@@ -60,12 +64,13 @@ public abstract class PlaceWorld
         if (savedData is not null) World.Platform.Store.SetString(SaveReadInfo.Key, savedData);
         var resources = World.Module<ResourceManager>();
         resources.ContentRoot = _contentRoot;
-        GameAssembly.Register(World);
+        GameBoot.Configure(World);
         World.Module<TouchInput>().Source = Touches;
         var dev = DeveloperSettings.Of(World);
-        dev.PlaceholderAds = false;
         dev.ClearDataButton = true;
         dev.Logging = true;
+        Services = new RecordingServices(World, new ServiceCalls());
+        GameServices.Of(World).Calls = Services;
         var audio = AudioManager.Instance;
         audio.ClipLoader = path => AudioClip.CreatePlaceholder(path[(path.LastIndexOf('/') + 1)..], 2.0);
         var events = MyEvent.Instance;
