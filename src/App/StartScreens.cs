@@ -1,40 +1,39 @@
 using PretendPlay.Engine.Mathematics;
+using PretendPlay.Game.Core;
 
 namespace PretendPlay.App;
 
 /// <summary>
-/// The placeholder screens the app shows until the game has its own start-up: the start screen and a labelled
-/// card for a place asked for by name. Their colours and card areas are fixed so a capture test can find them.
+/// What the desktop shell knows of the game's screens: the places a run can start in, and a few colours of the
+/// placeholder content that capture tests look for (kept equal to the content by a test).
 /// </summary>
 public static class StartScreens
 {
-    /// <summary>Background of both screens.</summary>
-    public static readonly Color Background = Color.FromBytes(135, 206, 235, 255);
+    /// <summary>The day sky of the start screen.</summary>
+    public static readonly Color StartSky = Color.FromBytes(0xA8, 0xDA, 0xDC, 255);
 
-    /// <summary>Colour of the start screen's card.</summary>
-    public static readonly Color StartCard = Color.FromBytes(244, 162, 97, 255);
+    /// <summary>The day sky of the room selection.</summary>
+    public static readonly Color SelectRoomDaySky = Color.FromBytes(0x8E, 0xCA, 0xE6, 255);
 
-    /// <summary>Colour of a place's placeholder card.</summary>
-    public static readonly Color PlaceCard = Color.FromBytes(42, 157, 143, 255);
+    /// <summary>The canteen's background.</summary>
+    public static readonly Color CanteenBackground = Color.FromBytes(0xF4, 0xA2, 0x61, 255);
 
-    /// <summary>Colour of the ground strip along the bottom.</summary>
-    public static readonly Color Ground = Color.FromBytes(106, 176, 76, 255);
+    /// <summary>The room selection's house.</summary>
+    public static readonly Color House = Color.FromBytes(0xFE, 0xFA, 0xE0, 255);
 
     /// <summary>Colour of the dot under a held finger.</summary>
-    public static readonly Color FingerDot = Color.FromBytes(255, 209, 102, 255);
+    public static readonly Color FingerDot = Color.FromBytes(255, 209, 102, 200);
 
-    /// <summary>Colour of the overlay sound button.</summary>
-    public static readonly Color SoundButton = Color.FromBytes(38, 70, 83, 255);
+    /// <summary>The names <c>--place</c> accepts: every place value.</summary>
+    public static IReadOnlyList<string> PlaceNames { get; } =
+        Enum.GetValues<SceneNameType>().Where(v => v is not (SceneNameType.None or SceneNameType.Loading)).Select(v => v.ToString()).ToArray();
 
-    /// <summary>The sound button's area in logical pixels, origin bottom-left (top-left corner of the screen).</summary>
-    public static readonly Rect SoundButtonRect = new(40, 960, 240, 80);
-
-    /// <summary>The card's area in logical pixels, origin bottom-left: centred, 800×450.</summary>
-    public static readonly Rect CardRect = new(560, 315, 800, 450);
-
-    /// <summary>The ground strip in logical pixels, origin bottom-left.</summary>
-    public static readonly Rect GroundRect = new(0, 0, 1920, 160);
-
-    /// <summary>Title shown on the start screen's card.</summary>
-    public const string Title = "PretendPlay";
+    /// <summary>Reads a place name (exact case, as the places are named).</summary>
+    public static bool TryPlace(string name, out SceneNameType place)
+    {
+        place = SceneNameType.None;
+        if (!PlaceNames.Contains(name)) return false;
+        place = Enum.Parse<SceneNameType>(name);
+        return true;
+    }
 }

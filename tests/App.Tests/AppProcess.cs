@@ -42,11 +42,27 @@ internal static class AppProcess
         catch (IOException) { }
     }
 
+    /// <summary>
+    /// The store entry of a consent answer, so runs that look at the screen are not covered by the consent dialog
+    /// of the advertising start-up.
+    /// </summary>
+    public static readonly Dictionary<string, string> ConsentGiven = new()
+    {
+        ["consent"] = "{\"choice\":\"yes\",\"updated\":\"2026-01-01T09:00:05\"}",
+    };
+
     public static Result Run(IEnumerable<string> appArgs, bool underXvfb, bool withoutDisplay = false, int timeoutSeconds = 45,
-        Dictionary<string, string>? environment = null)
+        Dictionary<string, string>? environment = null, Dictionary<string, string>? store = null)
     {
         string dataHome = Path.Combine(Path.GetTempPath(), "pp-app-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataHome);
+        if (store is not null)
+        {
+            // The app's key-value file lives in the data folder under XDG_DATA_HOME.
+            string folder = Path.Combine(dataHome, "PretendPlay");
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "keyvalues.json"), System.Text.Json.JsonSerializer.Serialize(store));
+        }
         var psi = new ProcessStartInfo
         {
             FileName = underXvfb ? FindOnPath("xvfb-run")! : "dotnet",

@@ -20,10 +20,11 @@ public class DesktopSmokeTests
         return true;
     }
 
-    private (PngImage Image, AppProcess.Result Run) Capture(params string[] extraArgs)
+    private (PngImage Image, AppProcess.Result Run) Capture(int frames, params string[] extraArgs)
     {
         string shot = Path.Combine(Path.GetTempPath(), "pp-shot-" + Guid.NewGuid().ToString("N") + ".png");
-        var run = AppProcess.Run([.. extraArgs, "--screenshot", shot, "--frames", "10"], underXvfb: true);
+        var run = AppProcess.Run([.. extraArgs, "--screenshot", shot, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)],
+            underXvfb: true, timeoutSeconds: 90, store: AppProcess.ConsentGiven);
         _output.WriteLine($"exit {run.ExitCode}\nstdout:\n{run.StdOut}\nstderr:\n{run.StdErr}");
         Assert.Equal(0, run.ExitCode);
         Assert.True(File.Exists(shot), "the screenshot file was not written");
@@ -64,7 +65,7 @@ public class DesktopSmokeTests
         Assert.True(colours.Count >= 4, $"the frame looks blank ({colours.Count} colours)");
     }
 
-    private static int LightPixelsIn(PngImage image, PretendPlay.Engine.Mathematics.Rect area)
+    private static int DarkPixelsIn(PngImage image, PretendPlay.Engine.Mathematics.Rect area)
     {
         int count = 0;
         var (x0, y0) = TopLeft(area.X, area.Y + area.Height);
@@ -72,43 +73,29 @@ public class DesktopSmokeTests
             for (int x = x0; x < x0 + area.Width; x++)
             {
                 var (r, g, b, _) = image.At(x, y);
-                if (r > 230 && g > 230 && b > 230) count++;
+                if (r < 60 && g < 60 && b < 60) count++;
             }
         return count;
     }
 
+    private static void AssertAt(PngImage image, PretendPlay.Engine.Mathematics.Color colour, float x, float yFromBottom, string where)
+    {
+        var p = TopLeft(x, yFromBottom);
+        AssertColourNear(StartColour.Of(colour), image.At(p.X, p.Y), where);
+    }
+
     [Fact]
-    public void The_start_screen_shows_its_card_on_the_sky_at_the_logical_size()
+    public void The_start_screen_shows_its_sky_and_labelled_start_button_after_the_brand_video()
     {
         if (XvfbMissing()) return;
 
-        var (image, run) = Capture();
+        var (image, run) = Capture(300);
 
         Assert.Equal((1920, 1080), (image.Width, image.Height));
         AssertNotBlank(image);
-        var card = StartScreens.CardRect;
-        var inCard = TopLeft(card.X + 30, card.Y + card.Height - 30);
-        AssertColourNear(StartColour.Of(StartScreens.StartCard), image.At(inCard.X, inCard.Y), "card corner");
-        var sky = TopLeft(100, 900);
-        AssertColourNear(StartColour.Of(StartScreens.Background), image.At(sky.X, sky.Y), "sky");
-        var ground = TopLeft(100, 50);
-        AssertColourNear(StartColour.Of(StartScreens.Ground), image.At(ground.X, ground.Y), "ground");
-        Assert.True(LightPixelsIn(image, card) > 500, "the card carries no label");
-        // The overlay canvas's sound button draws over the place, with its label.
-        var button = StartScreens.SoundButtonRect;
-        var inButton = TopLeft(button.X + 8, button.Y + 8);
-        AssertColourNear(StartColour.Of(StartScreens.SoundButton), image.At(inButton.X, inButton.Y), "sound button");
-        Assert.True(LightPixelsIn(image, button) > 100, "the sound button carries no label");
-        // The cloud is white at 70% over the sky.
-        var cloud = TopLeft(380, 880);
-        var sky255 = StartColour.Of(StartScreens.Background);
-        AssertColourNear(new StartColour((byte)Math.Round(0.7 * 255 + 0.3 * sky255.R), (byte)Math.Round(0.7 * 255 + 0.3 * sky255.G),
-            (byte)Math.Round(0.7 * 255 + 0.3 * sky255.B)), image.At(cloud.X, cloud.Y), "translucent cloud");
-        // The signpost's triangle points right in its picture and is drawn mirrored: base on the right, tip on the left.
-        var signBase = TopLeft(192, 112);
-        var signTipSide = TopLeft(128, 112);
-        AssertColourNear(new StartColour(230, 57, 70), image.At(signBase.X, signBase.Y), "mirrored signpost base");
-        AssertColourNear(StartColour.Of(StartScreens.Ground), image.At(signTipSide.X, signTipSide.Y), "beside the signpost tip");
+        AssertAt(image, StartScreens.StartSky, 100, 900, "start sky");
+        AssertAt(image, PretendPlay.Engine.Mathematics.Color.FromBytes(0xE7, 0x6F, 0x51, 255), 840, 420, "start button");
+        Assert.True(DarkPixelsIn(image, new PretendPlay.Engine.Mathematics.Rect(860, 340, 200, 80)) > 100, "the start button carries no label");
 
         string log = Path.Combine(run.DataHome, "PretendPlay", "logs", "PretendPlay.log");
         Assert.True(File.Exists(log), "no log file in the per-user data folder");
@@ -118,23 +105,31 @@ public class DesktopSmokeTests
         AppProcess.Cleanup(run);
     }
 
-    [Fact]
-    public void A_place_asked_for_by_name_shows_its_labelled_placeholder()
+    [Theory]
+    [InlineData("SelectRoom", 240)]
+    [InlineData("Canteen", 420)]
+    public void A_place_asked_for_by_name_shows_its_colours(string place, int frames)
     {
         if (XvfbMissing()) return;
 
-        var (image, run) = Capture("--place", "Kitchen");
+        var (image, run) = Capture(frames, "--place", place);
         AppProcess.Cleanup(run);
 
         AssertNotBlank(image);
-        var card = StartScreens.CardRect;
-        var inCard = TopLeft(card.X + 30, card.Y + card.Height - 30);
-        AssertColourNear(StartColour.Of(StartScreens.PlaceCard), image.At(inCard.X, inCard.Y), "place card corner");
-        Assert.True(LightPixelsIn(image, card) > 500, "the place card carries no label");
+        if (place == "Canteen")
+        {
+            AssertAt(image, StartScreens.CanteenBackground, 960, 700, "canteen");
+            Assert.True(DarkPixelsIn(image, new PretendPlay.Engine.Mathematics.Rect(860, 880, 200, 60)) > 100, "the canteen's title carries no label");
+        }
+        else
+        {
+            AssertAt(image, StartScreens.SelectRoomDaySky, 1500, 760, "day sky");
+            AssertAt(image, StartScreens.House, 455, 580, "house");
+        }
     }
 
     [Fact]
-    public void The_start_chime_plays_on_a_device_or_the_app_goes_silent_with_one_line()
+    public void The_audio_device_opens_or_the_app_goes_silent_with_one_line()
     {
         if (XvfbMissing()) return;
         // ALSA's null device stands in for a sound card, so the real device backend runs end to end.

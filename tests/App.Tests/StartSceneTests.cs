@@ -1,18 +1,24 @@
-using PretendPlay.Engine.Audio;
+using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Imaging;
 using PretendPlay.Engine.Mathematics;
 using PretendPlay.Engine.Rendering;
+using PretendPlay.Game.Core;
 
 namespace PretendPlay.App.Tests;
 
 /// <summary>
-/// The placeholder start-up built headless: the same scene the desktop draws, checked through the engine's
-/// software compositor, so a change that breaks it shows without a display.
+/// The desktop start-up built headless: the same scenes the window draws, checked through the engine's software
+/// compositor, so a change that breaks them shows without a display.
 /// </summary>
 public class StartSceneTests
 {
     private readonly World _world = new();
+
+    public StartSceneTests()
+    {
+        foreach (var (key, value) in AppProcess.ConsentGiven) _world.Platform.Store.SetString(key, value);
+    }
 
     private static void Near(Color expected, Color actual, string where)
     {
@@ -22,52 +28,69 @@ public class StartSceneTests
         Assert.True(near, $"{where}: expected {expected.ToHex()}, found {actual.ToHex()}");
     }
 
+    private Color Pixel(int x, int yFromBottom) => Capture.Screen(_world).GetPixel(x, yFromBottom);
+
+    [Fact]
+    public void Without_a_place_the_brand_video_plays_and_then_the_start_screen_shows_its_sky()
+    {
+        StartScene.Build(_world, null);
+        _world.RunFrames(30);
+        Assert.True(_world.FindFirstOfType<ReravirodUduv>()!.videoPlayer!.IsPlaying);
+
+        _world.RunFor(3.5);
+
+        Assert.True(_world.FindFirstOfType<Start_Anim>()!.StartScreenShown);
+        Near(StartScreens.StartSky, Pixel(100, 900), "start sky");
+    }
+
     [Theory]
-    [InlineData(null)]
-    [InlineData("Kitchen")]
-    public void The_screen_puts_its_placeholders_where_the_capture_tests_look(string? place)
+    [InlineData("SelectRoom", 240)]
+    [InlineData("Canteen", 420)]
+    public void A_place_asked_for_by_name_is_entered_after_the_start_up(string place, int frames)
     {
         StartScene.Build(_world, place);
-        _world.RunFrames(2);
+        _world.RunFrames(frames);
 
-        var shot = Capture.Screen(_world);
-
-        var card = StartScreens.CardRect;
-        Near(place is null ? StartScreens.StartCard : StartScreens.PlaceCard,
-            shot.GetPixel((int)card.X + 30, (int)(card.Y + card.Height) - 30), "card corner");
-        Near(StartScreens.Background, shot.GetPixel(100, 900), "sky");
-        Near(StartScreens.Ground, shot.GetPixel(100, 50), "ground");
-        var button = StartScreens.SoundButtonRect;
-        Near(StartScreens.SoundButton, shot.GetPixel((int)button.X + 8, (int)button.Y + 8), "sound button");
-        Near(Color.FromBytes(230, 57, 70), shot.GetPixel(192, 112), "mirrored signpost base");
-        Near(StartScreens.Ground, shot.GetPixel(128, 112), "beside the signpost tip");
+        var global = _world.FindFirstOfType<MyGlobal>()!;
+        Assert.Equal(place, global.ActiveScene_Enum.ToString());
+        Assert.False(Loading.Instance.IsRunning);
+        if (place == "Canteen")
+        {
+            Near(StartScreens.CanteenBackground, Pixel(960, 700), "canteen");
+        }
+        else
+        {
+            Near(StartScreens.SelectRoomDaySky, Pixel(1500, 760), "day sky");
+            Near(StartScreens.House, Pixel(455, 580), "house");
+        }
     }
 
     [Fact]
-    public void The_chime_plays_once_through_the_audio_model()
+    public void An_unknown_place_is_logged_and_the_game_stays_at_the_room_selection()
     {
-        StartScene.Build(_world, null);
-        _world.Step();
+        StartScene.Build(_world, "Kitchen");
+        _world.RunFrames(240);
 
-        var audio = _world.Module<AudioModule>();
-        Assert.True(audio.IsClipPlaying("start_chime"));
-        Assert.True(audio.HasListener);
-        _world.RunFor(0.5);
-        Assert.False(audio.IsClipPlaying("start_chime"));
+        Assert.Contains(_world.Platform.Log.Capture.Entries, e => e.Text.StartsWith("There is no place 'Kitchen'", StringComparison.Ordinal));
+        Assert.Equal(SceneNameType.SelectRoom, _world.FindFirstOfType<MyGlobal>()!.ActiveScene_Enum);
     }
 
-    [Fact]
-    public void The_sound_button_mutes_and_unmutes()
+    [Theory]
+    [InlineData("SceneObjs/Canteen", "Background")]
+    [InlineData("SceneObjs/SelectRoom", "SelectRoomBg/baitian/DaySky")]
+    [InlineData("SceneObjs/SelectRoom", "House/HouseBody")]
+    public void The_colours_the_captures_look_for_are_the_content_s(string template, string path)
     {
-        StartScene.Build(_world, null);
-        _world.Step();
-        var button = _world.Find("SoundButton")!.GetComponent<PretendPlay.Engine.UI.Button>()!;
-        var label = _world.Find("Label")!.GetComponent<PretendPlay.Engine.UI.Text>()!;
-        var audio = _world.Module<AudioModule>();
+        var expected = path switch
+        {
+            "Background" => StartScreens.CanteenBackground,
+            "House/HouseBody" => StartScreens.House,
+            _ => StartScreens.SelectRoomDaySky,
+        };
+        PretendPlay.Game.Services.GameBoot.RegisterGameTypes(_world);
+        var root = _world.Module<ResourceManager>().Load<GameObject>(template)!;
+        var sprite = root.Transform.Find(path)!.GameObject.GetComponent<SpriteRenderer>()!.Sprite!;
 
-        button.Click();
-        Assert.Equal((0f, "Sound off"), (audio.MasterVolume, label.Value));
-        button.Click();
-        Assert.Equal((1f, "Sound on"), (audio.MasterVolume, label.Value));
+        Near(expected, sprite.Texture!.GetPixel(sprite.Texture.Width / 2, sprite.Texture.Height / 2), path);
     }
 }

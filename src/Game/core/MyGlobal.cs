@@ -371,7 +371,7 @@ public sealed partial class MyGlobal : MonoSingleton<MyGlobal>
         var save = SaveReadInfo.Instance;
         var data = save.DataInfo;
         if (data.StarFinished || place != SceneNameType.SelectRoom) return;
-        var left = DontDestory.HasInstance ? DontDestory.Instance.lastSceneName : SceneNameType.None;
+        var left = LastPlaceLeft();
         var services = GameServices.Of(World).Calls;
         if (left != SceneNameType.SelectRoom && left != SceneNameType.None && !data.firstOpenStarAppeared)
         {
@@ -393,7 +393,7 @@ public sealed partial class MyGlobal : MonoSingleton<MyGlobal>
     private void LogHolidayVisit(SceneNameType place)
     {
         var analytics = GameAnalytics.Of(World);
-        var left = DontDestory.HasInstance ? DontDestory.Instance.lastSceneName : SceneNameType.None;
+        var left = LastPlaceLeft();
         if (HolidayEvents.TryGetValue(left, out var exit))
         {
             analytics.LogEvent(exit.Exit);
@@ -483,6 +483,13 @@ public sealed partial class MyGlobal : MonoSingleton<MyGlobal>
     }
 
     // ----- helpers -----
+
+    // Found rather than made: before the first switch there is no place left, and no reason for an app object.
+    private SceneNameType LastPlaceLeft()
+    {
+        var app = DontDestory.HasInstance ? DontDestory.Instance : World.FindFirstOfType<DontDestory>();
+        return app?.lastSceneName ?? SceneNameType.None;
+    }
 
     private SoundType AmbienceOf(SceneNameType place) => place switch
     {
