@@ -15,7 +15,9 @@ public sealed class DeveloperSettings : IWorldModule
     /// <summary>The resource the flags are read from.</summary>
     public const string ResourcePath = "Settings/developer";
 
+    /// <summary>Key of the holiday map's reset button.</summary>
     public const string ClearDataKey = "clear data button";
+    /// <summary>Key of the log switch.</summary>
     public const string LoggingKey = "logging";
 
     private World? _world;

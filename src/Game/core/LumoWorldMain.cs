@@ -10,13 +10,21 @@ namespace LumoWorldView;
 /// </summary>
 public sealed class LumoWorldMain : Behaviour
 {
+    /// <summary>Enters the earth village.</summary>
     public Button? goEarthVil;
+    /// <summary>Enters the undersea place.</summary>
     public Button? goSeaBottom;
+    /// <summary>Enters the travel train.</summary>
     public Button? goTrain;
+    /// <summary>Enters the beach.</summary>
     public Button? goBeach;
+    /// <summary>Enters the hot-spring cabin.</summary>
     public Button? goPool;
+    /// <summary>Enters the wonderland.</summary>
     public Button? goWonderland;
+    /// <summary>Enters the ski resort.</summary>
     public Button? goSnow;
+    /// <summary>Resets the holiday progress (developer setting only).</summary>
     public Button? clearData;
 
     /// <summary>The buttons with the places they enter, in map order.</summary>

@@ -65,12 +65,19 @@ public sealed partial class MyGlobal : MonoSingleton<MyGlobal>
     /// <summary>The camera of the root object "ReferenceCamera".</summary>
     public Camera? referenceCamera;
 
+    /// <summary>Ambience of the earth village.</summary>
     public SoundType soundMusicEarth = SoundType.EarthBg;
+    /// <summary>Ambience of the undersea place.</summary>
     public SoundType soundMusicSea = SoundType.SeaBg;
+    /// <summary>Ambience of the travel train.</summary>
     public SoundType soundMusicTrain = SoundType.trainBg;
+    /// <summary>Ambience of the beach.</summary>
     public SoundType soundMusicBeach = SoundType.BeachBg;
+    /// <summary>Ambience of the hot-spring cabin.</summary>
     public SoundType soundMusicPool = SoundType.poolBg;
+    /// <summary>Ambience of the wonderland.</summary>
     public SoundType soundMusicWonderland = SoundType.wonderBg;
+    /// <summary>Ambience of the ski resort.</summary>
     public SoundType soundMusicSnow = SoundType.snowBg;
 
     /// <summary>Index of the capsule egg shown in the egg panel.</summary>
@@ -108,11 +115,16 @@ public sealed partial class MyGlobal : MonoSingleton<MyGlobal>
     /// <summary>The main camera's object.</summary>
     [RuntimeOnly] public GameObject? mainCamGo;
 
+    /// <summary>Dig-sand templates of the beach by name ("LumoWorldPrefabs/Beach_DigSand").</summary>
     public readonly Dictionary<string, GameObject> LumoWorldItemsDic = new();
+    /// <summary>Fish templates of the beach ("LumoWorldPrefabs/Beach_Fishing").</summary>
     public readonly List<GameObject> LumoWorldBeachFishList = [];
+    /// <summary>Fish templates of the ski resort ("LumoWorldPrefabs/Snow_Fishing").</summary>
     public readonly List<GameObject> LumoWorldSnowFishList = [];
+    /// <summary>Cloud templates of the beach by name ("LumoWorldPrefabs/Beach_Cloud").</summary>
     public readonly Dictionary<string, GameObject> LumoWorldBeachCloudDic = new();
 
+    /// <summary>The playing ambience of each holiday place (empty when none plays).</summary>
     [RuntimeOnly] public SoundHandle sourceItemEarth;
     [RuntimeOnly] public SoundHandle sourceItemSea;
     [RuntimeOnly] public SoundHandle sourceItemTrain;
@@ -123,10 +135,12 @@ public sealed partial class MyGlobal : MonoSingleton<MyGlobal>
 
     /// <summary>Group and page of the last gained photo (-1: none); the album reads and resets them.</summary>
     [RuntimeOnly] public int tmpPhotoEffI = -1;
+    /// <summary>Page of the last gained photo (-1: none).</summary>
     [RuntimeOnly] public int tmpPhotoEffJ = -1;
 
     /// <summary>Shared state of the submarine seat.</summary>
     [RuntimeOnly] public string submarineManName = "";
+    /// <summary>The submarine was left by hand.</summary>
     [RuntimeOnly] public bool isManualOutQianTing;
 
     /// <summary>Run by the back button before it goes back (the submarine seat sets it).</summary>
@@ -149,15 +163,25 @@ public sealed partial class MyGlobal : MonoSingleton<MyGlobal>
 
     // ----- effect templates -----
 
+    /// <summary>Effect template "Effect/Smoke_Food" (loaded on first read).</summary>
     public GameObject? Smoke_Food => Effect("Effect/Smoke_Food");
+    /// <summary>Effect template "Effect/Smoke_DigSand".</summary>
     public GameObject? Smoke_DigSand => Effect("Effect/Smoke_DigSand");
+    /// <summary>Effect template "Effect/bigSmoke".</summary>
     public GameObject? BigSmoke_Effect => Effect("Effect/bigSmoke");
+    /// <summary>Effect template "Effect/ChangeClothes".</summary>
     public GameObject? ChangeClothes_Effect => Effect("Effect/ChangeClothes");
+    /// <summary>Effect template "Effect/ShowSpecial".</summary>
     public GameObject? ShowSpecial_Effect => Effect("Effect/ShowSpecial");
+    /// <summary>Effect template "Effect/HotSmoke".</summary>
     public GameObject? HotSmoke_Effect => Effect("Effect/HotSmoke");
+    /// <summary>Effect template "Effect/StarColor_".</summary>
     public GameObject? StarColor_Effect => Effect("Effect/StarColor_");
+    /// <summary>Effect template "Effect/Smoke_HuaZhuang".</summary>
     public GameObject? Smoke_HuaZhuang => Effect("Effect/Smoke_HuaZhuang");
+    /// <summary>Effect template "Effect/unlockStar".</summary>
     public GameObject? UnlockStarEffect => Effect("Effect/unlockStar");
+    /// <summary>Effect template "Effect/BuLing".</summary>
     public GameObject? BuLing => Effect("Effect/BuLing");
 
     /// <summary>The sprite of that name in the clothes atlas, or null.</summary>

@@ -24,21 +24,36 @@ public sealed class SelectRoomBgTool : Behaviour
     /// <summary>Seconds of a swap's fades and turns.</summary>
     public const float SwapSeconds = 0.5f;
 
+    /// <summary>The sun's pivot; turning it about z takes the sun in and out of view.</summary>
     public Transform? sunObj;
+    /// <summary>The moon's pivot.</summary>
     public Transform? moonObj;
+    /// <summary>The day background.</summary>
     public GroupAlpha? baitian;
+    /// <summary>The night background.</summary>
     public GroupAlpha? heitian;
+    /// <summary>Star template.</summary>
     public GameObject? xingObj;
+    /// <summary>Cloud template.</summary>
     public GameObject? yunObj;
+    /// <summary>Parent of the falling stars (local units are pixels).</summary>
     public Transform? xingGroup;
+    /// <summary>Parent of the drifting clouds (local units are pixels).</summary>
     public Transform? yunGroup;
 
+    /// <summary>Local rotation that takes a body out of view.</summary>
     public Vector3 rotate180 = new(0, 0, 180);
+    /// <summary>Local rotation that brings a body into view.</summary>
     public Vector3 rotate360 = new(0, 0, 359);
+    /// <summary>A body's resting rotation.</summary>
     public Quaternion quaternion0 = Quaternion.Identity;
+    /// <summary>Flight time of a star, in seconds.</summary>
     public float xingTime = 1f;
+    /// <summary>Flight time of a cloud, in seconds.</summary>
     public float yunTime = 30f;
+    /// <summary>Seconds between stars.</summary>
     public float xingRepeatRate = 5f;
+    /// <summary>Seconds between clouds.</summary>
     public float yunRepeatRate = 7f;
 
     /// <summary>A day/night swap may start.</summary>

@@ -152,3 +152,27 @@ public sealed class MissingOverlayTests : PlaceWorld
         Assert.Equal(SceneNameType.Canteen, Global.ActiveScene_Enum);
     }
 }
+
+public sealed class OverlayWithoutBarTests : PlaceWorld
+{
+    private static readonly ContentCopy Copy = ContentCopy.ForProcess(c =>
+    {
+        var path = Path.Combine(c.Root, "UI", "Loading.template.json");
+        var text = File.ReadAllText(path).Replace("\"fillImg\"", "\"fillImgGone\"").Replace("\"progress_hint\"", "\"hintGone\"");
+        File.WriteAllText(path, text);
+    });
+
+    public OverlayWithoutBarTests() : base(Copy.Root) => StartInMain();
+
+    [Fact]
+    public void An_overlay_without_its_bar_parts_logs_one_line_and_the_switches_run_as_ever()
+    {
+        Enter(SceneNameType.Canteen);
+        Back();
+        Enter(SceneNameType.Beach);
+
+        Assert.Single(LogLines, e => e.Text.StartsWith("Loading: the overlay has no", StringComparison.Ordinal));
+        Assert.Null(Loading.Instance.FillImg);
+        Assert.Equal(SceneNameType.Beach, Global.ActiveScene_Enum);
+    }
+}
