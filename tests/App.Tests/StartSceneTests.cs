@@ -66,6 +66,17 @@ public class StartSceneTests
     }
 
     [Fact]
+    public void A_place_entered_at_night_is_darker_by_the_night_step()
+    {
+        DontDestory.isDay = false;
+        StartScene.Build(_world, "Canteen");
+        _world.RunFrames(420);
+
+        var c = StartScreens.CanteenBackground;
+        Near(new Color(c.R * 0.88f, c.G * 0.88f, c.B * 0.88f, 1f), Pixel(960, 700), "canteen at night");
+    }
+
+    [Fact]
     public void An_unknown_place_is_logged_and_the_game_stays_at_the_room_selection()
     {
         StartScene.Build(_world, "Kitchen");
