@@ -38,6 +38,12 @@ public sealed class Gold_UI : Behaviour
     /// <summary>The add-coins button (the template shows it only in developer builds).</summary>
     public Button? AddBtn;
 
+    /// <summary>
+    /// The add-coins button is a developer aid: when set, it shows (and works) only with the developer setting
+    /// "add coins button".
+    /// </summary>
+    public bool addBtnDeveloperOnly;
+
     /// <summary>The text that flies up when coins are spent.</summary>
     public GameObject? flyTextGo;
 
@@ -54,7 +60,11 @@ public sealed class Gold_UI : Behaviour
         if (EngineObject.Exists(flyTextGo)) flyTextOriginPos = flyTextGo!.Transform.Position;
         curGold = SaveReadInfo.Instance.DataInfo.goldNum;
         ShowGold();
-        if (EngineObject.Exists(AddBtn)) AddBtn!.OnClick.AddListener(AddGold);
+        if (EngineObject.Exists(AddBtn))
+        {
+            if (addBtnDeveloperOnly && !DeveloperSettings.Of(World).AddCoinsButton) AddBtn!.GameObject.SetActive(false);
+            else AddBtn!.OnClick.AddListener(AddGold);
+        }
         _events = MyEvent.Instance;
         _events.LoadSceneDone += ShowBtn;
         _started = true;
