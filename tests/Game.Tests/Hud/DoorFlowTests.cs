@@ -42,11 +42,15 @@ public class DoorFlowTests : PlaceWorld
         Assert.Equal(1, Plays("OpenChouTi"));
         Assert.True(Switcher.CanSwitch);
 
+        // Only the back button clears the seated characters; a door goes back without it.
+        bool cleared = false;
+        Global.clearChaDefault = () => cleared = true;
         TapOn(door);
         Assert.False(Switcher.CanSwitch);
         FinishSwitch();
         Assert.Equal(SceneNameType.SelectRoom, Global.ActiveScene_Enum);
         Assert.Equal(1, Plays("OpenChouTi"));
+        Assert.False(cleared);
 
         Enter(SceneNameType.Canteen);
         Assert.False(door.doorType.isDoorOpen);
