@@ -19,11 +19,13 @@ public sealed class DeveloperSettings : IWorldModule
     public const string ClearDataKey = "clear data button";
     /// <summary>Key of the log switch.</summary>
     public const string LoggingKey = "logging";
+    public const string AddCoinsKey = "add coins button";
 
     private World? _world;
     private bool _read;
     private bool _clearDataButton;
     private bool _logging;
+    private bool _addCoinsButton;
 
     /// <inheritdoc />
     public void Attach(World world) => _world = world;
@@ -43,6 +45,13 @@ public sealed class DeveloperSettings : IWorldModule
     {
         get { EnsureRead(); return _logging; }
         set { EnsureRead(); _logging = value; }
+    }
+
+    /// <summary>The coin counter shows its button that sets the coins to 999.</summary>
+    public bool AddCoinsButton
+    {
+        get { EnsureRead(); return _addCoinsButton; }
+        set { EnsureRead(); _addCoinsButton = value; }
     }
 
     // Read on first use rather than at attach, so a test can point the resources at its content folder first.
@@ -90,6 +99,7 @@ public sealed class DeveloperSettings : IWorldModule
                 {
                     case ClearDataKey: _clearDataButton = on; break;
                     case LoggingKey: _logging = on; break;
+                    case AddCoinsKey: _addCoinsButton = on; break;
                     default:
                         log.Warning($"Settings \"{ResourcePath}\": unknown setting \"{p.Name}\" skipped.");
                         break;

@@ -69,8 +69,9 @@ public class PlaceContentTests
     [MemberData(nameof(EnterablePlaces))]
     public void Every_place_but_the_room_selection_has_a_back_door_bound_to_going_back(SceneNameType place)
     {
-        var doors = Template(place).GetComponentsInChildren<MyCollButton>(includeInactive: true)
-            .Where(b => b.OnMouseClick.PersistentCalls.Any(c => c.Target is BackScene && c.MethodName == nameof(BackScene.GoBack)))
+        // A back door binds its own tap source when it starts: a picture or armature door with a tap button.
+        var doors = Template(place).GetComponentsInChildren<BackScene>(includeInactive: true)
+            .Where(d => d is BackDoor or BackDoor_DB && d.GetComponent<MyCollButton>() is not null)
             .ToList();
 
         Assert.Equal(place == SceneNameType.SelectRoom ? 0 : 1, doors.Count);

@@ -68,7 +68,9 @@ public class PlayRoadTests : PlaceWorld
     private void GoBackThroughTheDoor(SceneNameType from)
     {
         var door = PlaceObject(from).Transform.Find("BackDoor")!;
-        TapWorld(door.Position);
+        TapWorld(door.Position); // opens it
+        Assert.True(Switcher.CanSwitch);
+        TapWorld(door.Position); // goes through
         Arrive(SceneNameType.SelectRoom);
     }
 
