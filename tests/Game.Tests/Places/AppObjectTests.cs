@@ -87,6 +87,8 @@ public class AppObjectTests : PlaceWorld
     {
         StartInMain();
         var map = BigMap.Instance;
+        var placeholder = map.mapObj;
+        map.mapObj = null; // without a map object the call only logs
         map.ShowBigMap();
         Assert.False(map.IsShowing);
         Assert.True(Logged("BigMap.ShowBigMap: there is no promotion map on the desktop"));
@@ -102,6 +104,7 @@ public class AppObjectTests : PlaceWorld
         map.HideBigMap();
         Assert.Equal(new Vector3(3, 1, -50), Cam.Transform.Position);
         Assert.False(map.mapObj.ActiveSelf);
+        Assert.NotNull(placeholder); // the room selection ships a placeholder map
     }
 
     [Fact]
