@@ -54,7 +54,9 @@ public sealed class RectTransformTemplateHandler : ITemplateTransformHandler
                 default: rt.SizeDelta = v; break;
             }
         }
-        if (TryVector(block, PositionKey, context, out var pos)) rt.AnchoredPosition = pos;
+        // An absent position means (0, 0) from the anchors, as for any new rect transform: without this a child
+        // keeps the local zero it was made at, which sits off its anchors whenever the parent's pivot is not centred.
+        rt.AnchoredPosition = TryVector(block, PositionKey, context, out var pos) ? pos : Vector2.Zero;
     }
 
     private static bool TryVector(JsonElement block, string key, TemplateReadContext context, out Vector2 value)

@@ -98,4 +98,32 @@ public sealed class UiTemplateTests : IDisposable
 
     private static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_stretched_label_without_a_position_sits_on_its_anchors_under_a_bottom_pivoted_button()
+    {
+        _content.Write("UiTests/Dialog.template.json", """
+        {
+          "name": "Dialog",
+          "rectTransform": { "sizeDelta": [1000, 600] },
+          "components": [{ "type": "Canvas", "renderMode": "Overlay" }],
+          "children": [
+            {
+              "name": "Yes",
+              "rectTransform": { "anchorMin": [0.5, 0], "anchorMax": [0.5, 0], "pivot": [0.5, 0], "sizeDelta": [340, 120], "anchoredPosition": [-220, 50] },
+              "components": [{ "type": "Image" }],
+              "children": [
+                { "name": "Label", "rectTransform": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] },
+                  "components": [{ "type": "Text", "value": "Yes", "alignment": "MiddleCenter" }] },
+              ],
+            },
+          ],
+        }
+        """);
+        var dialog = _world.Instantiate(_resources.Load<GameObject>("UiTests/Dialog")!);
+        Assert.Empty(_errors);
+        var label = (RectTransform)dialog.Transform.Find("Yes/Label")!;
+        Assert.Equal(new Vector3(0, 60, 0), label.LocalPosition); // the middle of the button, not its bottom edge
+        Assert.Equal(Vector2.Zero, label.AnchoredPosition);
+    }
 }
