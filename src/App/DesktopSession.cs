@@ -27,6 +27,8 @@ internal sealed class DesktopSession : IDisposable
         _renderer = new RaylibRenderBackend(window, fonts, world.Log);
         world.Module<RenderModule>().Backend = _renderer;
         world.Module<TouchInput>().Source = new DesktopTouchSource(new RaylibMouseReader(), () => window.Letterbox);
+        // One pointer on the desktop: the UI follows finger 0 only.
+        world.Module<PretendPlay.Engine.UI.UiModule>().PrimaryFingerOnly = true;
         world.Platform.App.QuitRequested += () => _quitAsked = true;
         world.QuitRequested += () => _quitAsked = true;
         var audio = world.Module<AudioModule>();
