@@ -3,6 +3,7 @@ using System.Text;
 using PretendPlay.Engine.Platform;
 using PretendPlay.Engine.Platform.Http;
 using PretendPlay.Engine.Tests.Platform;
+using PretendPlay.Tests.Shared;
 
 namespace PretendPlay.Engine.Tests.Http;
 

@@ -2,6 +2,7 @@ using LuMoFMK;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Platform;
 using PretendPlay.Engine.Rendering;
+using PretendPlay.Tests.Shared;
 
 namespace PretendPlay.Game.Tests.Promo;
 

@@ -1,5 +1,6 @@
 using LuMoFMK;
 using PretendPlay.Engine.Platform;
+using PretendPlay.Tests.Shared;
 
 namespace PretendPlay.Game.Tests.Promo;
 

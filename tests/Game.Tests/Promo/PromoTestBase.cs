@@ -3,6 +3,7 @@ using LuMoFMK;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Platform;
 using PretendPlay.Engine.Platform.Http;
+using PretendPlay.Tests.Shared;
 
 namespace PretendPlay.Game.Tests.Promo;
 

@@ -4,7 +4,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace PretendPlay.Game.Tests.Promo;
+namespace PretendPlay.Tests.Shared;
 
 /// <summary>
 /// A tiny HTTP/1.1 server on 127.0.0.1 with an OS-chosen port, for tests only: every reply is scripted per path
