@@ -30,8 +30,7 @@ public sealed class AdMobInterstitialAds : MonoSingleton<AdMobInterstitialAds>
 
     private readonly List<AdSlot<IInterstitialAd>> _slots = [];
     private readonly Queue<Action> _queue = new();
-    private int _heldRequests;
-    private bool _waitingForGate;
+    private readonly HeldAdRequests _held = new();
 
     /// <summary>How many advertisements are requested together (1 until <see cref="InitInterstitialAds"/> says otherwise).</summary>
     public int adsCount = 1;
@@ -54,7 +53,7 @@ public sealed class AdMobInterstitialAds : MonoSingleton<AdMobInterstitialAds>
     public IReadOnlyCollection<Action> interstitialAdsQueue => _queue;
 
     /// <summary>Requests waiting for consent.</summary>
-    public int HeldRequestCount => _heldRequests;
+    public int HeldRequestCount => _held.Count;
 
     // ----- start-up -----
 
@@ -113,7 +112,7 @@ public sealed class AdMobInterstitialAds : MonoSingleton<AdMobInterstitialAds>
         var gate = AdRequestGate.Of(world);
         if (!gate.IsOpen)
         {
-            Hold(gate);
+            _held.Hold(gate, adsCount, this, RequestInterstitial);
             return;
         }
         world.Log.Info("start load InterstitialAd");
@@ -128,23 +127,6 @@ public sealed class AdMobInterstitialAds : MonoSingleton<AdMobInterstitialAds>
         {
             Post(() => OnLoaded(slot, null, new AdError(ex.Message)));
         }
-    }
-
-    private void Hold(AdRequestGate gate)
-    {
-        _heldRequests = Math.Min(_heldRequests + 1, Math.Max(1, adsCount));
-        if (_waitingForGate) return;
-        _waitingForGate = true;
-        gate.Hold(StartHeldRequests);
-    }
-
-    private void StartHeldRequests()
-    {
-        _waitingForGate = false;
-        if (!EngineObject.Exists(this)) return;
-        int n = _heldRequests;
-        _heldRequests = 0;
-        for (int i = 0; i < n; i++) RequestInterstitial();
     }
 
     private void OnLoaded(AdSlot<IInterstitialAd> slot, IInterstitialAd? ad, AdError? error)

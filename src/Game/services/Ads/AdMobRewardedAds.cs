@@ -14,8 +14,7 @@ public sealed class AdMobRewardedAds : MonoSingleton<AdMobRewardedAds>
 
     private readonly List<AdSlot<IRewardedAd>> _slots = [];
     private readonly Queue<Action<bool>> _queue = new();
-    private int _heldRequests;
-    private bool _waitingForGate;
+    private readonly HeldAdRequests _held = new();
 
     /// <summary>How many videos are requested together; replaced by <see cref="InitRewardAds"/>.</summary>
     public int adsCount = 2;
@@ -33,7 +32,7 @@ public sealed class AdMobRewardedAds : MonoSingleton<AdMobRewardedAds>
     public IReadOnlyCollection<Action<bool>> rewardedAdsQueue => _queue;
 
     /// <summary>Requests waiting for consent.</summary>
-    public int HeldRequestCount => _heldRequests;
+    public int HeldRequestCount => _held.Count;
 
     /// <summary>Keeps the service across scene loads, stores the count and, when positive, requests that many videos.</summary>
     public void InitRewardAds(int adCount)
@@ -53,10 +52,7 @@ public sealed class AdMobRewardedAds : MonoSingleton<AdMobRewardedAds>
         var gate = AdRequestGate.Of(world);
         if (!gate.IsOpen)
         {
-            _heldRequests = Math.Min(_heldRequests + 1, Math.Max(1, adsCount));
-            if (_waitingForGate) return;
-            _waitingForGate = true;
-            gate.Hold(StartHeldRequests);
+            _held.Hold(gate, adsCount, this, RequestRewardedAd);
             return;
         }
         world.Log.Info("start load RewardedAd");
@@ -86,15 +82,6 @@ public sealed class AdMobRewardedAds : MonoSingleton<AdMobRewardedAds>
         {
             World.Log.Error($"Volumes could not be changed: {ex.GetType().Name}: {ex.Message}");
         }
-    }
-
-    private void StartHeldRequests()
-    {
-        _waitingForGate = false;
-        if (!EngineObject.Exists(this)) return;
-        int n = _heldRequests;
-        _heldRequests = 0;
-        for (int i = 0; i < n; i++) RequestRewardedAd();
     }
 
     private void OnLoaded(AdSlot<IRewardedAd> slot, IRewardedAd? ad, AdError? error)
