@@ -2,7 +2,7 @@ using PretendPlay.Engine.Rendering;
 
 namespace PretendPlay.Engine.Content;
 
-/// <summary>Reads ".material.json" files (<see cref="MaterialSpec"/>) into shared materials named after the file.</summary>
+/// <summary>Reads ".material.json" files (<see cref="MaterialDescriptor"/>) into shared materials named after the file.</summary>
 public sealed class MaterialAssetLoader : IAssetLoader
 {
     /// <inheritdoc />
@@ -17,14 +17,14 @@ public sealed class MaterialAssetLoader : IAssetLoader
         using var doc = context.ReadJson();
         if (doc is null) return null;
         var values = new TemplateReadContext(context);
-        if (!values.TryRead(doc.RootElement, typeof(MaterialSpec), out var read)) return null;
-        var spec = (MaterialSpec)read!;
-        var m = new Material(spec.Shader, context.File.Name);
-        foreach (var (k, v) in spec.Floats) m.SetFloat(k, v);
-        foreach (var (k, v) in spec.Ints) m.SetInt(k, v);
-        foreach (var (k, v) in spec.Colors) m.SetColor(k, v);
-        foreach (var (k, v) in spec.Vectors) m.SetVector(k, v);
-        foreach (var (k, v) in spec.Textures) m.SetTexture(k, v);
+        if (!values.TryRead(doc.RootElement, typeof(MaterialDescriptor), out var read)) return null;
+        var desc = (MaterialDescriptor)read!;
+        var m = new Material(desc.Shader, context.File.Name);
+        foreach (var (k, v) in desc.Floats) m.SetFloat(k, v);
+        foreach (var (k, v) in desc.Ints) m.SetInt(k, v);
+        foreach (var (k, v) in desc.Colors) m.SetColor(k, v);
+        foreach (var (k, v) in desc.Vectors) m.SetVector(k, v);
+        foreach (var (k, v) in desc.Textures) m.SetTexture(k, v);
         return m;
     }
 }

@@ -4,7 +4,7 @@ using PretendPlay.Engine.Rendering;
 namespace PretendPlay.Engine.Content;
 
 /// <summary>
-/// Reads ".atlas.json" placeholder atlases: <c>{"defaults": {spec}, "sprites": {"name": {spec}, …}}</c>, every
+/// Reads ".atlas.json" placeholder atlases: <c>{"defaults": {desc}, "sprites": {"name": {desc}, …}}</c>, every
 /// entry starting from the defaults and named by its key. The atlas object itself belongs to the rendering
 /// module, so it is made by the given factory from the atlas's name and its sprites in file order.
 /// </summary>
@@ -28,7 +28,7 @@ public sealed class PlaceholderAtlasLoader(Type atlasType, Func<string, IReadOnl
             values.Error($"an atlas is an object with \"sprites\", found {ContentJson.KindName(root)}");
             return null;
         }
-        var defaults = new PlaceholderSpriteSpec();
+        var defaults = new PlaceholderSpriteDescriptor();
         foreach (var p in root.EnumerateObject())
             if (p.Name is not ("defaults" or "sprites"))
             {
@@ -38,7 +38,7 @@ public sealed class PlaceholderAtlasLoader(Type atlasType, Func<string, IReadOnl
         if (root.TryGetProperty("defaults", out var d))
         {
             values.Member = "defaults";
-            if (values.TryRead(d, typeof(PlaceholderSpriteSpec), defaults, out var read)) defaults = (PlaceholderSpriteSpec)read!;
+            if (values.TryRead(d, typeof(PlaceholderSpriteDescriptor), defaults, out var read)) defaults = (PlaceholderSpriteDescriptor)read!;
         }
         var sprites = new List<Sprite>();
         if (!root.TryGetProperty("sprites", out var list) || list.ValueKind != JsonValueKind.Object)
@@ -50,14 +50,14 @@ public sealed class PlaceholderAtlasLoader(Type atlasType, Func<string, IReadOnl
         foreach (var entry in list.EnumerateObject())
         {
             values.Member = "sprites." + entry.Name;
-            if (!values.TryRead(entry.Value, typeof(PlaceholderSpriteSpec), defaults.Copy(), out var read)) continue;
-            var spec = (PlaceholderSpriteSpec)read!;
-            if (!PlaceholderSprites.TryValidate(spec, out var problem))
+            if (!values.TryRead(entry.Value, typeof(PlaceholderSpriteDescriptor), defaults.Copy(), out var read)) continue;
+            var desc = (PlaceholderSpriteDescriptor)read!;
+            if (!PlaceholderSprites.TryValidate(desc, out var problem))
             {
                 values.Error(problem);
                 continue;
             }
-            sprites.Add(PlaceholderSprites.Create(spec, spec.Name ?? entry.Name));
+            sprites.Add(PlaceholderSprites.Create(desc, desc.Name ?? entry.Name));
         }
         return factory(context.File.ResourcePath, sprites);
     }

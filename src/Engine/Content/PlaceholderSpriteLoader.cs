@@ -3,7 +3,7 @@ using PretendPlay.Engine.Rendering;
 namespace PretendPlay.Engine.Content;
 
 /// <summary>
-/// Reads ".sprite.json" placeholder descriptors (<see cref="PlaceholderSpriteSpec"/>) into generated sprites.
+/// Reads ".sprite.json" placeholder descriptors (<see cref="PlaceholderSpriteDescriptor"/>) into generated sprites.
 /// </summary>
 public sealed class PlaceholderSpriteLoader : IAssetLoader
 {
@@ -19,8 +19,8 @@ public sealed class PlaceholderSpriteLoader : IAssetLoader
         using var doc = context.ReadJson();
         if (doc is null) return null;
         var values = new TemplateReadContext(context);
-        if (!values.TryRead(doc.RootElement, typeof(PlaceholderSpriteSpec), out var spec)) return null;
-        var s = (PlaceholderSpriteSpec)spec!;
+        if (!values.TryRead(doc.RootElement, typeof(PlaceholderSpriteDescriptor), out var desc)) return null;
+        var s = (PlaceholderSpriteDescriptor)desc!;
         if (!PlaceholderSprites.TryValidate(s, out var problem))
         {
             values.Error(problem);

@@ -19,44 +19,44 @@ public static class PlaceholderSprites
 
 
     /// <summary>True when the descriptor can be drawn; otherwise the reason.</summary>
-    public static bool TryValidate(PlaceholderSpriteSpec spec, out string problem)
+    public static bool TryValidate(PlaceholderSpriteDescriptor desc, out string problem)
     {
         problem = "";
-        if (spec.Shape is not ("rect" or "ellipse" or "roundrect"))
-            problem = $"placeholder shape '{spec.Shape}' is not one of rect, ellipse, roundrect";
-        else if (!(spec.Size.X > 0 && spec.Size.Y > 0) || spec.Size.X > MaxSideUnits || spec.Size.Y > MaxSideUnits)
+        if (desc.Shape is not ("rect" or "ellipse" or "roundrect"))
+            problem = $"placeholder shape '{desc.Shape}' is not one of rect, ellipse, roundrect";
+        else if (!(desc.Size.X > 0 && desc.Size.Y > 0) || desc.Size.X > MaxSideUnits || desc.Size.Y > MaxSideUnits)
             problem = $"placeholder size must be above 0 and at most {MaxSideUnits} units per side";
         return problem.Length == 0;
     }
 
     /// <summary>Draws the picture and makes its sprite (call <see cref="TryValidate"/> first).</summary>
-    public static Sprite Create(PlaceholderSpriteSpec spec, string name)
+    public static Sprite Create(PlaceholderSpriteDescriptor desc, string name)
     {
-        int w = Math.Max(1, (int)MathF.Round(spec.Size.X * EngineInfo.PixelsPerUnit));
-        int h = Math.Max(1, (int)MathF.Round(spec.Size.Y * EngineInfo.PixelsPerUnit));
+        int w = Math.Max(1, (int)MathF.Round(desc.Size.X * EngineInfo.PixelsPerUnit));
+        int h = Math.Max(1, (int)MathF.Round(desc.Size.Y * EngineInfo.PixelsPerUnit));
         var texture = new Texture2D(w, h, name: name);
-        Paint(texture, spec);
+        Paint(texture, desc);
         texture.Apply();
-        var sprite = Sprite.Create(texture, new Rect(0, 0, w, h), spec.Pivot, EngineInfo.PixelsPerUnit, name);
-        sprite.Label = spec.Label ?? name;
+        var sprite = Sprite.Create(texture, new Rect(0, 0, w, h), desc.Pivot, EngineInfo.PixelsPerUnit, name);
+        sprite.Label = desc.Label ?? name;
         return sprite;
     }
 
-    private static void Paint(Texture2D texture, PlaceholderSpriteSpec spec)
+    private static void Paint(Texture2D texture, PlaceholderSpriteDescriptor desc)
     {
         int w = texture.Width, h = texture.Height;
-        var fill = spec.Color.ToBytes();
-        var border = new Color(spec.Color.R * 0.6f, spec.Color.G * 0.6f, spec.Color.B * 0.6f, spec.Color.A).ToBytes();
+        var fill = desc.Color.ToBytes();
+        var border = new Color(desc.Color.R * 0.6f, desc.Color.G * 0.6f, desc.Color.B * 0.6f, desc.Color.A).ToBytes();
         var px = texture.RawPixelsForWrite;
-        float radius = spec.Shape == "roundrect" ? MathF.Min(w, h) * 0.25f : 0f;
+        float radius = desc.Shape == "roundrect" ? MathF.Min(w, h) * 0.25f : 0f;
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
                 (byte R, byte G, byte B, byte A) c;
-                if (!Inside(spec.Shape, p, 0, w, h, radius)) continue; // the texture starts transparent
-                c = Inside(spec.Shape, p, BorderPixels, w, h, radius) ? fill : border;
+                if (!Inside(desc.Shape, p, 0, w, h, radius)) continue; // the texture starts transparent
+                c = Inside(desc.Shape, p, BorderPixels, w, h, radius) ? fill : border;
                 int i = (y * w + x) * 4;
                 px[i] = c.R;
                 px[i + 1] = c.G;

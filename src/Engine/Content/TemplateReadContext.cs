@@ -417,11 +417,11 @@ public sealed class TemplateReadContext
         bool wantsSprite = type.IsAssignableFrom(typeof(Sprite));
         if (!wantsSprite && !type.IsAssignableFrom(typeof(Texture2D)))
             return Fail($"a placeholder picture does not fit a {type.Name} field");
-        if (!TryRead(ph, typeof(PlaceholderSpriteSpec), null, out var specObj)) return false;
-        var spec = (PlaceholderSpriteSpec)specObj!;
-        if (!PlaceholderSprites.TryValidate(spec, out var problem)) return Fail(problem);
-        var name = spec.Name ?? spec.Label ?? LastSegment(ObjectPath);
-        var sprite = PlaceholderSprites.Create(spec, name);
+        if (!TryRead(ph, typeof(PlaceholderSpriteDescriptor), null, out var specObj)) return false;
+        var desc = (PlaceholderSpriteDescriptor)specObj!;
+        if (!PlaceholderSprites.TryValidate(desc, out var problem)) return Fail(problem);
+        var name = desc.Name ?? desc.Label ?? LastSegment(ObjectPath);
+        var sprite = PlaceholderSprites.Create(desc, name);
         value = wantsSprite ? sprite : sprite.Texture;
         return true;
     }

@@ -11,7 +11,7 @@ public class PlaceholderSpriteTests
     private readonly World _world = new();
 
     private static Sprite Make(string shape, float w = 1f, float h = 0.5f, string color = "#4080C0") =>
-        PlaceholderSprites.Create(new PlaceholderSpriteSpec
+        PlaceholderSprites.Create(new PlaceholderSpriteDescriptor
         {
             Size = new Vector2(w, h),
             Shape = shape,
@@ -87,7 +87,7 @@ public class PlaceholderSpriteTests
     [InlineData("rect", 1, 500, "at most 100 units")]
     public void Bad_specs_are_refused(string shape, float w, float h, string reason)
     {
-        var ok = PlaceholderSprites.TryValidate(new PlaceholderSpriteSpec { Shape = shape, Size = new Vector2(w, h) }, out var problem);
+        var ok = PlaceholderSprites.TryValidate(new PlaceholderSpriteDescriptor { Shape = shape, Size = new Vector2(w, h) }, out var problem);
 
         Assert.False(ok);
         Assert.Contains(reason, problem);

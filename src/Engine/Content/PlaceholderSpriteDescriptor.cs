@@ -7,7 +7,7 @@ namespace PretendPlay.Engine.Content;
 /// A generated placeholder picture as written in a ".sprite.json" file or inline as
 /// <c>{"placeholder": {...}}</c>: size in world units, fill colour, shape, label and pivot.
 /// </summary>
-public sealed class PlaceholderSpriteSpec
+public sealed class PlaceholderSpriteDescriptor
 {
     /// <summary>Size in world units (100 pixels each).</summary>
     public Vector2 Size = new(1, 1);
@@ -28,5 +28,5 @@ public sealed class PlaceholderSpriteSpec
     public string? Name;
 
     /// <summary>A member-wise copy (atlas entries start from the atlas's defaults).</summary>
-    public PlaceholderSpriteSpec Copy() => (PlaceholderSpriteSpec)MemberwiseClone();
+    public PlaceholderSpriteDescriptor Copy() => (PlaceholderSpriteDescriptor)MemberwiseClone();
 }

@@ -5,7 +5,7 @@ using PretendPlay.Engine.Rendering;
 namespace PretendPlay.Engine.Content;
 
 /// <summary>A ".material.json" file: a shader by name and named properties.</summary>
-public sealed class MaterialSpec
+public sealed class MaterialDescriptor
 {
     /// <summary>The shader's name ("Sprites/Default").</summary>
     public string Shader = "Sprites/Default";
