@@ -146,6 +146,8 @@ public class PlaceContentTests
         Assert.NotNull(brand.Transform.Find("bg")!.GameObject.GetComponent<Button>());
         Assert.NotNull(Root(start, "DontDestory").GetComponent<DontDestory>());
         Assert.True(Root(start, "Main Camera").GetComponent<Camera>()!.IsMain);
+        var userCentre = anim.upCanvas!.GetComponentInChildren<Wenk.UC.MavuUCBtn>(includeInactive: true)!;
+        Assert.NotNull(userCentre.GameObject.GetComponent<Button>()); // the start screen opens the user centre
     }
 
     [Fact]
