@@ -8,10 +8,12 @@ namespace PretendPlay.Engine.Physics2D;
 /// A 3D box: a size carrier and a presence test for game code, and a target of collider pointer callbacks as the
 /// x/y rectangle it covers. The 2D queries never return it.
 /// </summary>
-public class BoxCollider : Component
+public class BoxCollider : Component, ISwapRegistered
 {
     /// <summary>Slot in the world's box list; -1 while not registered. Run-time state, never copied.</summary>
     internal int RegistryIndex = -1;
+
+    int ISwapRegistered.RegistryIndex { get => RegistryIndex; set => RegistryIndex = value; }
 
     /// <summary>Whether pointer callbacks see the box. Switching it runs no life-cycle step.</summary>
     [TemplateField] public bool Enabled { get; set; } = true;

@@ -17,10 +17,12 @@ namespace PretendPlay.Engine.Physics2D;
 /// whose destroy was asked for keeps taking part until the frame's destroy point. An object may carry several
 /// colliders; they are listed in add order by <c>GetComponents&lt;Collider2D&gt;()</c>.
 /// </remarks>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, ISwapRegistered
 {
     /// <summary>Slot in the world's collider list; -1 while not registered. Run-time state, never copied.</summary>
     internal int RegistryIndex = -1;
+
+    int ISwapRegistered.RegistryIndex { get => RegistryIndex; set => RegistryIndex = value; }
 
     private Vector2 _offset;
     // The world shape of the last query and what it was made from. Queries over a still place then only compare

@@ -75,41 +75,13 @@ public sealed class Physics2DWorld : IWorldModule
 
     // ----- registry -----
 
-    internal void Register(Collider2D c)
-    {
-        if (c.RegistryIndex >= 0) return;
-        c.RegistryIndex = _colliders.Count;
-        _colliders.Add(c);
-    }
+    internal void Register(Collider2D c) => SwapRegistry.Add(_colliders, c);
 
-    internal void Unregister(Collider2D c)
-    {
-        int i = c.RegistryIndex;
-        if (i < 0 || i >= _colliders.Count || !ReferenceEquals(_colliders[i], c)) return;
-        int last = _colliders.Count - 1;
-        _colliders[i] = _colliders[last];
-        _colliders[i].RegistryIndex = i;
-        _colliders.RemoveAt(last);
-        c.RegistryIndex = -1;
-    }
+    internal void Unregister(Collider2D c) => SwapRegistry.Remove(_colliders, c);
 
-    internal void Register(BoxCollider b)
-    {
-        if (b.RegistryIndex >= 0) return;
-        b.RegistryIndex = _boxes.Count;
-        _boxes.Add(b);
-    }
+    internal void Register(BoxCollider b) => SwapRegistry.Add(_boxes, b);
 
-    internal void Unregister(BoxCollider b)
-    {
-        int i = b.RegistryIndex;
-        if (i < 0 || i >= _boxes.Count || !ReferenceEquals(_boxes[i], b)) return;
-        int last = _boxes.Count - 1;
-        _boxes[i] = _boxes[last];
-        _boxes[i].RegistryIndex = i;
-        _boxes.RemoveAt(last);
-        b.RegistryIndex = -1;
-    }
+    internal void Unregister(BoxCollider b) => SwapRegistry.Remove(_boxes, b);
 
     // ----- point queries -----
 

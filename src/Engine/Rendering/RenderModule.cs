@@ -72,27 +72,10 @@ public sealed class RenderModule : IWorldModule
 
     // ----- registration -----
 
-    internal void Register(Renderer r)
-    {
-        if (r.RegistryIndex >= 0) return;
-        r.RegistryIndex = _renderers.Count;
-        _renderers.Add(r);
-    }
+    internal void Register(Renderer r) => SwapRegistry.Add(_renderers, r);
 
-    internal void Unregister(Renderer r)
-    {
-        int i = r.RegistryIndex;
-        if (i < 0 || i >= _renderers.Count || !ReferenceEquals(_renderers[i], r)) return;
-        // Swap-remove keeps removal O(1); creation order is a sort key, so list order does not matter.
-        int last = _renderers.Count - 1;
-        if (i != last)
-        {
-            _renderers[i] = _renderers[last];
-            _renderers[i].RegistryIndex = i;
-        }
-        _renderers.RemoveAt(last);
-        r.RegistryIndex = -1;
-    }
+    // Swap-remove keeps removal O(1); creation order is a sort key, so list order does not matter.
+    internal void Unregister(Renderer r) => SwapRegistry.Remove(_renderers, r);
 
     internal void Register(Camera c)
     {

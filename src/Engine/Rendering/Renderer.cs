@@ -13,7 +13,7 @@ namespace PretendPlay.Engine.Rendering;
 /// point, so the render system never walks the scene. A subclass draws by overriding
 /// <see cref="CollectDrawItems"/>; skeleton, particle and video stand-ins do exactly that.
 /// </remarks>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, ISwapRegistered
 {
     private Material? _sharedMaterial;
     private Material? _instance;
@@ -24,6 +24,8 @@ public abstract class Renderer : Component
 
     /// <summary>Slot in the module's list (−1 when not registered).</summary>
     internal int RegistryIndex = -1;
+
+    int ISwapRegistered.RegistryIndex { get => RegistryIndex; set => RegistryIndex = value; }
 
     /// <summary>Whether it draws.</summary>
     [TemplateField] public bool Enabled { get; set; } = true;
