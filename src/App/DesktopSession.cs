@@ -2,6 +2,7 @@ using PretendPlay.Backend.Raylib;
 using PretendPlay.Engine.Audio;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Input;
+using PretendPlay.Engine.Platform;
 using PretendPlay.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
@@ -89,11 +90,12 @@ internal sealed class DesktopSession : IDisposable
         if (_options.ScreenshotPath is not { } path) return DesktopApp.OkExitCode;
         if (_window.SaveLogicalFrame(path, out string? failure))
         {
-            _world.Log.Info($"Screenshot written: {path}");
+            // Answers to the command line are announced: the game switches its log off at start-up.
+            _world.Platform.Log.Announce(LogLevel.Info, $"Screenshot written: {path}");
             return DesktopApp.OkExitCode;
         }
 
-        _world.Log.Error($"Screenshot could not be written: {path} ({failure})");
+        _world.Platform.Log.Announce(LogLevel.Error, $"Screenshot could not be written: {path} ({failure})");
         return DesktopApp.ScreenshotFailedExitCode;
     }
 

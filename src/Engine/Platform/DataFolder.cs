@@ -12,13 +12,35 @@ public sealed class DataFolder
 
     /// <summary>Uses <paramref name="root"/> (made absolute) as the data folder. Nothing is created yet.</summary>
     public DataFolder(string root)
+        : this(root, isScratch: false)
+    {
+    }
+
+    private DataFolder(string root, bool isScratch)
     {
         ArgumentException.ThrowIfNullOrEmpty(root);
         Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        IsScratch = isScratch;
     }
+
+    /// <summary>Name of the folder inside the temporary folder that holds the scratch data folders.</summary>
+    public const string ScratchFolderName = "PretendPlay-scratch";
 
     /// <summary>Absolute path of the data folder.</summary>
     public string Root { get; }
+
+    /// <summary>
+    /// True for a throw-away folder of its own under the temporary folder (a headless world nobody gave a data
+    /// folder): what lands there is not meant to last, and writers that only keep records may skip it.
+    /// </summary>
+    public bool IsScratch { get; }
+
+    /// <summary>
+    /// A fresh, not yet created data folder under the temporary folder. Headless worlds without a data root get
+    /// one, so a test can never write into the user's real data folder.
+    /// </summary>
+    public static DataFolder CreateScratch() =>
+        new(Path.Combine(Path.GetTempPath(), ScratchFolderName, Guid.NewGuid().ToString("N")), isScratch: true);
 
     /// <summary>
     /// The default root: the per-user local data folder plus "PretendPlay". When the system reports no such

@@ -26,7 +26,7 @@ public sealed class EnginePlatform
         }
 
         Random = new RandomStreams(options.GameSeed, options.VisualSeed);
-        DataFolder = new DataFolder(options.DataRoot ?? DataFolder.DefaultRoot());
+        DataFolder = options.DataRoot is null ? DataFolder.CreateScratch() : new DataFolder(options.DataRoot);
         Files = new FileIO(Log);
         Store = options.PersistentStore
             ? new FileKeyValueStore(DataFolder.Combine(FileKeyValueStore.DefaultFileName), Log)

@@ -106,11 +106,19 @@ public sealed class Log : PretendPlay.Engine.Core.IEngineLog
     }
 
     /// <summary>Writes a line of any level.</summary>
-    public void Write(LogLevel level, string text, Exception? exception = null)
+    public void Write(LogLevel level, string text, Exception? exception = null) =>
+        Write(level, text, exception, _enabled);
+
+    /// <summary>
+    /// Writes a line to every sink whatever the switch says: the host's answer to something its user asked for on
+    /// the command line (the screenshot was written, or why not), which a switched-off log must not swallow.
+    /// </summary>
+    public void Announce(LogLevel level, string text) => Write(level, text, null, enabled: true);
+
+    private void Write(LogLevel level, string text, Exception? exception, bool enabled)
     {
         // A null text is a caller bug, but a log must never be the thing that crashes the frame.
         text ??= string.Empty;
-        bool enabled = _enabled;
         lock (_gate)
         {
             var entry = new LogEntry(++_order, level, text, exception);

@@ -5,7 +5,10 @@ namespace PretendPlay.Engine.Platform;
 /// <summary>Settings a host passes when it builds a <see cref="Platform"/>.</summary>
 public sealed class PlatformOptions
 {
-    /// <summary>Data folder root; null uses the per-user data folder plus "PretendPlay". Tests pass a temporary folder.</summary>
+    /// <summary>
+    /// Data folder root; null gives the platform a scratch folder of its own under the temporary folder (see
+    /// <see cref="DataFolder.CreateScratch"/>). The desktop app always passes the per-user folder.
+    /// </summary>
     public string? DataRoot { get; set; }
 
     /// <summary>True keeps key-value data in a file in the data folder; false (the default) keeps it in memory.</summary>

@@ -89,14 +89,12 @@ public sealed class CountDown_C
 
     private IEnumerator CountRoutine()
     {
-        // The first step runs inside StartCD; the frame it runs in began before the countdown existed, so its
-        // time is not counted.
-        bool first = true;
+        // The first step runs inside StartCD and already counts the time of the frame it was started in.
         while (true)
         {
             if (IsCding)
             {
-                if (!first) timer += (float)(World.Current?.Time.DeltaTime ?? 0);
+                timer += (float)(World.Current?.Time.DeltaTime ?? 0);
                 if (timer >= 1f - SecondSlack)
                 {
                     timer -= 1f;
@@ -110,7 +108,6 @@ public sealed class CountDown_C
                     yield break;
                 }
             }
-            first = false;
             yield return null;
         }
     }

@@ -121,7 +121,8 @@ public partial class DontDestory
 
     /// <summary>
     /// Deactivates every place of the table (the <c>Loading</c> entry excepted), makes <paramref name="sceneName"/>
-    /// the active place and activates its object.
+    /// the active place and activates its object. A place that was already active goes off and on again, so its
+    /// behaviours see the same disable and enable as after any other switch.
     /// </summary>
     public void EnableScene(SceneNameType sceneName)
     {
@@ -129,7 +130,7 @@ public partial class DontDestory
         if (global is null) return;
         foreach (var (type, obj) in global.allSceneObj)
         {
-            if (type == SceneNameType.Loading || type == sceneName) continue;
+            if (type == SceneNameType.Loading) continue;
             if (EngineObject.Exists(obj)) obj.SetActive(false);
         }
         global.ActiveScene_Enum = sceneName;

@@ -11,7 +11,7 @@ namespace PretendPlay.Game.Core;
 /// </summary>
 /// <remarks>
 /// The service is whatever <see cref="AnalyticsSink"/> the platform's service registry holds; without one the
-/// desktop stand-in <see cref="DesktopAnalyticsSink"/> is made and registered. Readiness may be reported from any
+/// desktop stand-in <see cref="DesktopAnalyticsSink"/> is made and registered (in memory on a scratch data folder). Readiness may be reported from any
 /// thread; the report only writes the ready flag (atomically) and a log line.
 /// </remarks>
 public sealed class MyFlurry : MonoSingleton<MyFlurry>
@@ -94,12 +94,15 @@ public sealed class MyFlurry : MonoSingleton<MyFlurry>
         sink.RecordWithTime(eventName, seconds.ToString("R", CultureInfo.InvariantCulture));
     }
 
-    /// <summary>The analytics service of <paramref name="world"/>, made (the desktop stand-in) and registered on first use.</summary>
+    /// <summary>
+    /// The analytics service of <paramref name="world"/>, made and registered on first use: the desktop stand-in
+    /// writing to the data folder, or, for a world on a scratch data folder, one that keeps events in memory.
+    /// </summary>
     public static AnalyticsSink SinkOf(World world)
     {
         var services = world.Platform.Services;
         if (services.TryGet<AnalyticsSink>(out var sink)) return sink;
-        sink = DesktopAnalyticsSink.ForWorld(world);
+        sink = world.Platform.DataFolder.IsScratch ? new MemoryAnalyticsSink() : DesktopAnalyticsSink.ForWorld(world);
         services.Register(sink);
         return sink;
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Mathematics;
 using PretendPlay.Engine.Rendering;
+using PretendPlay.Engine.UI;
 
 namespace PretendPlay.Game.Core;
 
@@ -36,6 +37,12 @@ public static class MyUtil
 
     /// <summary>Replaces a sprite's alpha, keeping its colour.</summary>
     public static void SetColorA(SpriteRenderer sr, float a) => sr.Color = sr.Color.WithAlpha(a);
+
+    /// <summary>Replaces a UI image's alpha, keeping its colour.</summary>
+    public static void SetColorA(Image image, float a) => image.Color = image.Color.WithAlpha(a);
+
+    /// <summary>Replaces a UI text's alpha, keeping its colour.</summary>
+    public static void SetColorA(Text text, float a) => text.Color = text.Color.WithAlpha(a);
 
     /// <summary>"x: 1  y: 2.5  z: -3" in the invariant culture.</summary>
     public static string ToStr(Vector3 v) =>

@@ -37,6 +37,22 @@ public class LogTests
         Assert.Equal("[Info] before\n[Info] after\n", File.ReadAllText(file.FilePath));
     }
 
+    [Fact]
+    public void An_announced_line_reaches_console_and_file_while_the_switch_is_off()
+    {
+        var console = new StringWriter();
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink(console));
+        log.Enabled = false;
+
+        log.Info("quiet");
+        log.Announce(LogLevel.Error, "Screenshot could not be written");
+
+        Assert.Equal("[Error] Screenshot could not be written" + Environment.NewLine, console.ToString());
+        Assert.Equal(["quiet", "Screenshot could not be written"], log.Capture.Entries.Select(e => e.Text));
+        Assert.False(log.Enabled);
+    }
+
     [Theory]
     [InlineData("声音不存在")]
     [InlineData("声音路径数据没初始化")]

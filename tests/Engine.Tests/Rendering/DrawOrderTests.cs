@@ -50,7 +50,7 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void The_piece_convention_orders_items_inside_a_group_by_trunc_minus_100_y_plus_1000()
+    public void Inside_a_sorting_group_the_lower_item_draws_in_front_by_its_order_from_y_whatever_its_z()
     {
         // Inside a group z no longer decides; the order derived from y does, so the lower item stays in front
         // even when its z says otherwise.

@@ -31,4 +31,17 @@ public class SettingsValuesTests
         Assert.Equal(15, promo.TimeoutSeconds);
         Assert.Equal(262144, promo.MaxConfigBytes);
     }
+
+    [Fact]
+    public void The_shipped_developer_aids_are_all_off_and_the_log_goes_quiet_after_start_up()
+    {
+        _world.Module<PretendPlay.Engine.Content.ResourceManager>().ContentRoot = Sound.RepoFiles.PathOf("content");
+        var dev = DeveloperSettings.Of(_world);
+
+        Assert.False(dev.Logging);
+        Assert.False(dev.ClearDataButton);
+        Assert.False(dev.AddCoinsButton);
+        _ = DontDestory.Instance;
+        Assert.False(_world.Platform.Log.Enabled);
+    }
 }

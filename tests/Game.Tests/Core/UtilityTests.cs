@@ -111,6 +111,47 @@ public class UtilityTests
         Assert.Equal(1f, MyUtil.TryParseHtmlString("FF0000").R);
     }
 
+    // Saves store these numbers: a renamed or reordered value would read an old save as another place or tool.
+    [Fact]
+    public void Every_place_and_collectable_name_keeps_its_saved_number()
+    {
+        string[] places =
+        [
+            "None", "Loading", "SelectRoom", "Canteen", "KidsRoom", "GardenGarage", "LivingRoom", "SwimmingPool",
+            "PartyRoom", "Bedroom", "EarthVil", "Sea", "Train", "Beach", "Pool", "Wonderland", "Snow", "ParyRoomLock",
+        ];
+        string[] tools =
+        [
+            "none", "Card8", "Card1", "Card2", "Card9", "Card6", "Card7", "Star1", "Star2", "Moon", "ShuiGuan1",
+            "ShuiGuan2", "ShuiGuan3", "BianSeLong", "TouJin", "PhotoRed", "PhotoBlue", "PhotoPurple", "PhotoYellow",
+            "YaoShi", "BianSheLongEat",
+        ];
+
+        Assert.Equal(places.Select((name, number) => (name, number)),
+            Enum.GetValues<SceneNameType>().Select(v => (v.ToString(), (int)v)));
+        Assert.Equal(tools.Select((name, number) => (name, number)),
+            Enum.GetValues<LToolsEnum>().Select(v => (v.ToString(), (int)v)));
+    }
+
+    [Fact]
+    public void Alpha_setters_keep_the_colour_of_sprites_ui_images_and_ui_texts()
+    {
+        var tint = new PretendPlay.Engine.Mathematics.Color(0.2f, 0.4f, 0.6f, 1f);
+        var go = new GameObject("faded");
+        var sprite = go.AddComponent<PretendPlay.Engine.Rendering.SpriteRenderer>();
+        var image = new GameObject("icon").AddComponent<PretendPlay.Engine.UI.Image>();
+        var text = new GameObject("label").AddComponent<PretendPlay.Engine.UI.Text>();
+        sprite.Color = image.Color = text.Color = tint;
+
+        MyUtil.SetColorA(sprite, 0.25f);
+        MyUtil.SetColorA(image, 0.5f);
+        MyUtil.SetColorA(text, 0f);
+
+        Assert.Equal(tint.WithAlpha(0.25f), sprite.Color);
+        Assert.Equal(tint.WithAlpha(0.5f), image.Color);
+        Assert.Equal(tint.WithAlpha(0f), text.Color);
+    }
+
     [Fact]
     public void Enumerations_and_constants_are_pinned()
     {

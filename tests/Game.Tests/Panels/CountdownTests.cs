@@ -33,20 +33,20 @@ public sealed class CountdownTests
         Assert.Equal(["1:3"], _calls);
         Assert.True(cd.IsCding);
         Steps(14);
-        Assert.Equal(["1:3", "5:2", "9:1", "13:0", "13:fin"], _calls);
+        Assert.Equal(["1:3", "4:2", "8:1", "12:0", "12:fin"], _calls);
         Assert.False(cd.IsCding);
         Assert.Equal(TimeSpan.Zero, cd.GetLeftCD());
         Assert.Equal(0f, cd.timer);
     }
 
     [Fact]
-    public void Sixty_frames_of_a_sixtieth_make_a_second()
+    public void Sixty_frames_of_a_sixtieth_make_a_second_counting_the_frame_the_count_started_in()
     {
         _world.Step();
         var cd = Timer();
-        cd.StartCD(TimeSpan.FromSeconds(2));
+        cd.StartCD(TimeSpan.FromSeconds(2)); // started in frame 1: that frame's time counts
         _world.RunFrames(120);
-        Assert.Equal(["1:2", "61:1", "121:0", "121:fin"], _calls);
+        Assert.Equal(["1:2", "60:1", "120:0", "120:fin"], _calls);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public sealed class CountdownTests
         cd.StartCD(TimeSpan.FromSeconds(2));
         place.SetActive(false);
         Steps(8);
-        Assert.Equal(["1:2", "5:1", "9:0", "9:fin"], _calls);
+        Assert.Equal(["1:2", "4:1", "8:0", "8:fin"], _calls);
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public sealed class CountdownTests
         running.AddCD(TimeSpan.FromSeconds(5));
         Assert.Equal(TimeSpan.FromSeconds(7), running.GetLeftCD());
         Steps(4);
-        Assert.Equal(["1:3", "5:2", "9:6"], _calls);
+        Assert.Equal(["1:3", "4:2", "8:6"], _calls);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public sealed class CountdownTests
         Steps(20);
         cd.PauseCD(false);
         Steps(2);
-        Assert.Equal(["1:2", "25:1"], _calls);
+        Assert.Equal(["1:2", "24:1"], _calls);
     }
 
     [Fact]

@@ -135,4 +135,26 @@ public class AppObjectTests : PlaceWorld
         Assert.False(World.Module<SceneLoader>().IsSceneLoaded(AsyncLoading.SceneName));
         Assert.Equal(SceneNameType.SelectRoom, World.FindFirstOfType<MyGlobal>()!.ActiveScene_Enum);
     }
+
+    [Fact]
+    public void Enabling_the_place_that_is_already_active_turns_its_behaviours_off_and_on_again()
+    {
+        StartInMain();
+        var room = PlaceObject(SceneNameType.SelectRoom);
+        var witness = room.AddComponent<EnableWitness>();
+        witness.Calls.Clear();
+
+        Switcher.EnableScene(SceneNameType.SelectRoom);
+
+        Assert.Equal(["disable", "enable"], witness.Calls);
+        Assert.True(room.ActiveSelf);
+        Assert.Equal(SceneNameType.SelectRoom, Global.ActiveScene_Enum);
+    }
+
+    private sealed class EnableWitness : Behaviour
+    {
+        public readonly List<string> Calls = [];
+        protected override void OnEnable() => Calls.Add("enable");
+        protected override void OnDisable() => Calls.Add("disable");
+    }
 }

@@ -122,7 +122,8 @@ public sealed class StandInAdvertisingTests : ServiceWorld
         Assert.Equal([("sound", 1f, closedIn + 1), ("music", 1f, closedIn + 1)],
             _volume.Changes.Skip(2).Select(c => (c.What, c.Value, c.Frame)));
         Assert.Equal(requestsBefore + 1, Count("start load InterstitialAd"));
-        Assert.Equal(["---插屏显示", "插屏显示", "---插屏关闭", "start load InterstitialAd"],
+        // The replacement is asked for and the slot released before the close is logged.
+        Assert.Equal(["---插屏显示", "插屏显示", "start load InterstitialAd", "---插屏关闭"],
             Sequence(mark, "---插屏显示", "插屏显示", "---插屏关闭", "start load InterstitialAd"));
         Assert.True(Logged(LogLevel.Error, "---插屏显示"));
         Assert.Empty(PlatformOverlay.Of(World).PanelsOf(AdOverlayPanel.TemplatePath));

@@ -177,9 +177,9 @@ public sealed class AdMobInterstitialAds : MonoSingleton<AdMobInterstitialAds>
         }
         canAdCallBack = true;
         _slots.Remove(slot);
-        World.Log.Info("---插屏关闭");
         RequestInterstitial();
         Release(slot.Ad);
+        World.Log.Info("---插屏关闭");
     }
 
     private void OnShowFailed(AdSlot<IInterstitialAd> slot, AdError? error)
