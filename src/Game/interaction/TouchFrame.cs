@@ -24,7 +24,8 @@ public interface ICameraTouchReceiver
 /// <remarks>
 /// A cancelled touch (the window lost focus while the mouse was held) releases its buttons and items at once,
 /// with no click, and tells the camera to stop. On release every item holding that finger is let go; a finger
-/// handed to an item starts with a fresh UI-cover flag.
+/// handed to an item starts with a fresh UI-cover flag. <see cref="fingerCount"/> counts fingers, not items, so
+/// a finger that was handed a second item still leaves the count once.
 /// </remarks>
 [ExecutionOrder(-100)]
 public sealed class TouchFrame : MonoSingleton<TouchFrame>
@@ -35,7 +36,10 @@ public sealed class TouchFrame : MonoSingleton<TouchFrame>
     /// <summary>Notified with the screen position of every new touch.</summary>
     public Action<Vector2>? onTouchDown;
 
-    /// <summary>Touches that took an item at their start and have not ended.</summary>
+    /// <summary>
+    /// Fingers holding items: touches that took an item at their start and have not ended. A finger counts once
+    /// however many items were handed to it.
+    /// </summary>
     public int fingerCount;
     public float left_Area_S;
     public float right_Area_S;
@@ -48,6 +52,9 @@ public sealed class TouchFrame : MonoSingleton<TouchFrame>
     public ICameraTouchReceiver? cameraReceiver;
 
     private readonly List<Collider2D> _hits = [];
+
+    /// <summary>The fingers <see cref="fingerCount"/> counts.</summary>
+    private readonly HashSet<int> _countedFingers = [];
     private bool _warnedNoCamera;
 
     /// <summary>Squared x/y travel below which a finger counts as not moved.</summary>
@@ -70,6 +77,7 @@ public sealed class TouchFrame : MonoSingleton<TouchFrame>
         if (!allTouchCanUse)
         {
             fingerCount = 0;
+            _countedFingers.Clear();
             touchCount = 0;
             return;
         }
@@ -139,8 +147,9 @@ public sealed class TouchFrame : MonoSingleton<TouchFrame>
             var go = coll.GameObject;
             if (chosen is null)
             {
+                // A button or item answers by its own flags; a switched-off component still takes the touch.
                 var button = go.GetComponent<MyCollButton>();
-                if (button is { IsActiveAndEnabled: true } && button.CanClick())
+                if (button is not null && button.CanClick())
                 {
                     chosen = button;
                     if (!button.IsHitUI())
@@ -154,7 +163,7 @@ public sealed class TouchFrame : MonoSingleton<TouchFrame>
                 }
             }
             var item = go.GetComponent<TouchItem>();
-            if (item is { IsActiveAndEnabled: true } && item.FingerID < 0)
+            if (item is not null && item.FingerID < 0)
             {
                 item.hitUI = item.IsHitUI();
                 if (!item.hitUI && item.CanTouch())
@@ -169,7 +178,7 @@ public sealed class TouchFrame : MonoSingleton<TouchFrame>
         {
             taken.FingerID = touch.FingerId;
             pressedTouchItems.Add(taken);
-            fingerCount++;
+            if (_countedFingers.Add(touch.FingerId)) fingerCount++;
             taken.startTouchPos_W = new Vector3(p, taken.Transform.Position.Z);
             taken.touchPos_W = taken.startTouchPos_W;
             taken.touchPos = touch.Position;
@@ -210,11 +219,11 @@ public sealed class TouchFrame : MonoSingleton<TouchFrame>
             pressedCollBtn.Remove(button);
             if (EngineObject.Exists(button)) button.OnMouseUp_.Invoke();
         }
+        ReleaseFinger(touch.FingerId);
         bool clickTested = false;
         foreach (var item in pressedTouchItems.ToArray())
         {
             if (item.FingerID != touch.FingerId || !pressedTouchItems.Contains(item)) continue;
-            fingerCount--;
             pressedTouchItems.Remove(item);
             item.FingerID = -1;
             bool started = item.touchOn;
@@ -239,10 +248,10 @@ public sealed class TouchFrame : MonoSingleton<TouchFrame>
             button.FingerID = -1;
             pressedCollBtn.Remove(button);
         }
+        ReleaseFinger(touch.FingerId);
         foreach (var item in pressedTouchItems.ToArray())
         {
             if (item.FingerID != touch.FingerId) continue;
-            fingerCount--;
             pressedTouchItems.Remove(item);
             item.FingerID = -1;
             if (item.touchOn)
@@ -252,6 +261,12 @@ public sealed class TouchFrame : MonoSingleton<TouchFrame>
             }
         }
         cameraReceiver?.TouchUp(touch);
+    }
+
+    /// <summary>An ended finger no longer holds anything: it leaves the count once.</summary>
+    private void ReleaseFinger(int finger)
+    {
+        if (_countedFingers.Remove(finger)) fingerCount--;
     }
 
     private static bool Moved(TouchItem item)
@@ -309,13 +324,13 @@ public sealed class TouchFrame : MonoSingleton<TouchFrame>
     public void ForceUpAllFinger()
     {
         fingerCount = 0;
+        _countedFingers.Clear();
         foreach (var b in pressedCollBtn)
             if (b.FingerID >= 0) b.FingerID = -1;
         pressedCollBtn.Clear();
         foreach (var item in pressedTouchItems.ToArray())
         {
             if (item.FingerID < 0) continue;
-            fingerCount--;
             item.touchOn = false;
             item.FingerID = -1;
             if (EngineObject.Exists(item)) item.MyOnTouchUp.Invoke();

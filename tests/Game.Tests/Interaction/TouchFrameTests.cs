@@ -299,3 +299,144 @@ public class TouchFrameTests : TouchScene
         Assert.Empty(Frame.pressedTouchItems);
     }
 }
+
+/// <summary>Two fingers at once: each drags its own items, and lifting one leaves the other's alone.</summary>
+public class TwoFingerTests : TouchScene
+{
+    [Fact]
+    public void Two_fingers_drag_their_own_items_and_lifting_one_leaves_the_other_held()
+    {
+        var left = Item("left", movable: true, x: -5);
+        var right = Item("right", movable: true, x: 5);
+        Run(1);
+        Touches.Begin(Screen(-5, 0), fingerId: 0);
+        Touches.Begin(Screen(5, 0), fingerId: 1);
+        Touches.MoveTo(Screen(-4, 1), fingerId: 0, frame: 1);
+        Touches.MoveTo(Screen(6, -1), fingerId: 1, frame: 1);
+        Run(2);
+        Assert.Equal(2, Frame.fingerCount);
+        Near(new Vector3(-4, 1, -6), left.Transform.Position);
+        Near(new Vector3(6, -1, -6), right.Transform.Position);
+
+        Touches.End(fingerId: 0);
+        Touches.MoveTo(Screen(7, 0), fingerId: 1, frame: 1);
+        Run(2);
+
+        Assert.Equal(1, Frame.fingerCount);
+        Assert.Equal([right], Frame.pressedTouchItems);
+        Near(new Vector3(7, 0, -6), right.Transform.Position);
+        Assert.Equal(["left:down", "right:down", "left:up"], Log);
+    }
+
+    // A finger handed a second item without giving up the first holds both; it still counts as one finger, and
+    // lifting it lets both go while the other finger's item stays held.
+    [Theory]
+    [InlineData(false, new[] { "giver:down", "gift:down", "third:down", "giver:up", "gift:up" })]
+    [InlineData(true, new[] { "giver:down", "giver:up", "gift:down", "third:down", "gift:up" })]
+    public void A_finger_holding_two_items_leaves_the_count_once(bool giverLetsGo, string[] expected)
+    {
+        var giver = Item("giver", movable: false, x: -5);
+        var gift = Item("gift", movable: true, x: 0, y: 3);
+        var third = Item("third", movable: true, x: 5);
+        bool handed = false;
+        giver.MyOnTouchDown.AddListener(() =>
+        {
+            if (handed) return;
+            handed = true;
+            int finger = giver.FingerID;
+            if (giverLetsGo) Frame.RemoveTouchItem_Up(giver);
+            Frame.AddTouchItem_Down(gift, finger);
+        });
+        Run(1);
+        Touches.Begin(Screen(-5, 0), fingerId: 0);
+        Touches.Begin(Screen(5, 0), fingerId: 1);
+        Touches.MoveTo(Screen(-4.5f, 0), fingerId: 0, frame: 1);
+        Touches.MoveTo(Screen(5.5f, 0), fingerId: 1, frame: 1);
+        Run(2);
+        Assert.Equal(2, Frame.fingerCount);
+        Assert.Equal(giverLetsGo ? 2 : 3, Frame.pressedTouchItems.Count);
+
+        Touches.End(fingerId: 0);
+        Touches.MoveTo(Screen(6, 1), fingerId: 1, frame: 1);
+        Run(2);
+
+        Assert.Equal(1, Frame.fingerCount);
+        Assert.Equal([third], Frame.pressedTouchItems);
+        Assert.Equal(-1, gift.FingerID);
+        Assert.Equal(-1, giver.FingerID);
+        Near(new Vector3(6, 1, -6), third.Transform.Position);
+        Assert.Equal(expected, Log);
+    }
+
+    [Fact]
+    public void With_camera_only_touches_a_new_finger_takes_nothing_while_the_holding_finger_drags_on()
+    {
+        var held = Item("held", movable: true, x: -5);
+        var other = Item("other", movable: true, x: 5);
+        Run(1);
+        Touches.Begin(Screen(-5, 0), fingerId: 0);
+        Run(1);
+        Frame.SetJustMoveCam(true);
+        Touches.Begin(Screen(5, 0), fingerId: 1);
+        Touches.MoveTo(Screen(-3, 0), fingerId: 0);
+        Touches.MoveTo(Screen(6, 0), fingerId: 1, frame: 1);
+        Run(2);
+
+        Assert.Equal(1, Frame.fingerCount);
+        Assert.Equal([held], Frame.pressedTouchItems);
+        Near(new Vector3(-3, 0, -6), held.Transform.Position);
+        Assert.Equal(5f, other.Transform.Position.X);
+        Assert.Equal(["down"], CameraCalls.Calls); // finger 1 went to the camera only
+        Touches.End(fingerId: 1);
+        Touches.End(fingerId: 0);
+        Run(1);
+        Assert.Equal(0, Frame.fingerCount);
+    }
+
+    [Fact]
+    public void An_item_handed_a_finger_drags_even_when_an_earlier_touch_found_it_under_ui()
+    {
+        var canvasGo = new GameObject("HUD");
+        canvasGo.AddComponent<Canvas>().RenderMode = CanvasRenderMode.Overlay;
+        var panel = new GameObject("panel", canvasGo.Transform);
+        var rt = panel.AddComponent<RectTransform>();
+        rt.AnchorMin = new Vector2(0.5f, 0);
+        rt.AnchorMax = Vector2.One; // the right half of the screen
+        rt.SizeDelta = Vector2.Zero;
+        panel.AddComponent<Image>();
+        var spawner = Item("spawner", movable: false, x: -5);
+        var made = Item("made", movable: true, x: 5);
+        Run(1);
+        Touches.Tap(Screen(5, 0), fingerId: 1); // under the panel: made is found covered and not taken
+        Run(3);
+        Assert.True(made.hitUI);
+        canvasGo.SetActive(false);
+        spawner.MyOnTouchDown.AddListener(() =>
+        {
+            int finger = spawner.FingerID;
+            Frame.RemoveTouchItem_Up(spawner);
+            Frame.AddTouchItem_Down(made, finger);
+        });
+
+        Touches.Begin(Screen(-5, 0), fingerId: 0);
+        Touches.MoveTo(Screen(-4, 0), fingerId: 0, frame: 1);
+        Touches.MoveTo(Screen(-2, 2), fingerId: 0, frame: 2);
+        Run(3);
+
+        Assert.False(made.hitUI);
+        Near(new Vector3(-2, 2, -6), made.Transform.Position);
+    }
+
+    [Fact]
+    public void A_switched_off_button_or_item_still_answers_by_its_own_flags()
+    {
+        var bell = Button("bell", z: -1);
+        var doll = Item("doll", movable: true);
+        Run(1); // started, then switched off
+        bell.Enabled = false;
+        doll.Enabled = false;
+        Touches.Tap(Screen(0, 0));
+        Run(3);
+        Assert.Equal(["bell:down", "bell:up", "bell:click", "doll:click"], Log);
+    }
+}
