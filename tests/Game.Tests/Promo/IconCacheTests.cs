@@ -172,10 +172,11 @@ public sealed class IconCacheTests : PromoTestBase
         Assert.True(Cache.inited);
         LocalFileManager.CachedFile entry = Cache.Get(url);
         Assert.Equal(IconState.READY, entry.state);
-        Assert.NotNull(entry.iconSpr);
-        Assert.Equal(64, entry.iconSpr!.Texture.Height);
+        Assert.Null(entry.iconSpr); // decoded when first shown, not at app load
         Sprite? got = null;
         entry.GetIcon(s => got = s);
+        Assert.NotNull(entry.iconSpr);
+        Assert.Equal(64, entry.iconSpr!.Texture.Height);
         Assert.Same(entry.iconSpr, got);
         Assert.Equal(1, server.Count("/load/k3.png"));
         Assert.Empty(((FakeWebRequests)restarted.Platform.WebRequests).Requests);

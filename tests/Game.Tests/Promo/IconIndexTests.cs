@@ -36,7 +36,7 @@ public sealed class IconIndexTests : PromoTestBase
     }
 
     [Fact]
-    public void Only_ready_entries_are_written_in_the_order_they_were_first_asked_for()
+    public void Only_ready_entries_are_written_least_recently_used_first()
     {
         FakeWebRequests fake = UseFake();
         fake.Reply(Url(1), FakeReply.Bytes(PromoFixtures.Icon('O')).After(4));
@@ -49,7 +49,8 @@ public sealed class IconIndexTests : PromoTestBase
 
         Assert.Equal(IconState.READY, Cache.Get(Url(1)).state);
         Assert.Equal(IconState.READY, Cache.Get(Url(3)).state);
-        Assert.Equal([(Sha1Text.Of(Url(1)), Url(1)), (Sha1Text.Of(Url(3)), Url(3))],
+        // k3 arrived first, k1 later: k1 is the more recently used.
+        Assert.Equal([(Sha1Text.Of(Url(3)), Url(3)), (Sha1Text.Of(Url(1)), Url(1))],
             PromoIndexFile.Decode(File.ReadAllBytes(IndexPath), out _));
     }
 
@@ -85,7 +86,7 @@ public sealed class IconIndexTests : PromoTestBase
     public static TheoryData<string> Damages =>
     [
         "truncated second string", "length FF FF FF FF 0F", "local ../../x", "local of another address",
-        "remote not https", "icon file missing", "icon not an image", "icon zero bytes", "not UTF-8",
+        "remote not https", "icon file missing", "icon zero bytes", "not UTF-8",
     ];
 
     private byte[] Damage(string kind)
@@ -107,9 +108,6 @@ public sealed class IconIndexTests : PromoTestBase
             case "remote not https":
                 return Entry(Sha1Text.Of("file:///etc/passwd"), "file:///etc/passwd");
             case "icon file missing":
-                return Entry(local, remote);
-            case "icon not an image":
-                File.WriteAllBytes(iconPath, PromoFixtures.NotAnImage);
                 return Entry(local, remote);
             case "icon zero bytes":
                 File.WriteAllBytes(iconPath, []);
@@ -140,6 +138,73 @@ public sealed class IconIndexTests : PromoTestBase
         Assert.Null(damage);
         Assert.Equal("not the cache's", File.ReadAllText(outside));
         Assert.All(files.Touched, path => Assert.True(IsCachePath(path), path + " is outside the cache"));
+    }
+
+    // Nothing is decoded while the index is read: a file that no longer decodes is found when it is first shown,
+    // dropped with its entry and fetched again, and the other entries stay.
+    [Theory]
+    [InlineData("not an image")]
+    [InlineData("larger than the icon size cap")]
+    public void A_cached_icon_that_does_not_decode_is_dropped_when_first_shown_and_fetched_again(string kind)
+    {
+        Seed(good: 3, [], goodAfter: 0);
+        byte[] bad = kind == "not an image" ? PromoFixtures.NotAnImage : PromoFixtures.Icon('B');
+        if (kind != "not an image") Settings.MaxIconSize = 32; // the 64-pixel icons are now too large
+        string badFile = Path.Combine(IconsFolder, Sha1Text.Of(Url(2)));
+        File.WriteAllBytes(badFile, bad);
+        FakeWebRequests fake = UseFake();
+        fake.Reply(Url(2), FakeReply.Bytes(PromoFixtures.Icon('N')));
+
+        Cache.DoInit();
+        Assert.All(Cache.cachedFiles.Values, f => Assert.Null(f.iconSpr));
+        Assert.Equal(3, Cache.ReadyCount);
+        int shown = 0;
+        Cache.Get(Url(2)).GetIcon(_ => shown++);
+
+        Assert.Single(Lines("Promotion icon \"" + Url(2) + "\": the cached file is unusable"));
+        Assert.False(File.Exists(badFile));
+        Assert.Equal([Url(1), Url(3)], PromoIndexFile.Decode(File.ReadAllBytes(IndexPath), out _).Select(e => e.Item2));
+        Assert.Equal([Url(2)], fake.Requests.Select(r => r.Url));
+        World.RunFrames(3);
+        if (kind == "not an image")
+        {
+            Assert.Equal(1, shown);
+            Assert.Equal(IconState.READY, Cache.Get(Url(2)).state);
+        }
+        else
+        {
+            Assert.Equal(0, shown); // the fresh download is just as large: refused like a broken image
+            Assert.Single(Lines("could not download file " + Url(2)));
+        }
+        Assert.Equal(IconState.READY, Cache.Get(Url(1)).state);
+    }
+
+    [Fact]
+    public void The_cache_keeps_its_cap_of_files_and_lets_the_least_recently_used_go()
+    {
+        Seed(good: 5, [], goodAfter: 0);
+        Settings.MaxCachedIcons = 3;
+
+        Cache.DoInit(); // five on disk, three kept: the two least recently used go with their files
+
+        Assert.Equal([Url(3), Url(4), Url(5)], Cache.cachedFiles.Keys.Order());
+        Assert.False(File.Exists(Path.Combine(IconsFolder, Sha1Text.Of(Url(1)))));
+        Assert.False(File.Exists(Path.Combine(IconsFolder, Sha1Text.Of(Url(2)))));
+        Assert.Equal([Url(3), Url(4), Url(5)], PromoIndexFile.Decode(File.ReadAllBytes(IndexPath), out _).Select(e => e.Item2));
+
+        Cache.Get(Url(3)).GetIcon(_ => { }); // shown: now the most recently used
+        World.RunFrames(1);
+        Assert.Equal([Url(4), Url(5), Url(3)], PromoIndexFile.Decode(File.ReadAllBytes(IndexPath), out _).Select(e => e.Item2));
+
+        FakeWebRequests fake = UseFake();
+        fake.Reply(Url(9), FakeReply.Bytes(PromoFixtures.Icon('N')));
+        Cache.Get(Url(9)).GetIcon(_ => { });
+        World.RunFrames(3);
+
+        Assert.Equal([Url(5), Url(3), Url(9)], PromoIndexFile.Decode(File.ReadAllBytes(IndexPath), out _).Select(e => e.Item2));
+        Assert.False(File.Exists(Path.Combine(IconsFolder, Sha1Text.Of(Url(4)))));
+        Assert.Equal(3, Directory.GetFiles(IconsFolder).Length);
+        Assert.Equal(3, Cache.ReadyCount);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 
 namespace PretendPlay.Engine.Platform.Http;
 
@@ -19,6 +20,9 @@ public sealed class HttpWebRequests : ILimitedWebRequests, IDisposable
     public const string UserAgent = "PretendPlay/1.0";
 
     private const int BufferSize = 16 * 1024;
+
+    /// <summary>Carries a request's loopback permission to the connection step.</summary>
+    private static readonly HttpRequestOptionsKey<bool> AllowLoopbackOption = new("PretendPlay.AllowLoopback");
 
     private readonly MainThreadQueue _queue;
     private readonly Log _log;
@@ -135,7 +139,45 @@ public sealed class HttpWebRequests : ILimitedWebRequests, IDisposable
         UseProxy = false,
         MaxResponseHeadersLength = 64,
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+
+        // A public host name may resolve to an address on the local network; the name passed the address rule,
+        // so the addresses are checked here, where the connection is made to them.
+        ConnectCallback = ConnectCheckedAsync,
     };
+
+    /// <summary>
+    /// Resolves the host, refuses it when any of its addresses is on the local network (or is this machine while
+    /// loopback is not allowed), and connects to the first address that answers.
+    /// </summary>
+    private static async ValueTask<Stream> ConnectCheckedAsync(SocketsHttpConnectionContext context, CancellationToken token)
+    {
+        string host = context.DnsEndPoint.Host;
+        bool allowLoopback = context.InitialRequestMessage.Options.TryGetValue(AllowLoopbackOption, out bool allow) && allow;
+        IPAddress[] addresses = IPAddress.TryParse(host, out IPAddress? literal)
+            ? [literal]
+            : await Dns.GetHostAddressesAsync(host, token).ConfigureAwait(false);
+        if (addresses.Length == 0) throw new LocalNetworkRefusedException("the host " + host + " has no address");
+        foreach (IPAddress address in addresses)
+        {
+            NetworkScope scope = WebAddressRule.ScopeOf(address);
+            if (scope == NetworkScope.LocalNetwork)
+                throw new LocalNetworkRefusedException("the host " + host + " resolves to " + address + ", on the local network");
+            if (scope == NetworkScope.Loopback && !allowLoopback)
+                throw new LocalNetworkRefusedException("the host " + host + " resolves to " + address + ", this machine");
+        }
+
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        try
+        {
+            await socket.ConnectAsync(addresses, context.DnsEndPoint.Port, token).ConfigureAwait(false);
+            return new NetworkStream(socket, ownsSocket: true);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
 
     private WebRequest Start(string url, WebRequestKind kind, string? destinationPath, WebRequestLimits limits,
         CancellationToken cancel)
@@ -196,6 +238,7 @@ public sealed class HttpWebRequests : ILimitedWebRequests, IDisposable
             for (int redirects = 0; ; redirects++)
             {
                 using var message = new HttpRequestMessage(HttpMethod.Get, current);
+                message.Options.Set(AllowLoopbackOption, limits.AllowLoopbackHttp);
                 using HttpResponseMessage response = await _client
                     .SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
                 int status = (int)response.StatusCode;
@@ -248,6 +291,10 @@ public sealed class HttpWebRequests : ILimitedWebRequests, IDisposable
                 return Fail(WebRequestResult.ConnectionError, 0, WebFailure.Cancelled, "the request was cancelled");
             return Fail(WebRequestResult.ConnectionError, 0, WebFailure.Timeout,
                 "no complete reply within " + InvariantText.Format(limits.Timeout.TotalSeconds) + " s");
+        }
+        catch (HttpRequestException ex) when (ex.InnerException is LocalNetworkRefusedException refused)
+        {
+            return Fail(WebRequestResult.ConnectionError, 0, WebFailure.Refused, refused.Message);
         }
         catch (HttpRequestException ex)
         {
@@ -354,3 +401,6 @@ public sealed class HttpWebRequests : ILimitedWebRequests, IDisposable
         }
     }
 }
+
+/// <summary>A connection refused because its host leads to the local network or, unasked, to this machine.</summary>
+internal sealed class LocalNetworkRefusedException(string message) : IOException(message);

@@ -1,12 +1,16 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Net;
+using System.Net.Sockets;
 
 namespace PretendPlay.Engine.Platform.Http;
 
 /// <summary>
-/// Which addresses the game may fetch from the network: https to any host, and plain http only to this machine
-/// ("127.0.0.1" or "localhost") when loopback http is allowed (the fixture server during development). Everything
-/// else — "file:", "javascript:", plain http elsewhere, addresses with user names, relative or overlong ones — is
-/// refused before a request exists. Redirect targets pass the same check.
+/// Which addresses the game may fetch from the network: https to public hosts, and this machine ("127.0.0.1",
+/// "::1" or "localhost", plain http included) only when loopback is allowed (the fixture server during
+/// development). Everything else — "file:", "javascript:", plain http elsewhere, addresses with user names,
+/// relative or overlong ones, and hosts on the local network (private, link-local or unspecified addresses) — is
+/// refused before a request exists. Redirect targets pass the same check; host names are checked again against
+/// the addresses they resolve to when the connection is made (<see cref="ScopeOf"/>).
 /// </summary>
 public static class WebAddressRule
 {
@@ -68,38 +72,88 @@ public static class WebAddressRule
             return false;
         }
 
-        if (parsed.Scheme == Uri.UriSchemeHttps)
+        if (parsed.Scheme != Uri.UriSchemeHttps && parsed.Scheme != Uri.UriSchemeHttp)
         {
-            uri = parsed;
-            reason = string.Empty;
-            return true;
+            reason = "the scheme \"" + parsed.Scheme + "\" is not allowed";
+            return false;
         }
 
-        if (parsed.Scheme == Uri.UriSchemeHttp)
+        NetworkScope scope = IsLoopbackHost(parsed.Host)
+            ? NetworkScope.Loopback
+            : IPAddress.TryParse(parsed.DnsSafeHost, out IPAddress? literal) ? ScopeOf(literal) : NetworkScope.Public;
+        if (scope == NetworkScope.LocalNetwork)
         {
-            if (!IsLoopbackHost(parsed.Host))
-            {
-                reason = "plain http is only allowed to this machine";
-                return false;
-            }
-
-            if (!allowLoopbackHttp)
-            {
-                reason = "plain http to this machine is not allowed";
-                return false;
-            }
-
-            uri = parsed;
-            reason = string.Empty;
-            return true;
+            reason = "the host " + parsed.Host + " is on the local network";
+            return false;
         }
 
-        reason = "the scheme \"" + parsed.Scheme + "\" is not allowed";
-        return false;
+        if (scope == NetworkScope.Loopback && !allowLoopbackHttp)
+        {
+            reason = "addresses of this machine are not allowed";
+            return false;
+        }
+
+        if (parsed.Scheme == Uri.UriSchemeHttp && scope != NetworkScope.Loopback)
+        {
+            reason = "plain http is only allowed to this machine";
+            return false;
+        }
+
+        uri = parsed;
+        reason = string.Empty;
+        return true;
     }
 
-    /// <summary>True for the two loopback host names we accept plain http for.</summary>
-    public static bool IsLoopbackHost(string host) =>
-        string.Equals(host, "127.0.0.1", StringComparison.Ordinal)
-        || string.Equals(host, "localhost", StringComparison.OrdinalIgnoreCase);
+    /// <summary>
+    /// Where an address leads: this machine (127.0.0.0/8, ::1), the local network (10/8, 172.16/12, 192.168/16,
+    /// 169.254/16, 0/8, fc00::/7, fe80::/10, ::) or the public internet. IPv4 addresses mapped into IPv6 count as
+    /// their IPv4 form.
+    /// </summary>
+    public static NetworkScope ScopeOf(IPAddress address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
+        if (IPAddress.IsLoopback(address)) return NetworkScope.Loopback;
+        if (address.AddressFamily == AddressFamily.InterNetwork)
+        {
+            byte[] b = address.GetAddressBytes();
+            bool local = b[0] == 10 || b[0] == 0
+                         || (b[0] == 172 && b[1] >= 16 && b[1] <= 31)
+                         || (b[0] == 192 && b[1] == 168)
+                         || (b[0] == 169 && b[1] == 254);
+            return local ? NetworkScope.LocalNetwork : NetworkScope.Public;
+        }
+
+        if (address.AddressFamily == AddressFamily.InterNetworkV6)
+        {
+            byte[] b = address.GetAddressBytes();
+            bool local = address.Equals(IPAddress.IPv6Any)
+                         || (b[0] & 0xFE) == 0xFC
+                         || (b[0] == 0xFE && (b[1] & 0xC0) == 0x80);
+            return local ? NetworkScope.LocalNetwork : NetworkScope.Public;
+        }
+
+        return NetworkScope.LocalNetwork;
+    }
+
+    /// <summary>True for the host names of this machine: "localhost" and the loopback addresses.</summary>
+    public static bool IsLoopbackHost(string host)
+    {
+        if (string.Equals(host, "localhost", StringComparison.OrdinalIgnoreCase)) return true;
+        string bare = host.Length > 1 && host[0] == '[' && host[^1] == ']' ? host[1..^1] : host;
+        return IPAddress.TryParse(bare, out IPAddress? address) && ScopeOf(address) == NetworkScope.Loopback;
+    }
+}
+
+/// <summary>Where an address leads, for the address rule.</summary>
+public enum NetworkScope
+{
+    /// <summary>A host on the internet.</summary>
+    Public,
+
+    /// <summary>This machine.</summary>
+    Loopback,
+
+    /// <summary>The local network: private, link-local or unspecified addresses.</summary>
+    LocalNetwork,
 }

@@ -8,8 +8,10 @@ public sealed partial class LocalFileManager
 {
     /// <summary>
     /// One cached icon, by address: ready from the index or after a download, or waiting for one. Downloads go
-    /// through the <see cref="DownloadManager"/>; a body is kept only after it passed its cap and decoded as an
-    /// image, and is written under its name through a temporary file before the entry turns ready.
+    /// through the <see cref="DownloadManager"/>; a body is kept only after it passed its caps and decoded as an
+    /// image, and is written under its name through a temporary file before the entry turns ready. An entry read
+    /// from the index decodes its file when it is first asked for; a file that no longer decodes is dropped and
+    /// fetched again.
     /// </summary>
     /// <remarks>
     /// A failed download logs one line, frees its slot, and returns the entry to <see cref="IconState.NOT_START"/>
@@ -33,13 +35,12 @@ public sealed partial class LocalFileManager
             state = IconState.NOT_START;
         }
 
-        internal CachedFile(LocalFileManager owner, string remote, string local, Sprite sprite)
+        internal CachedFile(LocalFileManager owner, string remote, string local)
         {
             _owner = owner;
             this.remote = remote;
             this.local = local;
             localFile = owner.IconPath(local);
-            iconSpr = sprite;
             state = IconState.READY;
         }
 
@@ -59,7 +60,7 @@ public sealed partial class LocalFileManager
         /// <summary>The icon file's full path under "promos/icons/".</summary>
         public string localFile { get; }
 
-        /// <summary>The decoded icon, once ready.</summary>
+        /// <summary>The decoded icon, once it has been asked for (or downloaded).</summary>
         public Sprite? iconSpr { get; private set; }
 
         /// <summary>Where the icon stands.</summary>
@@ -79,8 +80,19 @@ public sealed partial class LocalFileManager
         public void GetIcon(Action<Sprite> onSpriteLoaded)
         {
             ArgumentNullException.ThrowIfNull(onSpriteLoaded);
+            if (state == IconState.READY && iconSpr is null)
+            {
+                iconSpr = _owner.LoadIcon(local, out string problem);
+                if (iconSpr is null)
+                {
+                    state = IconState.NOT_START;
+                    _owner.DropUnusable(this, problem);
+                }
+            }
+
             if (state == IconState.READY && iconSpr is not null)
             {
+                _owner.MarkUsed(this);
                 Deliver(onSpriteLoaded, iconSpr);
                 return;
             }
@@ -130,7 +142,7 @@ public sealed partial class LocalFileManager
                 return;
             }
 
-            Sprite? sprite = PromoIcons.TryMakeSprite(bytes, local, out string decodeError);
+            Sprite? sprite = PromoIcons.TryMakeSprite(bytes, local, out string decodeError, _owner.Settings.MaxIconSize);
             if (sprite is null)
             {
                 Fail(WebFailure.Text(WebFailure.Unreadable, "not a usable image: " + decodeError));
@@ -152,6 +164,13 @@ public sealed partial class LocalFileManager
                 foreach (Action<Sprite> listener in waiting.GetInvocationList().Cast<Action<Sprite>>())
                     Deliver(listener, sprite);
             _owner.Add(this);
+        }
+
+        /// <summary>The cache let this entry go (its file is deleted): it waits for a new download.</summary>
+        internal void Forget()
+        {
+            state = IconState.NOT_START;
+            iconSpr = null;
         }
 
         private void Fail(string error)

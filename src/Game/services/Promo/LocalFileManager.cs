@@ -6,8 +6,10 @@ namespace LuMoFMK;
 
 /// <summary>
 /// The icon cache: the index "promos/data.dat" and the icon files under "promos/icons/" in the data folder, one
-/// <see cref="CachedFile"/> per icon address. The index is read once at app load (<see cref="LuMoFMKUtils.Init"/>),
-/// every listed icon decoded then, and rewritten after each download.
+/// <see cref="CachedFile"/> per icon address. The index is read once at app load (<see cref="LuMoFMKUtils.Init"/>)
+/// and rewritten after each download. An icon is decoded when it is first asked for, not at load, and the cache
+/// keeps at most <see cref="PromoSettings.MaxCachedIcons"/> files: the index lists its entries from least to most
+/// recently used, and the least recently used go (file and entry) when a new one would pass the cap.
 /// </summary>
 /// <remarks>
 /// Only files named by the 40 hexadecimal digits of an address's SHA-1 are ever opened under "promos/icons/", so
@@ -28,8 +30,11 @@ public sealed partial class LocalFileManager
     private static LocalFileManager? _instance;
 
     private readonly World _world;
+
+    /// <summary>Every entry, least recently used first.</summary>
     private readonly List<CachedFile> _order = [];
     private bool _downloadsRefused;
+    private bool _indexWritePending;
 
     static LocalFileManager() => World.RegisterResetHook(() => _instance = null);
 
@@ -75,9 +80,10 @@ public sealed partial class LocalFileManager
     private PromoSettings Settings => _world.Module<PromoSettings>();
 
     /// <summary>
-    /// Reads the index once (later calls do nothing): every whole, valid entry whose icon file decodes becomes a
-    /// <see cref="IconState.READY"/> entry. At the first bad entry the rest is dropped with one log line and the
-    /// index is rewritten from what was kept. A missing index is an empty cache.
+    /// Reads the index once (later calls do nothing): every whole, valid entry whose icon file is there within its
+    /// byte cap becomes a <see cref="IconState.READY"/> entry; nothing is decoded yet. At the first bad entry the
+    /// rest is dropped with one log line and the index is rewritten from what was kept; so it is when the index
+    /// holds more entries than the cache cap (the least recently used go). A missing index is an empty cache.
     /// </summary>
     public void DoInit()
     {
@@ -96,10 +102,11 @@ public sealed partial class LocalFileManager
 
         if (!exists) return;
         string? damage = ReadIndex(out int kept);
-        if (damage is null) return;
-        _world.Log.Warning("Promotion icon index damaged (" + damage + "); kept " + InvariantText.Format(kept)
-                           + " entries, the rest is dropped and fetched again when asked.");
-        WriteIndex();
+        bool trimmed = TrimToCap();
+        if (damage is not null)
+            _world.Log.Warning("Promotion icon index damaged (" + damage + "); kept " + InvariantText.Format(kept)
+                               + " entries, the rest is dropped and fetched again when asked.");
+        if (damage is not null || trimmed) WriteIndex();
     }
 
     /// <summary>The entry of icon address <paramref name="link"/>, made (not started) when there is none.</summary>
@@ -113,11 +120,77 @@ public sealed partial class LocalFileManager
         return created;
     }
 
-    /// <summary>Records <paramref name="cachedFile"/> under its address and rewrites the index.</summary>
+    /// <summary>
+    /// Records <paramref name="cachedFile"/> under its address as the most recently used entry, lets the least
+    /// recently used go while the cache is over its cap, and rewrites the index.
+    /// </summary>
     public void Add(CachedFile cachedFile)
     {
         ArgumentNullException.ThrowIfNull(cachedFile);
         Record(cachedFile);
+        MoveToRecentEnd(cachedFile);
+        TrimToCap();
+        WriteIndex();
+    }
+
+    /// <summary>Ready entries (icon files) the cache holds.</summary>
+    public int ReadyCount => _order.Count(f => f.state == IconState.READY);
+
+    /// <summary>
+    /// Moves a shown entry to the most recently used end; the index is rewritten once, in the next frame, however
+    /// many icons were shown in this one.
+    /// </summary>
+    internal void MarkUsed(CachedFile cachedFile)
+    {
+        if (!MoveToRecentEnd(cachedFile) || _indexWritePending) return;
+        _indexWritePending = true;
+        _world.Platform.MainThread.Post(() =>
+        {
+            _indexWritePending = false;
+            if (!_world.IsQuitting) WriteIndex();
+        });
+    }
+
+    private bool MoveToRecentEnd(CachedFile cachedFile)
+    {
+        int at = _order.IndexOf(cachedFile);
+        if (at < 0 || at == _order.Count - 1) return false;
+        _order.RemoveAt(at);
+        _order.Add(cachedFile);
+        return true;
+    }
+
+    /// <summary>
+    /// Lets the least recently used ready entries go, files included, until the cache holds no more than its cap;
+    /// true when any went.
+    /// </summary>
+    private bool TrimToCap()
+    {
+        int over = ReadyCount - Settings.MaxCachedIcons;
+        if (over <= 0) return false;
+        var gone = _order.Where(f => f.state == IconState.READY).Take(over).ToList();
+        foreach (CachedFile old in gone)
+        {
+            _order.Remove(old);
+            cachedFiles.Remove(old.remote);
+            TryDelete(old.localFile);
+            old.Forget();
+        }
+
+        _world.Log.Info("Promotion icon cache: " + InvariantText.Format(gone.Count)
+                        + " least recently used icons removed to stay within " + InvariantText.Format(Settings.MaxCachedIcons) + ".");
+        return true;
+    }
+
+    /// <summary>
+    /// Drops a ready entry whose file turned out unusable when it was first shown: the file goes, the entry waits
+    /// for a new download, and the index is rewritten without it.
+    /// </summary>
+    internal void DropUnusable(CachedFile cachedFile, string problem)
+    {
+        _world.Log.Warning("Promotion icon \"" + cachedFile.remote + "\": the cached file is unusable (" + problem
+                           + "); it is fetched again.");
+        TryDelete(cachedFile.localFile);
         WriteIndex();
     }
 
@@ -156,9 +229,9 @@ public sealed partial class LocalFileManager
                     return at + "the address is refused (" + reason + ")";
                 if (local != Sha1Text.Of(remote)) return at + "the file name is not the one of its address";
                 if (cachedFiles.ContainsKey(remote)) continue;
-                string? problem = LoadIcon(local, out var sprite);
+                string? problem = CheckIconFile(local);
                 if (problem is not null) return at + problem;
-                var cached = new CachedFile(this, remote, local, sprite!);
+                var cached = new CachedFile(this, remote, local);
                 Record(cached);
                 kept++;
             }
@@ -169,16 +242,33 @@ public sealed partial class LocalFileManager
         }
     }
 
-    private string? LoadIcon(string local, out PretendPlay.Engine.Rendering.Sprite? sprite)
+    /// <summary>Null when the icon file is there within its byte cap, else the problem. Nothing is read.</summary>
+    private string? CheckIconFile(string local)
     {
-        sprite = null;
         string path = IconPath(local);
         if (!Files.Exists(path)) return "the icon file is missing";
         long length = Files.Length(path);
         if (length <= 0 || length > Settings.MaxIconBytes)
             return "the icon file has " + InvariantText.Format(length) + " bytes";
-        sprite = PromoIcons.TryMakeSprite(Files.ReadAllBytes(path), local, out string error);
-        return sprite is null ? "the icon file is not an image (" + error + ")" : null;
+        return null;
+    }
+
+    /// <summary>Decodes a cached icon file (when it is first shown); null with the problem when it cannot be.</summary>
+    internal PretendPlay.Engine.Rendering.Sprite? LoadIcon(string local, out string problem)
+    {
+        try
+        {
+            problem = CheckIconFile(local) ?? "";
+            if (problem.Length > 0) return null;
+            var sprite = PromoIcons.TryMakeSprite(Files.ReadAllBytes(IconPath(local)), local, out string error, Settings.MaxIconSize);
+            problem = sprite is null ? "the icon file is not a usable image (" + error + ")" : "";
+            return sprite;
+        }
+        catch (Exception ex) when (IsFileError(ex))
+        {
+            problem = "the icon file could not be read: " + ex.Message;
+            return null;
+        }
     }
 
     /// <summary>Writes every ready entry, in the order they were recorded, through a temporary file.</summary>

@@ -151,7 +151,7 @@ public sealed class PromoIconManager
             return Fail(WebFailure.Cap, "the reply is larger than " + InvariantText.Format(Settings.MaxConfigBytes) + " bytes");
         if (!PromoReplyReader.TryDecode(body, out string text, out string error)) return Fail(WebFailure.Unreadable, error);
 
-        var reader = new PromoReplyReader(_world.Platform.App.PackageIdentifier, Settings.AllowLoopbackHttp, _world.Log);
+        var reader = new PromoReplyReader(_world.Platform.App.PackageIdentifier, Settings, _world.Log);
         if (!reader.TryRead(text, out PromoJsonData data, out error)) return Fail(WebFailure.Unreadable, error);
 
         jsonData = data;

@@ -10,7 +10,9 @@ namespace LuMoFMK;
 /// Reads the promotion configuration reply. The reply comes from the network, so nothing in it is trusted: the
 /// text must be strict UTF-8 and a JSON object; every list entry is taken on its own and a bad one is left out
 /// with a log line (wrong type, short "info" line, duplicate key, bad package name, refused icon address or link,
-/// slot outside the arrangement, key without an "info" line), so the rest still shows.
+/// slot outside the arrangement, key without an "info" line), so the rest still shows. Each list is taken only
+/// up to <see cref="PromoSettings.MaxEntries"/> entries, and icon paths and base addresses that climb out of
+/// their base (".." literally or percent-encoded) are refused.
 /// </summary>
 internal sealed class PromoReplyReader
 {
@@ -21,12 +23,14 @@ internal sealed class PromoReplyReader
 
     private readonly string _ownPackage;
     private readonly bool _allowLoopbackHttp;
+    private readonly int _maxEntries;
     private readonly IEngineLog _log;
 
-    public PromoReplyReader(string ownPackage, bool allowLoopbackHttp, IEngineLog log)
+    public PromoReplyReader(string ownPackage, PromoSettings settings, IEngineLog log)
     {
         _ownPackage = ownPackage;
-        _allowLoopbackHttp = allowLoopbackHttp;
+        _allowLoopbackHttp = settings.AllowLoopbackHttp;
+        _maxEntries = settings.MaxEntries;
         _log = log;
     }
 
@@ -110,8 +114,14 @@ internal sealed class PromoReplyReader
             return;
         }
 
+        if (LeavesItsBase(data.baseUrl))
+        {
+            Skip("\"baseUrl\" \"" + data.baseUrl + "\" climbs out of its base address; the more-apps list is empty");
+            return;
+        }
+
         int index = 0;
-        foreach (JsonElement entry in apps.EnumerateArray())
+        foreach (JsonElement entry in Capped(apps, "apps"))
         {
             string where = "apps[" + InvariantText.Format(index++) + "]";
             if (entry.ValueKind != JsonValueKind.Object)
@@ -157,7 +167,7 @@ internal sealed class PromoReplyReader
         {
             if (info.ValueKind == JsonValueKind.Array)
             {
-                foreach (JsonElement line in info.EnumerateArray())
+                foreach (JsonElement line in Capped(info, "info"))
                 {
                     if (line.ValueKind == JsonValueKind.String) data.info.Add(line.GetString()!);
                     else Skip("an \"info\" entry is not a text; left out");
@@ -172,9 +182,14 @@ internal sealed class PromoReplyReader
         data.bb = ReadGroup(loading, "bb");
         data.pp = ReadGroup(loading, "pp");
 
+        bool baseRefused = LeavesItsBase(data.base_url);
+        if (baseRefused)
+            Skip("\"base_url\" \"" + data.base_url + "\" climbs out of its base address; the loading page stays empty");
+
         string? ownKey = null;
         foreach (string line in data.info)
         {
+            if (baseRefused) break;
             string[] fields = line.Split('#');
             if (fields.Length != 4)
             {
@@ -242,7 +257,7 @@ internal sealed class PromoReplyReader
 
         if (element.TryGetProperty("slot", out JsonElement slots) && slots.ValueKind == JsonValueKind.Array)
         {
-            foreach (JsonElement s in slots.EnumerateArray())
+            foreach (JsonElement s in Capped(slots, name + ".slot"))
             {
                 if (s.ValueKind == JsonValueKind.Number && s.TryGetInt32(out int position)) group.slot.Add(position);
                 else Skip("\"" + name + ".slot\" holds \"" + s.GetRawText() + "\", not a position; left out");
@@ -264,7 +279,7 @@ internal sealed class PromoReplyReader
             return keys;
         }
 
-        foreach (JsonElement k in list.EnumerateArray())
+        foreach (JsonElement k in Capped(list, groupName + "." + field))
         {
             if (k.ValueKind == JsonValueKind.String) keys.Add(k.GetString()!);
             else Skip("\"" + groupName + "." + field + "\" holds a non-text key; left out");
@@ -291,13 +306,57 @@ internal sealed class PromoReplyReader
         }
     }
 
-    /// <summary>An icon path must stay under its base address: no scheme, no leading slash, no "..".</summary>
+    /// <summary>
+    /// An icon path must stay under its base address: no scheme, no leading slash, no "..", also once its percent
+    /// escapes are decoded ("%2e%2e/", "..%2f").
+    /// </summary>
     private static bool IsRelativePath(string path)
     {
-        if (path.Length == 0 || path[0] == '/' || path.Contains(':') || path.Contains('\\')) return false;
-        foreach (string segment in path.Split('?')[0].Split('/'))
-            if (segment == "..") return false;
-        return true;
+        if (path.Length == 0) return false;
+        string decoded = Decoded(path.Split('?')[0]);
+        foreach (string form in (string[])[path, decoded])
+            if (form.Length == 0 || form[0] == '/' || form.Contains(':') || form.Contains('\\')) return false;
+        return !HasParentSegment(decoded);
+    }
+
+    /// <summary>True when a base address's path holds a ".." segment, literally or percent-encoded.</summary>
+    private static bool LeavesItsBase(string baseAddress)
+    {
+        int start = baseAddress.IndexOf("://", StringComparison.Ordinal);
+        string rest = start < 0 ? baseAddress : baseAddress[(start + 3)..];
+        int query = rest.IndexOfAny(['?', '#']);
+        if (query >= 0) rest = rest[..query];
+        return HasParentSegment(rest) || HasParentSegment(Decoded(rest));
+    }
+
+    private static bool HasParentSegment(string path)
+    {
+        foreach (string segment in path.Split('/', '\\'))
+            if (segment == "..") return true;
+        return false;
+    }
+
+    /// <summary>The text with its percent escapes decoded until nothing changes (a few rounds at most).</summary>
+    private static string Decoded(string text)
+    {
+        for (int round = 0; round < 4; round++)
+        {
+            string next = Uri.UnescapeDataString(text);
+            if (next == text) break;
+            text = next;
+        }
+
+        return text;
+    }
+
+    /// <summary>The first <see cref="PromoSettings.MaxEntries"/> entries of a list; the rest are logged once and left out.</summary>
+    private IEnumerable<JsonElement> Capped(JsonElement array, string list)
+    {
+        int length = array.GetArrayLength();
+        if (length > _maxEntries)
+            Skip("\"" + list + "\" has " + InvariantText.Format(length) + " entries; the first "
+                 + InvariantText.Format(_maxEntries) + " are taken, " + InvariantText.Format(length - _maxEntries) + " left out");
+        return array.EnumerateArray().Take(_maxEntries);
     }
 
     private static bool IsKey(string key)

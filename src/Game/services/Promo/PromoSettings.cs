@@ -26,6 +26,24 @@ public sealed class PromoSettings
     /// <summary>Key of <see cref="MaxIconBytes"/>.</summary>
     public const string MaxIconBytesKey = "promo.maxIconBytes";
 
+    /// <summary>Key of <see cref="MaxEntries"/>.</summary>
+    public const string MaxEntriesKey = "promo.maxEntries";
+
+    /// <summary>Key of <see cref="MaxIconSize"/>.</summary>
+    public const string MaxIconSizeKey = "promo.maxIconSize";
+
+    /// <summary>Key of <see cref="MaxCachedIcons"/>.</summary>
+    public const string MaxCachedIconsKey = "promo.maxCachedIcons";
+
+    /// <summary>Default cap of the entries taken from one list of a reply.</summary>
+    public const int DefaultMaxEntries = 32;
+
+    /// <summary>Default cap of an icon's width and height, in pixels.</summary>
+    public const int DefaultMaxIconSize = 512;
+
+    /// <summary>Default cap of the icon files the cache keeps.</summary>
+    public const int DefaultMaxCachedIcons = 64;
+
     /// <summary>Default time limit of one request, in seconds.</summary>
     public const double DefaultTimeoutSeconds = 15;
 
@@ -49,6 +67,18 @@ public sealed class PromoSettings
 
     /// <summary>Largest icon accepted, in bytes after decompression.</summary>
     public long MaxIconBytes { get; set; } = DefaultMaxIconBytes;
+
+    /// <summary>
+    /// Most entries taken from each list of one reply (apps, info lines, each group's slots and keys); the ones
+    /// beyond it are left out with one log line per list.
+    /// </summary>
+    public int MaxEntries { get; set; } = DefaultMaxEntries;
+
+    /// <summary>Largest width and height of an icon, in pixels; a larger one is refused like a broken image.</summary>
+    public int MaxIconSize { get; set; } = DefaultMaxIconSize;
+
+    /// <summary>Most icon files kept in the cache; the least recently used go first.</summary>
+    public int MaxCachedIcons { get; set; } = DefaultMaxCachedIcons;
 
     /// <summary>Bounds of the configuration request.</summary>
     public WebRequestLimits ConfigLimits => Limits(MaxConfigBytes);
@@ -82,6 +112,9 @@ public sealed class PromoSettings
 
         settings.MaxConfigBytes = ReadBytes(values, MaxConfigBytesKey, DefaultMaxConfigBytes, log);
         settings.MaxIconBytes = ReadBytes(values, MaxIconBytesKey, DefaultMaxIconBytes, log);
+        settings.MaxEntries = ReadCount(values, MaxEntriesKey, DefaultMaxEntries, 1000, log);
+        settings.MaxIconSize = ReadCount(values, MaxIconSizeKey, DefaultMaxIconSize, PretendPlay.Engine.Imaging.ImageDecoder.MaxDimension, log);
+        settings.MaxCachedIcons = ReadCount(values, MaxCachedIconsKey, DefaultMaxCachedIcons, 10_000, log);
         return settings;
     }
 
@@ -98,6 +131,15 @@ public sealed class PromoSettings
         if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long bytes)
             && bytes > 0 && bytes <= 64L * 1024 * 1024)
             return bytes;
+        Bad(log, key, text);
+        return fallback;
+    }
+
+    private static int ReadCount(IReadOnlyDictionary<string, string?> values, string key, int fallback, int most, IEngineLog log)
+    {
+        if (!values.TryGetValue(key, out string? text) || text is null) return fallback;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int count) && count > 0 && count <= most)
+            return count;
         Bad(log, key, text);
         return fallback;
     }
