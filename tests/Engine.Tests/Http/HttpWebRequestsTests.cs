@@ -93,13 +93,54 @@ public sealed class HttpWebRequestsTests : IDisposable
     [InlineData("http://localhost/a.png", true, true)]
     [InlineData("http://LocalHost:1/a.png", true, true)]
     [InlineData("http://127.0.0.1:8080/a.png", false, false)]
-    [InlineData("http://[::1]/a.png", true, false)]
+    [InlineData("http://[::1]/a.png", true, true)]
+    [InlineData("http://[::1]/a.png", false, false)]
     [InlineData("http://10.0.0.1/a.png", true, false)]
+    [InlineData("https://127.0.0.1/a.png", false, false)]
+    [InlineData("https://127.0.0.1/a.png", true, true)]
+    [InlineData("https://localhost/a.png", false, false)]
+    [InlineData("https://2130706433/a.png", false, false)] // 127.0.0.1 written as one number
+    [InlineData("https://10.0.0.1/a.png", true, false)]
+    [InlineData("https://0x0a000001/a.png", true, false)] // 10.0.0.1 in hexadecimal
+    [InlineData("https://172.16.0.1/a.png", true, false)]
+    [InlineData("https://172.31.255.254/a.png", true, false)]
+    [InlineData("https://172.32.0.1/a.png", false, true)]
+    [InlineData("https://192.168.1.20/a.png", true, false)]
+    [InlineData("https://169.254.169.254/latest/meta-data", true, false)]
+    [InlineData("https://0.0.0.0/a.png", true, false)]
+    [InlineData("https://[::]/a.png", true, false)]
+    [InlineData("https://[fc00::1]/a.png", true, false)]
+    [InlineData("https://[fd12:3456::1]/a.png", true, false)]
+    [InlineData("https://[fe80::1]/a.png", true, false)]
+    [InlineData("https://[::ffff:192.168.0.1]/a.png", true, false)]
+    [InlineData("https://[2001:db8::1]/a.png", false, true)]
+    [InlineData("https://8.8.8.8/a.png", false, true)]
     [InlineData("file:///etc/passwd", true, false)]
     [InlineData("market://details?id=com.x", true, false)]
     [InlineData("https:///nohost", true, false)]
     public void Address_rule(string address, bool allowLoopback, bool allowed) =>
         Assert.Equal(allowed, WebAddressRule.IsAllowed(address, allowLoopback));
+
+    // A public-looking name that resolves to this machine is caught where the connection is made.
+    [Fact]
+    public void A_host_name_that_resolves_to_this_machine_is_refused_at_connection_unless_loopback_is_allowed()
+    {
+        // The machine's own name usually resolves to a loopback address (127.0.0.1 or Debian's 127.0.1.1).
+        string host = System.Net.Dns.GetHostName();
+        System.Net.IPAddress[] addresses;
+        try { addresses = System.Net.Dns.GetHostAddresses(host); }
+        catch (System.Net.Sockets.SocketException) { return; }
+        if (addresses.Length == 0 || !addresses.All(a => WebAddressRule.ScopeOf(a) == NetworkScope.Loopback)) return;
+        _server.Map("/a", LoopbackServer.Text("hello"));
+        string url = "https://" + host + ":" + new Uri(_server.Url("/a")).Port + "/a";
+        Assert.True(WebAddressRule.IsAllowed(url, allowLoopbackHttp: false));
+
+        WebRequest request = Finish(_web.GetBytes(url, Loopback with { AllowLoopbackHttp = false }));
+
+        Assert.True(ErrorKind(request) == WebFailure.Refused, request.Error);
+        Assert.Contains("this machine", request.Error);
+        Assert.Empty(_server.Requests);
+    }
 
     [Fact]
     public void Address_rule_refuses_overlong_addresses() =>

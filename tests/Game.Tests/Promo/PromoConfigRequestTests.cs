@@ -128,6 +128,7 @@ public sealed class PromoConfigRequestTests : PromoTestBase
         Assert.Equal(15, defaults.TimeoutSeconds);
         Assert.Equal(262144, defaults.MaxConfigBytes);
         Assert.Equal(1048576, defaults.MaxIconBytes);
+        Assert.Equal((32, 512, 64), (defaults.MaxEntries, defaults.MaxIconSize, defaults.MaxCachedIcons));
         Assert.Empty(log.Lines);
 
         PromoSettings set = PromoSettings.FromValues(new Dictionary<string, string?>
@@ -137,13 +138,17 @@ public sealed class PromoConfigRequestTests : PromoTestBase
             ["promo.timeoutSeconds"] = "0.5",
             ["promo.maxConfigBytes"] = "1,5",
             ["promo.maxIconBytes"] = "-1",
+            ["promo.maxEntries"] = "12",
+            ["promo.maxIconSize"] = "4096",
+            ["promo.maxCachedIcons"] = "zero",
         }, log);
         Assert.Equal("http://127.0.0.1:8765/config.json", set.Endpoint);
         Assert.True(set.AllowLoopbackHttp);
         Assert.Equal(0.5, set.TimeoutSeconds);
         Assert.Equal(262144, set.MaxConfigBytes);
         Assert.Equal(1048576, set.MaxIconBytes);
-        Assert.Equal(2, log.Lines.Count);
+        Assert.Equal((12, 512, 64), (set.MaxEntries, set.MaxIconSize, set.MaxCachedIcons));
+        Assert.Equal(4, log.Lines.Count);
         Assert.Equal(TimeSpan.FromSeconds(0.5), set.ConfigLimits.Timeout);
         Assert.True(set.IconLimits.AllowLoopbackHttp);
     }

@@ -227,6 +227,12 @@ public sealed class PromoReplyTests : PromoTestBase
     [InlineData("https://cdn.example.test/more/", "file:///etc/passwd")]
     [InlineData("https://cdn.example.test/more/", "http://cdn.example.test/a.png")]
     [InlineData("https://cdn.example.test/more/", "../../a.png")]
+    [InlineData("https://cdn.example.test/more/", "%2e%2e/%2e%2e/a.png")]
+    [InlineData("https://cdn.example.test/more/", "%2E%2E/a.png")]
+    [InlineData("https://cdn.example.test/more/", "..%2fa.png")]
+    [InlineData("https://cdn.example.test/more/", "x/..%5c..%5ca.png")]
+    [InlineData("https://cdn.example.test/more/", "%252e%252e/a.png")] // encoded twice
+    [InlineData("https://cdn.example.test/more/", "%2fetc/a.png")]
     [InlineData("file:///etc/", "passwd")]
     [InlineData("http://cdn.example.test/", "a.png")]
     public void An_app_whose_icon_is_not_https_under_the_base_is_left_out_and_never_requested(string baseUrl, string icon)
@@ -256,6 +262,62 @@ public sealed class PromoReplyTests : PromoTestBase
         Assert.Empty(fake.Requests);
         Assert.Equal(IconState.NOT_START, entry.state);
         Assert.Equal(0, calls);
+    }
+
+    [Theory]
+    [InlineData("https://cdn.example.test/more/%2e%2e/")]
+    [InlineData("https://cdn.example.test/more/%2E%2e%2Fsecret/")]
+    [InlineData("https://cdn.example.test/more/../")]
+    public void A_more_apps_base_that_climbs_out_empties_the_list_with_one_line(string moreBase)
+    {
+        FakeWebRequests fake = UseFake();
+        Assert.True(Parse(PromoFixtures.Reply(moreBase: moreBase)));
+        Assert.Empty(Kit.GetMoreApps());
+        Assert.Single(Lines(Prefix), l => l.Text.Contains("\"baseUrl\"", StringComparison.Ordinal));
+        Assert.NotEmpty(Kit.loadingData!.items);
+        World.RunFrames(2);
+        Assert.Empty(fake.Requests);
+    }
+
+    [Theory]
+    [InlineData("https://cdn.example.test/load/%2e%2e/")]
+    [InlineData("https://cdn.example.test/load/..%2f")]
+    [InlineData("https://cdn.example.test/load/../")]
+    public void A_loading_base_that_climbs_out_leaves_every_info_line_out_with_one_line(string loadBase)
+    {
+        Assert.True(Parse(PromoFixtures.Reply(loadBase: loadBase)));
+        Assert.Empty(Kit.loadingData!.items);
+        Assert.All(Kit.GetLoadingPromo(), Assert.Null);
+        Assert.Single(Lines(Prefix), l => l.Text.Contains("\"base_url\"", StringComparison.Ordinal));
+        Assert.Single(Kit.GetMoreApps()); // the other base is fine
+    }
+
+    // A reply can list any number of entries; only the first few dozen of each list are taken, each list that
+    // was cut logging one line, so neither memory nor the log grows with the reply.
+    [Fact]
+    public void Every_list_of_a_reply_is_taken_only_up_to_its_cap_with_one_line_per_cut_list()
+    {
+        const int sent = 200;
+        int cap = Settings.MaxEntries;
+        Assert.Equal(PromoSettings.DefaultMaxEntries, cap);
+        string apps = string.Join(",", Enumerable.Range(0, sent).Select(i =>
+            "{\"icon\":\"a" + i + ".png\",\"link\":\"market://details?id=com.maker.a" + i + "\",\"name\":\"A" + i + "\"}"));
+        string info = string.Join(",", Enumerable.Range(0, sent).Select(i => "\"k" + i + "#x#com.maker.k" + i + "#K" + i + "\""));
+        string keys = string.Join(",", Enumerable.Range(0, sent).Select(i => "\"k" + i + "\""));
+        string slots = string.Join(",", Enumerable.Range(0, sent));
+        string json = "{\"baseUrl\":\"" + PromoFixtures.MoreBase + "\",\"apps\":[" + apps + "],\"loading\":{\"base_url\":\""
+                      + PromoFixtures.LoadBase + "\",\"info\":[" + info + "],\"bb\":{\"slot\":[" + slots + "],\"high\":[" + keys
+                      + "],\"random\":[" + keys + "]},\"pp\":{\"slot\":[],\"high\":[],\"random\":[]}}}";
+
+        Assert.True(Parse(json));
+
+        Assert.Equal(cap, Kit.GetMoreApps().Count);
+        Assert.Equal(cap, Kit.loadingData!.items.Count);
+        Assert.Equal(cap, Kit.loadingData.bb.slot.Count);
+        Assert.True(Kit.GetLoadingPromo().Length <= 2 * cap);
+        string[] cut = Lines(Prefix).Select(l => l.Text).Where(t => t.Contains(" entries; the first ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(5, cut.Length); // apps, info, bb.slot, bb.high, bb.random
+        Assert.All(cut, t => Assert.Contains("200 entries; the first " + cap + " are taken, " + (sent - cap) + " left out", t));
     }
 
     [Fact]
