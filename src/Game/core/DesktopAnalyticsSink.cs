@@ -15,7 +15,9 @@ namespace PretendPlay.Game.Core;
 /// <remarks>
 /// Analytics must never disturb play: when the file cannot be written the failure is logged once and later
 /// events are kept in memory instead (the oldest dropped beyond <see cref="MaxKeptLines"/>). A file whose last
-/// line was cut off by a killed process gets a line break before the first new record.
+/// line was cut off by a killed process gets a line break before the first new record. The file never grows past
+/// <see cref="MaxFileBytes"/>: a line that would pass it first moves the file to "analytics.jsonl.1" (replacing
+/// the one before), so at most twice the cap is kept on the disk however many events come.
 /// </remarks>
 public sealed class DesktopAnalyticsSink : AnalyticsSink
 {
@@ -24,6 +26,12 @@ public sealed class DesktopAnalyticsSink : AnalyticsSink
 
     /// <summary>Most lines kept in memory after the file failed.</summary>
     public const int MaxKeptLines = 10_000;
+
+    /// <summary>Default size cap of the events file: 4 MiB.</summary>
+    public const long DefaultMaxFileBytes = 4L * 1024 * 1024;
+
+    /// <summary>Suffix of the one previous file kept when the events file rolls over.</summary>
+    public const string PreviousSuffix = ".1";
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -38,16 +46,27 @@ public sealed class DesktopAnalyticsSink : AnalyticsSink
     private readonly List<string> _kept = [];
     private bool _tailChecked;
 
-    /// <summary>Makes a sink appending to <paramref name="filePath"/> with time stamps from <paramref name="clock"/>.</summary>
-    public DesktopAnalyticsSink(string filePath, Log log, Func<DateTime> clock)
+    /// <summary>
+    /// Makes a sink appending to <paramref name="filePath"/> with time stamps from <paramref name="clock"/>, the
+    /// file rolling over at <paramref name="maxFileBytes"/>.
+    /// </summary>
+    public DesktopAnalyticsSink(string filePath, Log log, Func<DateTime> clock, long maxFileBytes = DefaultMaxFileBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(clock);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxFileBytes, 1024);
         FilePath = Path.GetFullPath(filePath);
+        MaxFileBytes = maxFileBytes;
         _log = log;
         _clock = clock;
     }
+
+    /// <summary>Size the events file never grows past.</summary>
+    public long MaxFileBytes { get; }
+
+    /// <summary>Full path of the previous events file, kept once after a roll-over.</summary>
+    public string PreviousFilePath => FilePath + PreviousSuffix;
 
     /// <summary>The sink of <paramref name="world"/>: the events file in its data folder, stamped by its clock.</summary>
     public static DesktopAnalyticsSink ForWorld(World world) =>
@@ -132,6 +151,12 @@ public sealed class DesktopAnalyticsSink : AnalyticsSink
     {
         string? folder = Path.GetDirectoryName(FilePath);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        long lineBytes = Encoding.UTF8.GetByteCount(line) + 2;
+        if (File.Exists(FilePath) && new FileInfo(FilePath).Length + lineBytes > MaxFileBytes)
+        {
+            File.Move(FilePath, PreviousFilePath, overwrite: true);
+            _tailChecked = false;
+        }
         using var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
         var text = new StringBuilder(line.Length + 2);
         if (!_tailChecked)

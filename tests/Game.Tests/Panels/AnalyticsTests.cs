@@ -168,6 +168,27 @@ public sealed class AnalyticsTests : PanelsWorld
         Assert.Equal("", lines[3]);
     }
 
+    // 20,000 events (a hostile promotion reply's worth of "shown" events) against a 64 KiB cap: the file rolls
+    // over to one previous file, both stay within the cap, every line is whole and the newest event is last.
+    [Fact]
+    public void The_events_file_rolls_over_to_one_previous_file_and_never_passes_its_cap()
+    {
+        const long cap = 64 * 1024;
+        var sink = new DesktopAnalyticsSink(FilePath, World.Platform.Log, () => World.Time.Now, cap);
+        World.Platform.Services.Register<AnalyticsSink>(sink);
+        MakeReady();
+
+        for (int i = 0; i < 20_000; i++) MyFlurry.LogEvent("L应用" + i + "出现的次数");
+
+        Assert.True(new FileInfo(FilePath).Length <= cap);
+        Assert.True(new FileInfo(sink.PreviousFilePath).Length <= cap);
+        Assert.Equal(2, Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "analytics.jsonl*").Length);
+        string[] current = FileLines();
+        Assert.All(current, l => Assert.StartsWith("{\"at\":", l));
+        Assert.EndsWith("\"event\":\"L应用19999出现的次数\"}", current[^1]);
+        Assert.False(sink.Failed);
+    }
+
     [Fact]
     public void Nameless_events_are_skipped_with_a_warning()
     {

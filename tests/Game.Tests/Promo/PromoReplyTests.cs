@@ -201,6 +201,9 @@ public sealed class PromoReplyTests : PromoTestBase
     [InlineData("http://shop.example.test/one")]
     [InlineData("market://details?id=com.maker.one&referrer=x")]
     [InlineData("market://details?id=../x")]
+    [InlineData("https://192.168.1.1/shop")]
+    [InlineData("https://[fe80::1]/shop")]
+    [InlineData("https://127.0.0.1/shop")]
     public void An_app_with_an_unsafe_link_is_left_out(string link)
     {
         Assert.True(Parse("{\"baseUrl\":\"https://cdn.example.test/more/\",\"apps\":[{\"icon\":\"a1.png\",\"link\":\"" + link
