@@ -57,7 +57,35 @@ public sealed class Image : Graphic
     protected internal override void AppendDrawItems(RenderContext context, List<DrawItem> output)
     {
         var q = GetQuad();
-        if (q.HasArea) output.Add(QuadItem(context, q.LocalRect, Sprite?.Texture, q.SourceRect));
+        if (!q.HasArea) return;
+        output.Add(QuadItem(context, q.LocalRect, Sprite?.Texture, q.SourceRect));
+        AppendLabel(context, q.LocalRect, output);
+    }
+
+    /// <summary>
+    /// A labelled picture (a placeholder) shows its label centred on the drawn box, as sprites do; a part-filled
+    /// bar does not, its words would be cut with it.
+    /// </summary>
+    private void AppendLabel(RenderContext context, Rect box, List<DrawItem> output)
+    {
+        if (Sprite is not { Label: { Length: > 0 } label } sprite || FillMethod != FillMethod.None) return;
+        // Canvas units are pixels; the sprite rule is in world units of 100 pixels.
+        var size = new System.Numerics.Vector2(MathF.Abs(box.Width), MathF.Abs(box.Height)) / 100f;
+        var tint = DrawTint(context);
+        var labelColor = sprite.LabelColor;
+        output.Add(new DrawItem
+        {
+            Kind = DrawItemKind.Text,
+            Text = label,
+            FontSize = SpriteRenderer.LabelFontSize(size, label.Length) * 100f,
+            Alignment = TextAlignment.MiddleCenter,
+            LocalRect = box,
+            ObjectMatrix = Transform.LocalToWorldMatrix,
+            Tint = labelColor.WithAlpha(labelColor.A * tint.A),
+            Material = DrawMaterial(context),
+            Source = this,
+            DebugSuffix = SpriteRenderer.LabelSuffix,
+        });
     }
 
     /// <summary>Sizes the rect to the sprite's pixel size (the size delta; nothing happens without a sprite).</summary>
