@@ -23,9 +23,6 @@ public sealed class LoadingZi : Behaviour
     /// <summary>The UI image that shows the hint when there is no sprite renderer.</summary>
     public Image? img;
 
-    /// <summary>A text that shows the picture's words (placeholder pictures carry them as their label).</summary>
-    public Text? label;
-
     /// <summary>The picture shown since the last enable, or null.</summary>
     public Sprite? Shown { get; private set; }
 
@@ -38,6 +35,5 @@ public sealed class LoadingZi : Behaviour
         Shown = list[World.Platform.Random.Visual.Range(0, list.Count)];
         if (SR is not null) SR.Sprite = Shown;
         else if (img is not null) img.Sprite = Shown;
-        if (label is not null && EngineObject.Exists(label)) label.Value = Shown.Label ?? "";
     }
 }

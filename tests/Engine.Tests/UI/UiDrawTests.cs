@@ -45,6 +45,32 @@ public class UiDrawTests : UiTestBase
     }
 
     [Fact]
+    public void A_labelled_picture_shows_its_label_centred_on_it_unless_it_is_a_part_filled_bar()
+    {
+        var canvas = MakeCanvas();
+        Sprite Labelled(string label) { var s = Sprite.FromTexture(new Texture2D(4, 4)); s.Label = label; return s; }
+        var back = MakeImage("back", canvas.Transform, Vector2.Zero, new Vector2(140, 140));
+        back.Sprite = Labelled("Back");
+        back.Color = new Color(1, 1, 1, 0.5f);
+        var bar = MakeImage("bar", canvas.Transform, Vector2.Zero, new Vector2(600, 40));
+        bar.Sprite = Labelled("fill");
+        bar.FillMethod = FillMethod.Horizontal;
+        var plain = MakeImage("plain", canvas.Transform, Vector2.Zero, new Vector2(100, 100));
+        plain.Sprite = Labelled("");
+
+        var overlay = Build().Overlay!;
+
+        Assert.Equal(["Canvas/back", "Canvas/back" + SpriteRenderer.LabelSuffix, "Canvas/bar", "Canvas/plain"], overlay.DrawOrder());
+        var label = overlay.Items[1];
+        Assert.Equal(DrawItemKind.Text, label.Kind);
+        Assert.Equal("Back", label.Text);
+        Assert.Equal(TextAlignment.MiddleCenter, label.Alignment);
+        Assert.Equal(overlay.Items[0].LocalRect, label.LocalRect);
+        Assert.Equal(SpriteRenderer.LabelFontSize(new Vector2(1.4f, 1.4f), 4) * 100f, label.FontSize, 3);
+        Assert.Equal(0.5f, label.Tint.A, 5);
+    }
+
+    [Fact]
     public void Group_alpha_above_a_graphic_multiplies_its_tint()
     {
         var canvas = MakeCanvas();

@@ -119,7 +119,7 @@ public class LoadingOverlayTests : PlaceWorld
             seen.Add(bar.GetComponent<UILoading>()!.ShownIndex);
             var hint = bar.GetComponentInChildren<LoadingZi>()!;
             Assert.Contains(hint.Shown!, hint.hint_en);
-            Assert.StartsWith("Tip:", hint.label!.Value, StringComparison.Ordinal);
+            Assert.StartsWith("Tip:", hint.img!.Sprite!.Label, StringComparison.Ordinal); // the picture shows its words
             FinishSwitch();
         }
         Assert.True(seen.Count >= 2, "the picture is drawn anew each run");

@@ -51,8 +51,7 @@ public class PlaceContentTests
         Assert.True(right.LocalPosition.Y < left.LocalPosition.Y, "\"Right\" carries the lowest drop line");
         var (l, r) = place switch
         {
-            SceneNameType.SelectRoom => (-9.6f, 9.6f),
-            SceneNameType.ParyRoomLock => (-8f, 8f),
+            SceneNameType.SelectRoom or SceneNameType.ParyRoomLock => (-9.6f, 9.6f), // one 1920-pixel screen
             _ => (-9.6f, 28.8f),
         };
         Assert.Equal((l, r), (left.LocalPosition.X, right.LocalPosition.X));
