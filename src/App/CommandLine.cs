@@ -19,6 +19,15 @@ public static class CommandLine
         "  --frames N          run N frames, then exit (default with --screenshot: 60)\n" +
         "  --help              print this text and where the save and logs are kept";
 
+    /// <summary>The usage text followed by the place names <c>--place</c> accepts, one a line with what it is.</summary>
+    public static string HelpText()
+    {
+        var text = new System.Text.StringBuilder(Usage).Append("\n\nPlaces for --place:");
+        foreach (var (place, what) in StartScreens.PlaceDescriptions)
+            text.Append("\n  ").Append(place.ToString().PadRight(14)).Append(what);
+        return text.ToString();
+    }
+
     /// <summary>Parses <paramref name="args"/>; on a mistake returns null options and the reason.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -54,6 +63,11 @@ public static class CommandLine
                     break;
                 case "--place":
                     if (!TryValue(args, ref i, arg, out string? place, out error)) return null;
+                    if (!StartScreens.TryPlace(place, out _))
+                    {
+                        error = $"--place: '{place}' is not a place; the places are {string.Join(", ", StartScreens.PlaceNames)}";
+                        return null;
+                    }
                     options = options with { Place = place };
                     break;
                 default:

@@ -30,7 +30,7 @@ public static class DesktopApp
         var paths = new AppPaths();
         if (options.ShowHelp)
         {
-            stdout.WriteLine(CommandLine.Usage);
+            stdout.WriteLine(CommandLine.HelpText());
             stdout.WriteLine($"Save file: {paths.SaveFile}");
             stdout.WriteLine($"Log file:  {paths.LogFile}");
             return OkExitCode;

@@ -24,9 +24,29 @@ public static class StartScreens
     /// <summary>Colour of the dot under a held finger.</summary>
     public static readonly Color FingerDot = Color.FromBytes(255, 209, 102, 200);
 
+    /// <summary>What each place <c>--place</c> accepts is, in the order of the place values.</summary>
+    public static IReadOnlyList<(SceneNameType Place, string What)> PlaceDescriptions { get; } =
+    [
+        (SceneNameType.SelectRoom, "the room selection with the holiday map"),
+        (SceneNameType.Canteen, "the canteen (kitchen and baking)"),
+        (SceneNameType.KidsRoom, "the kids' room"),
+        (SceneNameType.GardenGarage, "the garden with the garage"),
+        (SceneNameType.LivingRoom, "the living room"),
+        (SceneNameType.SwimmingPool, "the swimming pool"),
+        (SceneNameType.PartyRoom, "the party room"),
+        (SceneNameType.Bedroom, "the bedroom"),
+        (SceneNameType.EarthVil, "the earth village"),
+        (SceneNameType.Sea, "undersea"),
+        (SceneNameType.Train, "the travel train"),
+        (SceneNameType.Beach, "the beach"),
+        (SceneNameType.Pool, "the hot-spring cabin"),
+        (SceneNameType.Wonderland, "wonderland"),
+        (SceneNameType.Snow, "the ski resort"),
+        (SceneNameType.ParyRoomLock, "the party room while it is locked (six code cards open it)"),
+    ];
+
     /// <summary>The names <c>--place</c> accepts: every place value.</summary>
-    public static IReadOnlyList<string> PlaceNames { get; } =
-        Enum.GetValues<SceneNameType>().Where(v => v is not (SceneNameType.None or SceneNameType.Loading)).Select(v => v.ToString()).ToArray();
+    public static IReadOnlyList<string> PlaceNames { get; } = PlaceDescriptions.Select(d => d.Place.ToString()).ToArray();
 
     /// <summary>Reads a place name (exact case, as the places are named).</summary>
     public static bool TryPlace(string name, out SceneNameType place)

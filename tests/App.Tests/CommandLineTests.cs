@@ -17,10 +17,10 @@ public class CommandLineTests
     [Fact]
     public void Screenshot_frames_and_place_are_read_together()
     {
-        var options = CommandLine.Parse(["--place", "Kitchen", "--screenshot", "out/shot.png", "--frames", "12"], out _);
+        var options = CommandLine.Parse(["--place", "Canteen", "--screenshot", "out/shot.png", "--frames", "12"], out _);
 
         Assert.NotNull(options);
-        Assert.Equal("Kitchen", options.Place);
+        Assert.Equal("Canteen", options.Place);
         Assert.Equal(Path.GetFullPath("out/shot.png"), options.ScreenshotPath);
         Assert.True(options.IsTimedRun);
         Assert.Equal(12, options.FramesToRun);
@@ -50,6 +50,9 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "--frames", "3" }, "--screenshot needs a value")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "must be a .png file")]
     [InlineData(new[] { "--place", "" }, "--place needs a value")]
+    [InlineData(new[] { "--place", "Kitchen" }, "--place: 'Kitchen' is not a place; the places are SelectRoom, Canteen,")]
+    [InlineData(new[] { "--place", "canteen" }, "--place: 'canteen' is not a place")]
+    [InlineData(new[] { "--place", "None" }, "--place: 'None' is not a place")]
     [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
     public void Mistakes_give_one_line_naming_the_option(string[] args, string expected)
     {
@@ -67,5 +70,31 @@ public class CommandLineTests
     public void Help_is_recognised(string arg)
     {
         Assert.True(CommandLine.Parse([arg], out _)!.ShowHelp);
+    }
+
+    [Fact]
+    public void Help_lists_every_place_name_with_what_it_is()
+    {
+        string help = CommandLine.HelpText();
+
+        Assert.StartsWith(CommandLine.Usage, help);
+        foreach (string name in StartScreens.PlaceNames)
+            Assert.Single(help.Split('\n'), l => l.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));
+        Assert.Contains(help.Split('\n'), l => l.Contains("Pool ") && l.EndsWith("the hot-spring cabin", StringComparison.Ordinal));
+        Assert.Equal(16, StartScreens.PlaceNames.Count);
+    }
+
+    [Fact]
+    public void An_unknown_place_stops_the_app_with_code_1_and_the_list_of_places()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int code = DesktopApp.Run(["--place", "Kitchen"], stdout, stderr);
+
+        Assert.Equal(CommandLine.UsageExitCode, code);
+        Assert.Equal("", stdout.ToString());
+        string line = Assert.Single(stderr.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.EndsWith(string.Join(", ", StartScreens.PlaceNames), line);
     }
 }
