@@ -303,17 +303,23 @@ public class TouchFrameTests : TouchScene
 /// <summary>Two fingers at once: each drags its own items, and lifting one leaves the other's alone.</summary>
 public class TwoFingerTests : TouchScene
 {
+    /// <summary>Finger 0 goes down on the left item and finger 1 on the right one; both move a little, then two frames run.</summary>
+    private void BothDownAndMoving(Vector2 to0, Vector2 to1)
+    {
+        Touches.Begin(Screen(-5, 0), fingerId: 0);
+        Touches.Begin(Screen(5, 0), fingerId: 1);
+        Touches.MoveTo(Screen(to0.X, to0.Y), fingerId: 0, frame: 1);
+        Touches.MoveTo(Screen(to1.X, to1.Y), fingerId: 1, frame: 1);
+        Run(2);
+    }
+
     [Fact]
     public void Two_fingers_drag_their_own_items_and_lifting_one_leaves_the_other_held()
     {
         var left = Item("left", movable: true, x: -5);
         var right = Item("right", movable: true, x: 5);
         Run(1);
-        Touches.Begin(Screen(-5, 0), fingerId: 0);
-        Touches.Begin(Screen(5, 0), fingerId: 1);
-        Touches.MoveTo(Screen(-4, 1), fingerId: 0, frame: 1);
-        Touches.MoveTo(Screen(6, -1), fingerId: 1, frame: 1);
-        Run(2);
+        BothDownAndMoving(new Vector2(-4, 1), new Vector2(6, -1));
         Assert.Equal(2, Frame.fingerCount);
         Near(new Vector3(-4, 1, -6), left.Transform.Position);
         Near(new Vector3(6, -1, -6), right.Transform.Position);
@@ -348,11 +354,7 @@ public class TwoFingerTests : TouchScene
             Frame.AddTouchItem_Down(gift, finger);
         });
         Run(1);
-        Touches.Begin(Screen(-5, 0), fingerId: 0);
-        Touches.Begin(Screen(5, 0), fingerId: 1);
-        Touches.MoveTo(Screen(-4.5f, 0), fingerId: 0, frame: 1);
-        Touches.MoveTo(Screen(5.5f, 0), fingerId: 1, frame: 1);
-        Run(2);
+        BothDownAndMoving(new Vector2(-4.5f, 0), new Vector2(5.5f, 0));
         Assert.Equal(2, Frame.fingerCount);
         Assert.Equal(giverLetsGo ? 2 : 3, Frame.pressedTouchItems.Count);
 
