@@ -95,6 +95,11 @@ public class CameraPlaceTests : CameraWorld
         World.RunFrames(60);
         Assert.True(CamX < 28, $"the camera did not pan left: {CamX}");
         Assert.Equal(Pan.GetYPosInLine(CamX), CamY, 3);
+
+        Global.MoveY(true, 0.5f); // the drawer opens: the line sinks and the camera rides it
+        World.RunFor(0.6);
+        Assert.Equal(MyGlobal.DrawerCameraY, line.Position.Y, 4);
+        Assert.Equal(-1 + CamX / 19.2f + MyGlobal.DrawerCameraY, CamY, 3);
     }
 
     [Fact]
