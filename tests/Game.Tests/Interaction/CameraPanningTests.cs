@@ -110,6 +110,22 @@ public class CameraPanningTests : CameraWorld
         Assert.True(CamX < 0);
     }
 
+    [Fact]
+    public void A_finger_resting_past_the_edge_still_springs_back_when_it_lifts()
+    {
+        UsePlace(-9.6f, 28.8f);
+        PutCamera(0);
+        Touches.Begin(Px(0));
+        Touches.MoveTo(Px(0.5f), frame: 1);
+        Touches.End(frame: 8); // six frames at rest first
+        World.RunFrames(9);
+
+        Assert.Equal(1f, Pan.moveScale);
+        Assert.Equal(0.2, Pan.camTween!.Duration, 4);
+        World.RunFrames(13);
+        Near(0, CamX);
+    }
+
     public enum Refusal { UiUnderTheFinger, UiIgnored, SwitchedOff, TooNarrow, LockedPartyRoom, NoLeft, NoRight }
 
     [Theory]
