@@ -92,12 +92,3 @@ public class TouchItem : Behaviour
     /// <summary>The UI-cover test at the current pointer position (skipped with <see cref="ignoreUI"/>).</summary>
     public virtual bool IsHitUI() => !ignoreUI && DontDestory.IsPointerHitUI(World.Module<TouchInput>().PointerPosition);
 }
-
-/// <summary>Edge scrolling of the camera while an item is dragged near the screen's side (filled in with camera panning).</summary>
-public class DragMoveCam : Behaviour
-{
-    /// <summary>Called every frame while the item is dragged.</summary>
-    public virtual void MouseDrag()
-    {
-    }
-}

@@ -52,6 +52,10 @@ public class PlaceContentTests
         var (l, r) = place switch
         {
             SceneNameType.SelectRoom or SceneNameType.ParyRoomLock => (-9.6f, 9.6f), // one 1920-pixel screen
+            SceneNameType.Sea => (-33.6f, 28.8f),
+            SceneNameType.Snow => (-9.6f, 48f),
+            SceneNameType.Pool => (-19.2f, 28.8f),
+            SceneNameType.Beach => (-14.4f, 28.8f),
             _ => (-9.6f, 28.8f),
         };
         Assert.Equal((l, r), (left.LocalPosition.X, right.LocalPosition.X));

@@ -65,9 +65,24 @@ public class PlayRoadTests : PlaceWorld
         Assert.Single(Global.allSceneObj.Values, o => o.ActiveSelf);
     }
 
+    /// <summary>Pans the view with a finger on empty sky until the point is well inside the screen.</summary>
+    private void PanUntilVisible(Vector3 world)
+    {
+        for (int i = 0; i < 10; i++)
+        {
+            var s = ScreenOf(world);
+            if (s.X is > 100 and < 1820 && s.Y is > 100 and < 980) return;
+            float side = s.X > 960 ? 1 : -1; // the view must go that way: the finger goes the other
+            Touches.Drag(new Vector2(960 + 600 * side, 540), new Vector2(960 - 600 * side, 540), 20);
+            World.RunFrames(90);
+        }
+        Assert.Fail($"{world} never came into view");
+    }
+
     private void GoBackThroughTheDoor(SceneNameType from)
     {
         var door = PlaceObject(from).Transform.Find("BackDoor")!;
+        PanUntilVisible(door.Position);
         TapWorld(door.Position); // opens it
         Assert.True(Switcher.CanSwitch);
         TapWorld(door.Position); // goes through
