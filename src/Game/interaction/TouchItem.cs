@@ -96,6 +96,9 @@ public class TouchItem : Behaviour
 /// <summary>Edge scrolling of the camera while an item is dragged near the screen's side (filled in with camera panning).</summary>
 public class DragMoveCam : Behaviour
 {
+    /// <summary>On while the item is held (set by the item at pick-up and release).</summary>
+    [RuntimeOnly] public bool canMove;
+
     /// <summary>Called every frame while the item is dragged.</summary>
     public virtual void MouseDrag()
     {
