@@ -40,7 +40,10 @@ public abstract class ItemScene
         global.ActiveScene_Enum = place;
         global.leftRange = left.Transform;
         global.rightDownRange = right.Transform;
-        World.Step();
+        bool entered = false;
+        MyEvent.Instance.LoadSceneDone += _ => entered = true;
+        Assert.True(World.RunUntil(() => entered, 120), "the place table never entered the place");
+        World.RunFrames(2); // the camera placement at the end of the entry frame
         Cam.Transform.Position = new Vector3(0, 0, -50);
     }
 
