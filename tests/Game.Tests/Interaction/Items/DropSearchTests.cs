@@ -78,7 +78,7 @@ public class DropSearchTests : ItemScene
         toy.HitVessel(drop);
 
         Assert.Equal(winner, toy.Transform.Parent!.GameObject.Name);
-        if (situation.Contains("pass-through")) Assert.Equal(["toy out Top", "Top-toy", "toy in Top", "Top+toy", "Low fin toy", "toy in Low", "Low+toy"], Log);
+        if (situation.Contains("pass-through")) Assert.Equal(["toy out Top", "Top-toy", "toy in Top", "Top+toy", "toy in Low", "Low+toy"], Events);
         if (winner == "Canteen") Assert.Equal(GroundTop, toy.Transform.Position.Y, 3);
         else Near(new Vector3(drop, 0), new Vector3(toy.Transform.Position.X, toy.Transform.Position.Y, 0));
     }
