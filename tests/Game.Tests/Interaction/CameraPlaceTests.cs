@@ -134,18 +134,30 @@ public class CameraPlaceTests : CameraWorld
     }
 
     [Fact]
-    public void The_locked_party_room_widens_its_markers_to_the_screen_and_keeps_the_band_short_while_enabled()
+    public void The_locked_party_room_spans_one_screen_and_never_pans()
     {
         Enter(SceneNameType.ParyRoomLock);
         var place = PlaceObject(SceneNameType.ParyRoomLock).Transform;
         Assert.Equal(-9.6f, place.Find("Left")!.Position.X, 4);
         Assert.Equal(9.6f, place.Find("Right")!.Position.X, 4);
-        Assert.Equal(0.1f, Pan.smothDis);
         Assert.False(Pan.canUse);
+    }
 
-        Back();
+    [Fact]
+    public void A_narrow_place_widens_its_markers_to_the_screen_and_keeps_the_band_short_while_enabled()
+    {
+        var place = UsePlace(-8f, 8f, SceneNameType.Bedroom);
+        var fit = place.AddComponent<FitLeftRightPoint>();
+        World.Step();
+
+        Assert.True(fit.isInit);
+        Assert.Equal(-9.6f, place.Transform.Find("Left")!.Position.X, 4);
+        Assert.Equal(9.6f, place.Transform.Find("Right")!.Position.X, 4);
+        Assert.Equal(0.1f, Pan.smothDis);
+
+        place.SetActive(false);
         Assert.Equal(1f, Pan.smothDis);
-        Enter(SceneNameType.ParyRoomLock);
+        place.SetActive(true);
         Assert.Equal(0.1f, Pan.smothDis);
     }
 
