@@ -124,19 +124,7 @@ public sealed class AdMobRewardedAds : MonoSingleton<AdMobRewardedAds>
     }
 
     /// <summary>Sets the sound and the music volume to <paramref name="volume"/>.</summary>
-    public void ChangeAudioVolume(int volume)
-    {
-        try
-        {
-            var v = ServicesConfig.Of(World).Volume;
-            v.SoundVolume = volume;
-            v.MusicVolume = volume;
-        }
-        catch (Exception ex)
-        {
-            World.Log.Error($"Volumes could not be changed: {ex.GetType().Name}: {ex.Message}");
-        }
-    }
+    public void ChangeAudioVolume(int volume) => ServicesConfig.Of(World).ChangeAudioVolume(volume);
 
     private AdSlot<IRewardedAd>? FirstShowable()
     {
