@@ -43,20 +43,6 @@ public sealed class AreaTapTests : TouchScene
         Run(3);
     }
 
-    private GameObject UiPanel(string name = "panel")
-    {
-        var canvasGo = new GameObject("HUD");
-        var canvas = canvasGo.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.Overlay;
-        var panel = new GameObject(name, canvasGo.Transform);
-        var rt = panel.AddComponent<RectTransform>();
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
-        panel.AddComponent<Image>();
-        return canvasGo;
-    }
-
     // The table as the design gives it, written out independently of the game's own switch.
     private static string? Expected(SceneArea place, int area)
     {
@@ -141,7 +127,7 @@ public sealed class AreaTapTests : TouchScene
         area.OnMouseUp_.AddListener(() => ups++);
         area.OnMouseDown_.AddListener(() => downs++);
         area.OnMouseClick.AddListener(() => clicks++);
-        UiPanel();
+        UiCover.Make();
         Run(1);
         long mark = Mark;
         Press();
@@ -216,7 +202,7 @@ public sealed class AreaTapTests : TouchScene
     {
         var log = new List<string>();
         var button = Button2(log);
-        UiPanel();
+        UiCover.Make();
         Run(1);
         Press();
         Assert.Empty(log);
@@ -264,7 +250,7 @@ public sealed class AreaTapTests : TouchScene
         Press(1.5f, 0); // only the right one
         Assert.Equal(["right area"], EventsSince(mark));
 
-        UiPanel();
+        UiCover.Make();
         Run(1);
         mark = Mark;
         Press(0, 0);

@@ -53,6 +53,16 @@ public sealed class HouseAdTests : ServiceWorld
         return ad;
     }
 
+    /// <summary>The advertisement of one app, shown after its start-up frame; returns it and the game time of the show.</summary>
+    private (InsideRewardAd Ad, double Shown) Showing(int app)
+    {
+        var ad = Ad(app);
+        World.Step();
+        double shown = World.Time.Time;
+        ad.ShowAds(_rewards.Add);
+        return (ad, shown);
+    }
+
     private static Transform Find(InsideRewardAd ad, string path) => ad.Transform.Find(path)!;
 
     private static string SkipText(InsideRewardAd ad) => Find(ad, "ad_panel/skipBtn/Text").GetComponent<Text>()!.Value;
@@ -78,10 +88,7 @@ public sealed class HouseAdTests : ServiceWorld
     public void The_countdown_unlocks_skipping_after_five_seconds_and_ends_on_the_finished_panel(
         int app, string atShow, double unlock, string unlocked, string before, double finishedAt)
     {
-        var ad = Ad(app);
-        World.Step();
-        double shown = World.Time.Time;
-        ad.ShowAds(_rewards.Add);
+        var (ad, shown) = Showing(app);
         Assert.Equal(atShow, SkipText(ad));
 
         RunTo(shown, unlock - 1);
@@ -103,9 +110,7 @@ public sealed class HouseAdTests : ServiceWorld
     [Fact]
     public void A_show_goes_on_top_muted_with_the_video_playing_and_the_app_in_both_panels()
     {
-        var ad = Ad(0);
-        World.Step();
-        ad.ShowAds(_rewards.Add);
+        var (ad, _) = Showing(0);
         World.RunFrames(3);
 
         Assert.Equal(_hub.Transform.ChildCount - 1, ad.Transform.GetSiblingIndex());
@@ -142,10 +147,7 @@ public sealed class HouseAdTests : ServiceWorld
     [Fact]
     public void Skip_does_nothing_early_pauses_on_the_hint_once_unlocked_and_continue_resumes()
     {
-        var ad = Ad(0);
-        World.Step();
-        double shown = World.Time.Time;
-        ad.ShowAds(_rewards.Add);
+        var (ad, shown) = Showing(0);
 
         RunTo(shown, 5);
         Press(ad, "ad_panel/skipBtn");
@@ -171,10 +173,7 @@ public sealed class HouseAdTests : ServiceWorld
     [Fact]
     public void Skip_with_a_second_or_less_of_video_left_does_nothing()
     {
-        var ad = Ad(0);
-        World.Step();
-        double shown = World.Time.Time;
-        ad.ShowAds(_rewards.Add);
+        var (ad, shown) = Showing(0);
         RunTo(shown, 8.1);
         Press(ad, "ad_panel/skipBtn");
         Assert.False(Active(ad, "skipHint_panel"));
@@ -185,10 +184,7 @@ public sealed class HouseAdTests : ServiceWorld
     [Fact]
     public void Giving_up_reports_false_restores_sound_and_hides_everything()
     {
-        var ad = Ad(0);
-        World.Step();
-        double shown = World.Time.Time;
-        ad.ShowAds(_rewards.Add);
+        var (ad, shown) = Showing(0);
         RunTo(shown, 7);
         Press(ad, "ad_panel/skipBtn");
         long mark = LogMark;
@@ -207,9 +203,7 @@ public sealed class HouseAdTests : ServiceWorld
     [Fact]
     public void Closing_the_finished_panel_reports_true()
     {
-        var ad = Ad(0);
-        World.Step();
-        ad.ShowAds(_rewards.Add);
+        var (ad, _) = Showing(0);
         World.RunFor(9.2);
         Press(ad, "finished_panel/Box/closeBtn");
         Assert.Equal([true], _rewards);
@@ -224,9 +218,7 @@ public sealed class HouseAdTests : ServiceWorld
     [Fact]
     public void A_download_tap_logs_and_opens_the_android_link_and_an_empty_link_opens_nothing()
     {
-        var ad = Ad(2);
-        World.Step();
-        ad.ShowAds(_rewards.Add);
+        var (ad, _) = Showing(2);
         Press(ad, "ad_panel/downloadBtn");
         Assert.Equal("market://details?id=com.pretendplay.train", Assert.Single(World.Platform.Links.Requests).Target);
         Assert.Equal(1, Count(MyFlurry.EventPrefix + "内置广告-点击广告"));
@@ -246,10 +238,7 @@ public sealed class HouseAdTests : ServiceWorld
     public void A_stalled_or_unstarted_video_still_reaches_the_finished_panel_within_two_seconds_more(VideoTestMode mode)
     {
         World.Module<VideoSettings>().Mode = mode;
-        var ad = Ad(0);
-        World.Step();
-        double shown = World.Time.Time;
-        ad.ShowAds(_rewards.Add);
+        var (ad, shown) = Showing(0);
 
         Assert.True(World.RunUntil(() => Active(ad, "finished_panel"), 60 * 20));
         Assert.InRange(World.Time.Time - shown, 9, 11.05);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Timing;
 using PretendPlay.Engine.UI;
@@ -76,15 +75,8 @@ public sealed class StandInCountdownPanel : Behaviour
         _onDone?.Invoke();
     }
 
-    private void ShowCountdown()
-    {
-        double left = _unlockAt - World.Time.UnscaledTime;
-        bool counting = left > 1e-9;
-        _countdown!.GameObject.SetActive(counting);
-        _button!.GameObject.SetActive(!counting);
-        if (counting)
-            _countdown.Value = _prefix + ((int)Math.Ceiling(left - 1e-9)).ToString(CultureInfo.InvariantCulture);
-    }
+    private void ShowCountdown() =>
+        CountdownOffer.Show(_countdown!, _button!.GameObject, _unlockAt - World.Time.UnscaledTime, _prefix);
 
     private System.Collections.IEnumerator ReportShownWhenDrawn()
     {
