@@ -105,6 +105,9 @@ public sealed class PlaceTapAreaPlayTests : PlaceWorld
     [InlineData(SceneNameType.Pool, 2, "温泉小屋区域2的点击次数")]
     public void A_press_on_an_area_in_the_place_logs_its_event(SceneNameType place, int index, string expected)
     {
+        var sink = new PretendPlay.Engine.Platform.MemoryAnalyticsSink();
+        World.Platform.Services.Register<PretendPlay.Engine.Platform.AnalyticsSink>(sink);
+        MyFlurry.Instance.InitAnalytics();
         StartInMain();
         Enter(place);
         var area = PlaceObject(place).GetComponentsInChildren<ClickAreaDetect>().Single(a => a.areaIndex == index);
@@ -116,5 +119,6 @@ public sealed class PlaceTapAreaPlayTests : PlaceWorld
         Tap(new System.Numerics.Vector3(pos.X, pos.Y - 0.3f, 0));
 
         Assert.Contains(LogLines, e => e.Order > mark && e.Text == MyFlurry.EventPrefix + expected);
+        Assert.Equal(expected, sink.Events[^1].Name);
     }
 }

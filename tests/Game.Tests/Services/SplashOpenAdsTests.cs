@@ -62,6 +62,26 @@ public sealed class SplashOpenAdsTests : ServiceWorld
     }
 
     [Fact]
+    public void A_second_start_runs_only_the_new_callback_and_a_gone_component_hears_nothing()
+    {
+        var order = new List<string>();
+        Ads.InitAndSplashAds(() => order.Add("first"));
+        Ads.InitAndSplashAds(() => order.Add("second"));
+        Assert.Single(_ext.Calls, c => c.Method == "init");
+        _ext.Client.OnSplashComplete();
+        World.Step();
+        Assert.Equal(["second"], order);
+        Assert.Equal(1, Count("Splash Complete"));
+
+        PretendPlay.Engine.Core.EngineObject.Destroy(Ads.GameObject);
+        World.Step();
+        _ext.Client.OnOpenAdShowed();
+        World.Step();
+        Assert.Equal(0, Count("open ad showed"));
+        Assert.Empty(_volume.Changes);
+    }
+
+    [Fact]
     public void Before_init_the_facade_completes_a_splash_at_once_and_forwards_nothing()
     {
         int completed = 0;

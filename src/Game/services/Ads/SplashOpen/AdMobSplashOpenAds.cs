@@ -25,6 +25,8 @@ public sealed class AdMobSplashOpenAds : MonoSingleton<AdMobSplashOpenAds>
 
     private CallBack? _onSplashFinished;
     private bool _wired;
+    private Action? _splashComplete, _openComplete, _openShowed, _openLoaded;
+    private Action<string>? _splashFailed, _openFailed;
 
     /// <summary>
     /// Starts the splash; <paramref name="onSplashFinished"/> runs when it completes (a failed splash never runs it).
@@ -38,26 +40,7 @@ public sealed class AdMobSplashOpenAds : MonoSingleton<AdMobSplashOpenAds>
         if (!_wired)
         {
             _wired = true;
-            ext.SplashCompleteCallback += () =>
-            {
-                var finished = _onSplashFinished;
-                _onSplashFinished = null;
-                finished?.Invoke();
-                log.Info("Splash Complete");
-            };
-            ext.SplashFailedCallback += reason => log.Info("Splash failed " + reason);
-            ext.OpenAdCompleteCallback += () =>
-            {
-                log.Info("open ad complete");
-                ChangeAudioVolume(1);
-            };
-            ext.OpenAdFailedCallback += reason => log.Info("open ad failed " + reason);
-            ext.OpenAdShowedCallback += () =>
-            {
-                log.Info("open ad showed");
-                ChangeAudioVolume(0);
-            };
-            ext.OpenAdLoadedCallback += () => log.Info("open ad loaded");
+            Wire(ext, subscribe: true);
         }
         if (!ext.IsInited) ext.Init();
         var ids = ServicesConfig.Of(World).Ids;
@@ -67,6 +50,55 @@ public sealed class AdMobSplashOpenAds : MonoSingleton<AdMobSplashOpenAds>
         ext.ShowSplash(SplashTimeoutSeconds);
         log.Info("call cache " + ids.Ad_open);
         ext.CacheOpenAd(ids.Ad_open, 1);
+    }
+
+    // The facade outlives this component; its handlers go when the component goes.
+    private void Wire(AdmobExtension ext, bool subscribe)
+    {
+        if (subscribe)
+        {
+            var log = World.Log;
+            _splashComplete = () =>
+            {
+                var finished = _onSplashFinished;
+                _onSplashFinished = null;
+                finished?.Invoke();
+                log.Info("Splash Complete");
+            };
+            _splashFailed = reason => log.Info("Splash failed " + reason);
+            _openComplete = () =>
+            {
+                log.Info("open ad complete");
+                ChangeAudioVolume(1);
+            };
+            _openFailed = reason => log.Info("open ad failed " + reason);
+            _openShowed = () =>
+            {
+                log.Info("open ad showed");
+                ChangeAudioVolume(0);
+            };
+            _openLoaded = () => log.Info("open ad loaded");
+            ext.SplashCompleteCallback += _splashComplete;
+            ext.SplashFailedCallback += _splashFailed;
+            ext.OpenAdCompleteCallback += _openComplete;
+            ext.OpenAdFailedCallback += _openFailed;
+            ext.OpenAdShowedCallback += _openShowed;
+            ext.OpenAdLoadedCallback += _openLoaded;
+            return;
+        }
+        ext.SplashCompleteCallback -= _splashComplete;
+        ext.SplashFailedCallback -= _splashFailed;
+        ext.OpenAdCompleteCallback -= _openComplete;
+        ext.OpenAdFailedCallback -= _openFailed;
+        ext.OpenAdShowedCallback -= _openShowed;
+        ext.OpenAdLoadedCallback -= _openLoaded;
+    }
+
+    /// <inheritdoc />
+    protected override void OnSingletonDestroyed()
+    {
+        if (_wired) Wire(AdmobExtension.Instance, subscribe: false);
+        _wired = false;
     }
 
     /// <summary>Sets the sound and the music volume to <paramref name="volume"/>.</summary>
