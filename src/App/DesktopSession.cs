@@ -57,6 +57,7 @@ internal sealed class DesktopSession : IDisposable
             double delta = _options.IsTimedRun ? _world.Settings.DefaultFrameDelta : MeasuredDelta();
             try
             {
+                ReportFocus();
                 _world.Step(delta);
             }
             catch (Exception ex)
@@ -76,6 +77,15 @@ internal sealed class DesktopSession : IDisposable
         _world.Log.Info($"Quitting after {frame.ToString(System.Globalization.CultureInfo.InvariantCulture)} frames");
         QuitWorld();
         return exitCode;
+    }
+
+    // The window's focus goes to the game as the app's focus (losing it stands for going to the background).
+    // Timed runs leave it alone: under a virtual display the window may never hold the focus, and a screenshot
+    // must not depend on that.
+    private void ReportFocus()
+    {
+        if (_options.IsTimedRun) return;
+        _world.SetAppFocus(_window.IsFocused);
     }
 
     private double MeasuredDelta()

@@ -17,6 +17,7 @@ namespace PretendPlay.Engine.Core;
 /// <item><see cref="OnDestroyed"/>: once, at the destroy point, only if <see cref="OnCreate"/> ran.</item>
 /// </list>
 /// <see cref="OnAppQuit"/> runs on every created behaviour when the application quits, before teardown.
+/// <see cref="OnAppFocus"/> runs on every active, enabled behaviour when the app loses or regains the focus.
 /// Enable and disable fire only on real transitions. Routines started on a behaviour end when its object becomes
 /// inactive in hierarchy or is destroyed; disabling only the behaviour does not stop them.
 /// </remarks>
@@ -65,6 +66,11 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroyed() { }
     protected internal virtual void OnAppQuit() { }
+
+    /// <summary>
+    /// The app lost (<paramref name="hasFocus"/> false) or regained the input focus; see <see cref="World.SetAppFocus"/>.
+    /// </summary>
+    protected internal virtual void OnAppFocus(bool hasFocus) { }
 
     /// <summary>Game time values.</summary>
     protected GameClock Time => World.Time;

@@ -13,6 +13,7 @@ internal sealed class BehaviourTraits
     public bool HasFrame { get; private init; }
     public bool HasLate { get; private init; }
     public bool HasQuit { get; private init; }
+    public bool HasFocus { get; private init; }
     public int Order { get; private init; }
     public bool Steps => HasPhysics || HasFrame || HasLate;
 
@@ -25,6 +26,7 @@ internal sealed class BehaviourTraits
         HasFrame = Overrides(t, nameof(Behaviour.OnFrame)),
         HasLate = Overrides(t, nameof(Behaviour.OnLateFrame)),
         HasQuit = Overrides(t, nameof(Behaviour.OnAppQuit)),
+        HasFocus = Overrides(t, nameof(Behaviour.OnAppFocus)),
         Order = t.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0,
     };
 

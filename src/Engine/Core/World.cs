@@ -14,7 +14,7 @@ namespace PretendPlay.Engine.Core;
 /// <see cref="RunFor"/>, <see cref="RunUntil"/>) or the desktop loop with measured deltas. The phase order of one
 /// frame is <see cref="FramePhase"/>.
 /// </remarks>
-public sealed class World
+public sealed partial class World
 {
     [ThreadStatic] private static World? _current;
     private static readonly List<Action> ResetHooks = [];

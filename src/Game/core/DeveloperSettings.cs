@@ -6,8 +6,9 @@ namespace PretendPlay.Game.Core;
 
 /// <summary>
 /// Developer aids read from the text resource "Settings/developer" (a flat JSON object of flags): the holiday map's
-/// data reset button ("clear data button") and whether the log stays on after start-up ("logging"). A shipped build leaves the file
-/// out, which turns every aid off. One instance per world (<c>world.Module&lt;DeveloperSettings&gt;()</c>); tests set
+/// data reset button ("clear data button"), the coin counter's add button ("add coins button"), the room
+/// selection's advertising demos ("service demos") and whether the log stays on after start-up ("logging"). A
+/// shipped build leaves the file out, which turns every aid off. One instance per world (<c>world.Module&lt;DeveloperSettings&gt;()</c>); tests set
 /// the flags directly.
 /// </summary>
 public sealed class DeveloperSettings : IWorldModule
@@ -20,12 +21,15 @@ public sealed class DeveloperSettings : IWorldModule
     /// <summary>Key of the log switch.</summary>
     public const string LoggingKey = "logging";
     public const string AddCoinsKey = "add coins button";
+    /// <summary>Key of the room selection's strip of advertising demos.</summary>
+    public const string ServiceDemosKey = "service demos";
 
     private World? _world;
     private bool _read;
     private bool _clearDataButton;
     private bool _logging;
     private bool _addCoinsButton;
+    private bool _serviceDemos;
 
     /// <inheritdoc />
     public void Attach(World world) => _world = world;
@@ -52,6 +56,13 @@ public sealed class DeveloperSettings : IWorldModule
     {
         get { EnsureRead(); return _addCoinsButton; }
         set { EnsureRead(); _addCoinsButton = value; }
+    }
+
+    /// <summary>The room selection shows its strip that plays the rewarded, house and splash advertisements.</summary>
+    public bool ServiceDemos
+    {
+        get { EnsureRead(); return _serviceDemos; }
+        set { EnsureRead(); _serviceDemos = value; }
     }
 
     // Read on first use rather than at attach, so a test can point the resources at its content folder first.
@@ -100,6 +111,7 @@ public sealed class DeveloperSettings : IWorldModule
                     case ClearDataKey: _clearDataButton = on; break;
                     case LoggingKey: _logging = on; break;
                     case AddCoinsKey: _addCoinsButton = on; break;
+                    case ServiceDemosKey: _serviceDemos = on; break;
                     default:
                         log.Warning($"Settings \"{ResourcePath}\": unknown setting \"{p.Name}\" skipped.");
                         break;

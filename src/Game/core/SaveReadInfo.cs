@@ -93,6 +93,7 @@ public sealed class SaveReadInfo : MonoSingleton<SaveReadInfo>
             if (JsonNode.Parse(text) is not JsonObject root)
                 throw new JsonException("the saved text is not a JSON object");
             CleanCollectables(root);
+            CleanRewardDate(root);
             var info = root.Deserialize<MyDataInfo>(World.Platform.Json.CompactOptions)
                        ?? throw new JsonException("the saved text holds null");
             return info;
@@ -126,6 +127,17 @@ public sealed class SaveReadInfo : MonoSingleton<SaveReadInfo>
                 tools[name] = (int)fresh;
             }
         }
+    }
+
+    /// <summary>An unreadable reward date is dropped (it counts as the earliest date), so it costs nothing else.</summary>
+    private void CleanRewardDate(JsonObject root)
+    {
+        const string name = nameof(MyDataInfo.lastGetGoldByRewardDate);
+        if (!root.ContainsKey(name)) return;
+        var value = root[name];
+        if (value is JsonValue v && v.TryGetValue<DateTime>(out _)) return;
+        World.Log.Warning($"\"{Key}\": {name} \"{value?.ToJsonString() ?? "null"}\" is not a date; it counts as the earliest date.");
+        root.Remove(name);
     }
 
     private void BackUpUnreadable(string text)

@@ -52,16 +52,5 @@ public abstract class HudWorld
     }
 
     /// <summary>A screen-filling UI panel that every pointer hits.</summary>
-    protected GameObject UiCover(string name = "Cover")
-    {
-        var canvasGo = new GameObject("CoverCanvas");
-        canvasGo.AddComponent<Canvas>().RenderMode = CanvasRenderMode.Overlay;
-        var panel = new GameObject(name, canvasGo.Transform);
-        var rt = panel.AddComponent<RectTransform>();
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
-        panel.AddComponent<Image>();
-        return canvasGo;
-    }
+    protected static GameObject UiCover(string name = "Cover") => PretendPlay.Game.Tests.Interaction.UiCover.Make(name);
 }

@@ -93,6 +93,7 @@ public sealed class ServicesContentTests
         { """{ "ads.standIn.closeAfterSeconds": "five" }""", "Settings \"Settings/services\": \"ads.standIn.closeAfterSeconds\" must be a number of seconds of at least 0; the default is used." },
         { """{ "consent.underAgeTag": "no" }""", "Settings \"Settings/services\": \"consent.underAgeTag\" must be true or false; false is used." },
         { """{ "placeholder ads": true }""", "Settings \"Settings/services\": unknown setting \"placeholder ads\" ignored." },
+        { """{ "splash.standIn": "maybe" }""", "Settings \"Settings/services\": unknown splash.standIn \"maybe\"; \"fails\" is used." },
     };
 
     [Theory]
@@ -107,6 +108,7 @@ public sealed class ServicesContentTests
         Assert.Equal(1.0, s.LoadSeconds);
         Assert.Equal(5.0, s.CloseAfterSeconds);
         Assert.False(s.ConsentUnderAgeTag);
+        Assert.Equal(!text.Contains("maybe"), s.SplashShows);
     }
 
     [Theory]
@@ -126,11 +128,11 @@ public sealed class ServicesContentTests
     {
         var s = ServiceSettings.Parse("""
             { "ads.standIn": "nofill", "ads.standIn.loadSeconds": 0.25, "ads.standIn.closeAfterSeconds": 0,
-              "consent.region": "other", "consent.underAgeTag": true, }
+              "splash.standIn": "fails", "consent.region": "other", "consent.underAgeTag": true, }
             """, _world.Log);
 
         Assert.Empty(Lines(LogLevel.Warning));
-        Assert.Equal((AdStandInMode.NoFill, 0.25, 0.0, ConsentRegion.Other, true),
-            (s.AdsStandIn, s.LoadSeconds, s.CloseAfterSeconds, s.ConsentRegion, s.ConsentUnderAgeTag));
+        Assert.Equal((AdStandInMode.NoFill, 0.25, 0.0, false, ConsentRegion.Other, true),
+            (s.AdsStandIn, s.LoadSeconds, s.CloseAfterSeconds, s.SplashShows, s.ConsentRegion, s.ConsentUnderAgeTag));
     }
 }

@@ -247,19 +247,7 @@ public sealed class AdMobInterstitialAds : MonoSingleton<AdMobInterstitialAds>
     }
 
     /// <summary>Sets the sound and the music volume to <paramref name="volume"/> (0 or 1).</summary>
-    public void ChangeAudioVolume(int volume)
-    {
-        try
-        {
-            var v = ServicesConfig.Of(World).Volume;
-            v.SoundVolume = volume;
-            v.MusicVolume = volume;
-        }
-        catch (Exception ex)
-        {
-            World.Log.Error($"Volumes could not be changed: {ex.GetType().Name}: {ex.Message}");
-        }
-    }
+    public void ChangeAudioVolume(int volume) => ServicesConfig.Of(World).ChangeAudioVolume(volume);
 
     private void RequestWhenEmpty()
     {

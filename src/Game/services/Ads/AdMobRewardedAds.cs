@@ -1,16 +1,33 @@
+using System.Globalization;
+using LumoWorldGlobal;
 using PretendPlay.Engine.Core;
 using PretendPlay.Game.Core;
+using PretendPlay.Game.Services.Alert;
 
 namespace PretendPlay.Game.Services.Ads;
 
 /// <summary>
-/// Rewarded video advertisements: start-up preloads them with <see cref="InitRewardAds"/>. Requests wait for
-/// consent like the interstitials; SDK answers act only on the main thread, in a frame.
+/// Rewarded video advertisements: start-up preloads them with <see cref="InitRewardAds"/>; <see cref="ShowAds(CallBack{bool})"/>
+/// shows one, and a completed video pays <see cref="RewardCoins"/> coins, at most <see cref="PaidRewardsPerDay"/>
+/// a day. Without a video an interstitial stands in; without either the connection alert shows.
 /// </summary>
+/// <remarks>
+/// Requests wait for consent like the interstitials. Every SDK answer and notification acts only on the main
+/// thread in the next frame's main-thread drain, in the order the SDK sent them, however it delivered them: the
+/// reward (payment, save, coin message) before the close that follows it. The per-frame step then runs the queued
+/// follow-ups.
+/// </remarks>
 public sealed class AdMobRewardedAds : MonoSingleton<AdMobRewardedAds>
 {
     /// <summary>Seconds after which an unanswered load counts as failed.</summary>
     public const double LoadTimeoutSeconds = 60;
+
+    /// <summary>Coins a paid reward gives.</summary>
+    public const int RewardCoins = 10;
+
+    /// <summary>Paid rewards per day; later videos that day still report the reward but pay nothing.</summary>
+    public const int PaidRewardsPerDay = 3;
+
 
     private readonly List<AdSlot<IRewardedAd>> _slots = [];
     private readonly Queue<Action<bool>> _queue = new();
@@ -69,18 +86,98 @@ public sealed class AdMobRewardedAds : MonoSingleton<AdMobRewardedAds>
         }
     }
 
-    /// <summary>Sets the sound and the music volume to <paramref name="volume"/>.</summary>
-    public void ChangeAudioVolume(int volume)
+    /// <summary>Shows a rewarded video; <paramref name="call"/> runs only when the reward was earned.</summary>
+    public void ShowAds(CallBack? call) => ShowAds(earned =>
     {
-        try
+        if (earned) call?.Invoke();
+    });
+
+    /// <summary>
+    /// Shows the first ready video muted; <paramref name="call"/> gets whether the reward was earned in the frame
+    /// step after the video closed or failed to show. Without a video a loaded interstitial stands in and
+    /// <paramref name="call"/> gets true once its content opened; without either the connection alert shows and
+    /// <paramref name="call"/> never runs. An empty slot list first starts <see cref="adsCount"/> requests.
+    /// </summary>
+    public void ShowAds(CallBack<bool>? call)
+    {
+        if (_slots.Count == 0 && adsCount >= 1)
+            for (int i = 0; i < adsCount; i++) RequestRewardedAd();
+        var slot = FirstShowable();
+        if (slot is not null)
         {
-            var v = ServicesConfig.Of(World).Volume;
-            v.SoundVolume = volume;
-            v.MusicVolume = volume;
+            ChangeAudioVolume(0);
+            _queue.Enqueue(_ => ChangeAudioVolume(1));
+            _queue.Enqueue(earned => call?.Invoke(earned));
+            MyFlurry.LogEvent("播放激励视频的次数");
+            Show(slot);
+            return;
         }
-        catch (Exception ex)
+        var interstitials = AdMobInterstitialAds.Instance;
+        if (interstitials.HaveLoadedAds())
         {
-            World.Log.Error($"Volumes could not be changed: {ex.GetType().Name}: {ex.Message}");
+            MyFlurry.LogEvent("激励视频播放出插屏的次数");
+            interstitials.ShowAds_FakeReward(() => call?.Invoke(true));
+            return;
+        }
+        MyFlurry.LogEvent("播放内置广告的次数");
+        MyAlert.ShowAlertDialog(AdMobInterstitialAds.ConnectionAlertTexts);
+    }
+
+    /// <summary>Sets the sound and the music volume to <paramref name="volume"/>.</summary>
+    public void ChangeAudioVolume(int volume) => ServicesConfig.Of(World).ChangeAudioVolume(volume);
+
+    private AdSlot<IRewardedAd>? FirstShowable()
+    {
+        foreach (var slot in _slots)
+        {
+            if (slot.Ad is not { } ad) continue;
+            try
+            {
+                if (ad.CanShowAd()) return slot;
+            }
+            catch (Exception ex)
+            {
+                World.Log.Error($"Rewarded video readiness could not be read: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+        return null;
+    }
+
+    private void Show(AdSlot<IRewardedAd> slot)
+    {
+        slot.Showing = true;
+        try { slot.Ad!.Show(OnUserEarnedReward); }
+        catch (Exception ex) { Post(() => OnShowFailed(slot, new AdError(ex.Message))); }
+    }
+
+    // May run on the SDK's thread: the payment waits for the main thread, in order with the close that follows.
+    private void OnUserEarnedReward(AdReward reward) => Post(() => PayReward(reward ?? new AdReward("", 0)));
+
+    /// <summary>
+    /// The daily rule for one earned reward: a new day (a later day of the year, or a later year, than the saved
+    /// date) pays and restarts the count at 1; the same day pays while fewer than three were paid; otherwise nothing.
+    /// Payment is the coin message with <see cref="RewardCoins"/>; the count and date are saved.
+    /// </summary>
+    private void PayReward(AdReward reward)
+    {
+        isReward = true;
+        World.Log.Info("激励视频获得奖励 " + reward.Type + "   " + reward.Amount.ToString(CultureInfo.InvariantCulture));
+        var save = SaveReadInfo.Instance;
+        var data = save.DataInfo;
+        var now = World.Time.Now;
+        var last = data.lastGetGoldByRewardDate;
+        if (now.DayOfYear > last.DayOfYear || now.Year > last.Year)
+        {
+            data.lastGetGoldByRewardDate = now;
+            data.todayGetGoldByRewardVideo = 1;
+            save.CreateJson();
+            MessageCenter.Send(MessageConst.GOLD_CHANGE, RewardCoins);
+        }
+        else if (data.todayGetGoldByRewardVideo < PaidRewardsPerDay)
+        {
+            MessageCenter.Send(MessageConst.GOLD_CHANGE, RewardCoins);
+            data.todayGetGoldByRewardVideo++;
+            save.CreateJson();
         }
     }
 

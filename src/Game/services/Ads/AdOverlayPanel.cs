@@ -1,4 +1,3 @@
-using System.Globalization;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Timing;
 using PretendPlay.Engine.UI;
@@ -68,15 +67,8 @@ public sealed class AdOverlayPanel : Behaviour
     /// <inheritdoc />
     protected override void OnFrame() => ShowCountdown();
 
-    private void ShowCountdown()
-    {
-        double left = _closeAt - World.Time.UnscaledTime;
-        bool counting = left > 1e-9;
-        _countdown!.GameObject.SetActive(counting);
-        _close!.GameObject.SetActive(!counting);
-        if (counting)
-            _countdown.Value = "Close in " + ((int)Math.Ceiling(left - 1e-9)).ToString(CultureInfo.InvariantCulture);
-    }
+    private void ShowCountdown() =>
+        CountdownOffer.Show(_countdown!, _close!.GameObject, _closeAt - World.Time.UnscaledTime, "Close in ");
 
     private System.Collections.IEnumerator ReportOpenedWhenDrawn()
     {

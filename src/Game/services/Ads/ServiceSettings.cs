@@ -9,12 +9,12 @@ namespace PretendPlay.Game.Services;
 /// <summary>
 /// Settings of the advertising and consent stand-ins, read from the text resource "Settings/services": a flat
 /// JSON object keyed by the setting names ("ads.standIn", "ads.standIn.loadSeconds",
-/// "ads.standIn.closeAfterSeconds", "consent.region", "consent.underAgeTag").
+/// "ads.standIn.closeAfterSeconds", "splash.standIn", "consent.region", "consent.underAgeTag").
 /// </summary>
 /// <remarks>
 /// A missing file gives the defaults with one log line. A value of the wrong kind, a number out of range or an
-/// unknown key is logged and skipped; an unknown mode or region falls back to "off" or "eea" as the safe choice
-/// (no advertising; consent asked).
+/// unknown key is logged and skipped; an unknown mode or region falls back to "off", "fails" or "eea" as the safe
+/// choice (no advertising; consent asked).
 /// </remarks>
 public sealed class ServiceSettings
 {
@@ -30,6 +30,9 @@ public sealed class ServiceSettings
     /// <summary>Key of <see cref="CloseAfterSeconds"/>.</summary>
     public const string CloseAfterSecondsKey = "ads.standIn.closeAfterSeconds";
 
+    /// <summary>Key of <see cref="SplashShows"/>.</summary>
+    public const string SplashStandInKey = "splash.standIn";
+
     /// <summary>Key of <see cref="ConsentRegion"/>.</summary>
     public const string RegionKey = "consent.region";
 
@@ -44,6 +47,12 @@ public sealed class ServiceSettings
 
     /// <summary>Seconds the stand-in advertisement counts down before its "Close" button shows.</summary>
     public double CloseAfterSeconds { get; set; } = 5.0;
+
+    /// <summary>
+    /// "shows" (true): the splash and app-open stand-ins show their panels; "fails" (false): they report
+    /// "stand-in set to fail".
+    /// </summary>
+    public bool SplashShows { get; set; } = true;
 
     /// <summary>Where the consent stand-in pretends the player is.</summary>
     public ConsentRegion ConsentRegion { get; set; } = ConsentRegion.Eea;
@@ -130,6 +139,15 @@ public sealed class ServiceSettings
                     "eea" => ConsentRegion.Eea,
                     "other" => ConsentRegion.Other,
                     _ => Unknown(log, p.Name, region, "eea", ConsentRegion.Eea),
+                };
+                break;
+            case SplashStandInKey:
+                var splash = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : p.Value.GetRawText();
+                s.SplashShows = splash switch
+                {
+                    "shows" => true,
+                    "fails" => false,
+                    _ => Unknown(log, p.Name, splash, "fails", false),
                 };
                 break;
             case LoadSecondsKey:

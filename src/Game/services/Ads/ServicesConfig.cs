@@ -51,4 +51,22 @@ public sealed class ServicesConfig : IWorldModule
 
     /// <summary>The volumes advertisements mute and restore.</summary>
     public IGameVolume Volume => Resolve<IGameVolume>(_ => new AudioManagerVolume());
+
+    /// <summary>
+    /// Sets the sound and the music volume to <paramref name="volume"/> (0 mutes for an advertisement, 1 restores);
+    /// a failure is logged and the game goes on.
+    /// </summary>
+    public void ChangeAudioVolume(int volume)
+    {
+        try
+        {
+            var v = Volume;
+            v.SoundVolume = volume;
+            v.MusicVolume = volume;
+        }
+        catch (Exception ex)
+        {
+            World.Log.Error($"Volumes could not be changed: {ex.GetType().Name}: {ex.Message}");
+        }
+    }
 }

@@ -23,7 +23,16 @@ internal sealed class FakeInterstitialAd : IInterstitialAd, IRewardedAd
         ShowCount++;
     }
 
-    public void Show(Action<AdReward> onUserEarnedReward) => Show();
+    public Action<AdReward>? RewardHandler;
+
+    public void Show(Action<AdReward> onUserEarnedReward)
+    {
+        Show();
+        RewardHandler = onUserEarnedReward;
+    }
+
+    /// <summary>Reports the reward as the SDK would (the type and amount of the advertising account).</summary>
+    public void Earn(string type = "coins", double amount = 10) => RewardHandler!(new AdReward(type, amount));
 
     public void Destroy() => Destroyed = true;
 

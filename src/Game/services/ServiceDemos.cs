@@ -1,0 +1,38 @@
+using PretendPlay.Engine.Core;
+using PretendPlay.Engine.UI;
+using PretendPlay.Game.Core;
+using PretendPlay.Game.Services.Ads;
+
+namespace PretendPlay.Game.Services;
+
+/// <summary>
+/// A developer strip in the room selection that plays the advertisements no place asks for: "RewardedVideo" (a
+/// rewarded video, 10 coins once closed), "HouseAd" (the house advertisement) and "SplashAd" (the splash, after
+/// which coming back to the window shows the app-open advertisement). Hidden unless the developer setting
+/// "service demos" is on.
+/// </summary>
+public sealed class ServiceDemos : Behaviour
+{
+    /// <summary>Names of the strip's buttons.</summary>
+    public const string RewardedName = "RewardedVideo", HouseAdName = "HouseAd", SplashName = "SplashAd";
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        if (!DeveloperSettings.Of(World).ServiceDemos)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        Wire(RewardedName, () => AdMobRewardedAds.Instance.ShowAds(earned => World.Log.Info($"Service demo: rewarded video earned {earned}.")));
+        Wire(HouseAdName, () => InsideRewardAd.Instance.ShowAds(earned => World.Log.Info($"Service demo: house advertisement earned {earned}.")));
+        Wire(SplashName, () => AdMobSplashOpenAds.Instance.InitAndSplashAds(() => World.Log.Info("Service demo: splash finished.")));
+    }
+
+    private void Wire(string name, Action play)
+    {
+        var button = FindHelper.FindChild(Transform, name)?.GameObject.GetComponent<Button>();
+        if (button is null) World.Log.Warning($"Service demos '{Name}' has no \"{name}\" button.");
+        else button.OnClick.AddListener(play);
+    }
+}
