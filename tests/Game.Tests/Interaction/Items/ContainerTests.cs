@@ -52,7 +52,7 @@ public class PutInTests : ItemScene
 
         Assert.Null(box.PutInSth(a));
 
-        Assert.Equal(["Box fin A", "A in Box", "Box+A", "parent Box count 1 last True"], Log);
+        Assert.Equal(["A in Box", "Box+A", "parent Box count 1 last True"], Events);
         Assert.Equal(["6 False A"], _messages);
         Near(new Vector3(3, 2, 0), a.Transform.Position); // placed where it stands
     }
@@ -95,13 +95,13 @@ public class PutInTests : ItemScene
         var b = Item("B", 6, 2);
 
         box.InVessel(a, new Vector3(0.3f, 0.4f, 0));
-        Assert.Equal(["Box fin A", "A in Box", "Box+A"], Log);
+        Assert.Equal(["A in Box", "Box+A"], Events);
         Near(new Vector3(0.3f, 0.4f, 0), a.Transform.Position);
         Assert.Contains(box.this_Coll2D!, a.wasInVessels);
         Log.Clear();
 
         box.InVessel(b, new Vector3(-0.3f, 0.4f, 0));
-        Assert.Equal(["A out Box", "Box-A", "B in Box", "Box+B", "Box fin B"], Log);
+        Assert.Equal(["A out Box", "Box-A", "B in Box", "Box+B"], Events);
         Near(new Vector3(-0.3f, 0.4f, 0), b.Transform.Position);
     }
 

@@ -5,6 +5,7 @@ using PretendPlay.Engine.Physics2D;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
+using PretendPlay.Game.Services;
 
 namespace PretendPlay.Game.Tests.Interaction.Items;
 
@@ -24,6 +25,7 @@ public abstract class ItemScene
 
     protected ItemScene(SceneNameType place = SceneNameType.Canteen)
     {
+        GameBoot.RegisterGameTypes(World);
         Cam = Camera.CreateMain();
         Cam.OrthographicSize = 5.4f;
         Cam.Transform.Position = new Vector3(0, 0, -50);
@@ -40,7 +42,10 @@ public abstract class ItemScene
         global.ActiveScene_Enum = place;
         global.leftRange = left.Transform;
         global.rightDownRange = right.Transform;
-        World.Step();
+        bool entered = false;
+        MyEvent.Instance.LoadSceneDone += _ => entered = true;
+        Assert.True(World.RunUntil(() => entered, 120), "the place table never entered the place");
+        World.RunFrames(2); // the camera placement at the end of the entry frame
         Cam.Transform.Position = new Vector3(0, 0, -50);
     }
 
@@ -83,6 +88,9 @@ public abstract class ItemScene
 
     protected Goods Item(string name, float x, float y, float size = 1, Transform? parent = null, params _MyTitleEnum[] titles) =>
         Item<Goods>(name, x, y, size, parent, titles);
+
+    /// <summary>The record without the drop-finished lines (their timing belongs to the drop animation).</summary>
+    protected List<string> Events => Log.Where(l => !l.Contains(" fin ")).ToList();
 
     /// <summary>The screen pixel of a world point.</summary>
     protected Vector2 Screen(float x, float y)
