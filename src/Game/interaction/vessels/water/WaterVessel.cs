@@ -39,6 +39,9 @@ public partial class WaterVessel : Vessel, ICharaVessel_LoadScene, IAuthoringDef
     /// <summary>Largest bob, and the bob per unit of height; one bob lasts 1 s each way.</summary>
     public const float MaxBob = 0.1f, BobShare = 0.1f, BobTime = 1f;
 
+    /// <summary>Depths this close to the water's count as standing on the bottom.</summary>
+    public const float DepthTolerance = 1e-4f;
+
     /// <summary>The item child whose height marks its own water line.</summary>
     public const string WaterPosName = "waterPos";
 
@@ -106,7 +109,8 @@ public partial class WaterVessel : Vessel, ICharaVessel_LoadScene, IAuthoringDef
         var item = inGoods;
         inGoods.moveY_Tween = tf.TweenLocalPositionY(endLocalPos.Y - depth, SinkTime).OnComplete(() =>
         {
-            if (!(waterDeep > depth)) return;
+            // A mark placed at the full depth stands on the bottom, whatever the rounding of its height.
+            if (!(waterDeep - depth > DepthTolerance)) return;
             float top = tf.LocalPosition.Y + MathF.Min(MaxBob, BobShare * height);
             item.moveY_Tween = tf.TweenLocalPositionY(top, BobTime).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         });
