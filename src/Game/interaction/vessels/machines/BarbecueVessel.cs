@@ -53,7 +53,7 @@ public class BarbecueVessel : Vessel, IAuthoringDefaults
 
     private void OnFoodRemoved(Goods item)
     {
-        if (item is not IFood || itemCount > 0) return;
+        if (itemCount > 0) return;
         sourceItem = AudioManager.Instance.StopSound(sourceItem);
     }
 
