@@ -10,8 +10,6 @@ public partial class Goods
     /// <summary>Hit distance below which the drop point lies on a collider.</summary>
     public const float DirectHitDistance = 0.01f;
 
-    private static readonly List<RaycastHit2D> RayHits = [];
-
     /// <summary>
     /// The container search from a point fitted into the place: a container lying on the point, by the item's
     /// titles from the last to the first; else the first container below that takes drops from above; else the
@@ -24,8 +22,8 @@ public partial class Goods
         var direct = new List<Vessel>();
         var below = new List<Vessel>();
         float groundDistance = -1f;
-        World.Module<Physics2DWorld>().RaycastAll(origin, -Vector2.UnitY, RayHits);
-        var hits = RayHits.ToArray();
+        var hits = new List<RaycastHit2D>();
+        World.Module<Physics2DWorld>().RaycastAll(origin, -Vector2.UnitY, hits);
         foreach (var hit in hits)
         {
             var coll = hit.Collider!;

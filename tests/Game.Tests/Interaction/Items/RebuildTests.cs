@@ -15,12 +15,16 @@ public class RebuildTests : ItemScene
         var toy = Item("toy", 0.5f, 0.6f, parent: box.Transform, titles: Titles);
         toy.reToVesselType = route;
         toy.canRebuild = canRebuild;
+        toy.canInTrash = true;
         toy.startScale = new Vector3(0.8f, 0.8f, 1);
         toy.Transform.LocalEulerAngles = new Vector3(0, 0, 10);
         toy.onRebuildFin.AddListener(() => Log.Add("rebuilt"));
         Run(1);
         DragAndDrop(new Vector2(0.5f, 0.6f), new Vector2(6, 2)); // onto the ground line
         Assert.Same(Place.Transform, toy.Transform.Parent);
+        // Swallowed by a trash can: the start box when it is one, else a bin elsewhere.
+        var trash = boxTitle == _MyTitleEnum.trash ? box : Container("Bin", _MyTitleEnum.trash, 15, 0);
+        toy.wasInVessels.Add(trash.this_Coll2D!);
         toy.ThisSortingOrder = 77;
         toy.SetCanDrag(false);
         Log.Clear();
@@ -67,7 +71,7 @@ public class RebuildTests : ItemScene
 
     [Theory]
     [InlineData(RebuildToVesselEnum.startParVessel, _MyTitleEnum.shelf, "Box")]
-    [InlineData(RebuildToVesselEnum.startParVessel, _MyTitleEnum.trash, "Canteen")]
+    [InlineData(RebuildToVesselEnum.startParVessel, _MyTitleEnum.trash, "Canteen")] // never back into the trash
     [InlineData(RebuildToVesselEnum.startParVessel, _MyTitleEnum.cup, "Canteen")]
     [InlineData(RebuildToVesselEnum.reHitVessel, _MyTitleEnum.shelf, "Box")] // found again by the search
     public void Rising_back_it_grows_then_goes_to_its_container_or_searches(RebuildToVesselEnum route, _MyTitleEnum boxTitle, string end)
