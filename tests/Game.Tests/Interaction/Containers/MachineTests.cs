@@ -265,9 +265,10 @@ public class FireAndGrillTests : ItemScene
         log.onInTrash.AddListener(() => trashed++);
         Run(1);
         fire.InVessel(log, new Vector3(0f, 0.2f, 0f));
-        World.RunFor(0.6);
+        World.RunFor(0.4);
+        Assert.True(log.Transform.LocalScale.X < 0.9f, "burning");
 
-        Touches.Begin(Screen(0f, 0.2f)); // held, not let go
+        Touches.Begin(Screen(0f, 0f)); // held, not let go
         World.RunFor(1.5);
 
         Assert.Equal(0, trashed);
