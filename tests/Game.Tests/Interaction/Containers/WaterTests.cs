@@ -193,6 +193,7 @@ public class WaterSinkTests : WaterScene
         EngineObject.Destroy(pool.GameObject);
         World.RunFor(1.5);
 
+        Assert.Equal(0, pool.onInWater.RuntimeListenerCount);
         Assert.DoesNotContain(World.Platform.Log.Capture.Entries, e => e.Level >= LogLevel.Error);
     }
 }
