@@ -16,7 +16,7 @@ namespace PretendPlay.Game.Interaction;
 /// A pass-through container (<c>maxCount</c> 0) pushes an item straight out again: that item is not placed on
 /// the container and keeps the container its move gave it, so its next pick-up does not take it out a second
 /// time. An <see cref="MyTitle.itemCount"/> below 0 or above the number of children finds no oldest item (logged),
-/// so nothing is pushed out.
+/// so nothing is pushed out; a drop then still places the new item once, at the drop point.
 /// </remarks>
 public class Vessel : MyTitle
 {

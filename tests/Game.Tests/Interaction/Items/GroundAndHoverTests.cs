@@ -78,6 +78,12 @@ public class HoverTests : ItemScene
 
         bin.HitSth_Drag(); // a new hover after the end starts again
         Assert.Equal(2, bin.Starts.Count);
+
+        go.SetActive(false); // its countdown dies with it: the hover ends at once
+        Assert.Equal(2, bin.Ends.Count);
+        go.SetActive(true);
+        bin.HitSth_Drag();
+        Assert.Equal(3, bin.Starts.Count);
     }
 
     [Fact]
@@ -136,6 +142,21 @@ public class ContainerStateTests : ItemScene
         lockBox.GetOutVessel(key);
 
         Assert.Equal([true, false], seen);
+    }
+
+    [Fact]
+    public void A_container_can_lock_and_unlock_every_active_item_under_it()
+    {
+        var shelf = Container("Shelf", _MyTitleEnum.shelf, 0, 0);
+        var cup = Item("cup", 0, 0, parent: shelf.Transform);
+        var hidden = Item("hidden", 0, 0, parent: shelf.Transform);
+        hidden.GameObject.SetActive(false);
+        var own = shelf.GameObject.AddComponent<Goods>();
+
+        shelf.ForbiddenAllGoodsFun();
+        Assert.Equal((false, true, false), (cup.canTouch, hidden.canTouch, own.canTouch));
+        shelf.ActivateAllGoodsFun();
+        Assert.True(cup.canTouch && own.canTouch);
     }
 
     [Fact]
