@@ -81,21 +81,22 @@ public class ContainerPlayTests : PlaceWorld
     {
         StartInMain();
         Enter(SceneNameType.Canteen);
-        LookAt(14f);
+        LookAt(20f);
         var machine = Get<JuiceMachine>("JuiceMachine");
         var jug = Get<Goods>("JugSpot/jug");
         Assert.Equal(JuiceFruitType.orange, machine.nowJuiceType);
 
         var mango = Get<Goods>("mango");
         var start = mango.Transform.Position;
-        DragTo(mango, new Vector2(16f, -0.5f), settle: 2.5);
+        DragTo(mango, new Vector2(19.8f, -0.5f), settle: 2.5);
         Assert.Equal(JuiceFruitType.mango_green, machine.nowJuiceType);
         Assert.Same(machine.nowJuiceInfo!.mechineJuiceSpr, machine.juiceSR!.Sprite);
         Assert.Same(machine.nowJuiceInfo.kettleJuiceSpr, jug.Transform.Find("Kettle")!.GameObject.GetComponent<SpriteRenderer>()!.Sprite);
         Assert.True(Vector3.Distance(start, mango.Transform.Position) < 0.05f, "the mango grew back where it was");
 
         var tomato = Get<Goods>("tomato");
-        DragTo(tomato, new Vector2(12f, -1f), settle: 0.5);
+        LookAt(24f);
+        DragTo(tomato, new Vector2(26f, -1f), settle: 0.5);
         Assert.Same(Get<ColorSoupVessel>("SoupPot"), tomato.parentVessel);
         Assert.False(tomato.canTouch);
         World.RunFor(3);
@@ -108,13 +109,13 @@ public class ContainerPlayTests : PlaceWorld
     {
         StartInMain();
         Enter(SceneNameType.LivingRoom);
-        LookAt(12f);
+        LookAt(21f);
         var fire = Get<FireplaceVessel>("Fireplace");
         var flames = Get<ArmatureComponent>("Fireplace/Armature");
         Assert.Equal("hd", flames.LastAnimationName);
         var log = Get<Toys>("log1");
 
-        DragTo(log, new Vector2(12f, -1.5f), settle: 0.7);
+        DragTo(log, new Vector2(21f, -1.5f), settle: 0.7);
         Assert.Equal("dj", flames.LastAnimationName);
         Assert.Equal(8f, Get<ParticleSystem>("Fireplace/fire").Emission.RateOverTime.Constant);
         World.RunFor(3);
@@ -123,7 +124,7 @@ public class ContainerPlayTests : PlaceWorld
         Assert.Equal("hd", flames.LastAnimationName);
 
         var clock = Get<Toys>("clock");
-        DragTo(clock, new Vector2(15.5f, -0.6f));
+        DragTo(clock, new Vector2(25f, -0.6f));
         Assert.Same(Get<LittleShelfVessel>("LittleShelf"), clock.parentVessel);
         _ = fire;
     }
