@@ -82,9 +82,9 @@ public class JuiceMachine : Vessel
     public void ChangeJuiceKettle(Transform juiceKettle, JuiceInfo? juiceInfo)
     {
         if (juiceInfo is null) return;
-        var kettle = DirectChild(juiceKettle, KettleChildName);
+        var kettle = juiceKettle.Find(KettleChildName);
         if (kettle?.GameObject.GetComponent<SpriteRenderer>() is { } sr) sr.Sprite = juiceInfo.kettleJuiceSpr;
-        if (kettle is not null && DirectChild(kettle, DropsChildName)?.GameObject.GetComponent<ParticleSystem>() is { } drops)
+        if (kettle is not null && kettle.Find(DropsChildName)?.GameObject.GetComponent<ParticleSystem>() is { } drops)
             drops.Main.StartColor = juiceInfo.juiceColor;
         if (juiceKettle.GameObject.GetComponent<IKettle>() is { } k) k.waterName = nowJuiceType.ToString();
     }
@@ -92,12 +92,5 @@ public class JuiceMachine : Vessel
     private void Puff()
     {
         if (MyGlobal.Instance.Smoke_Food is { } smoke) GameObjectPool.Instance.CreateObject(smoke, Transform.Position);
-    }
-
-    private static Transform? DirectChild(Transform parent, string name)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-            if (parent.GetChild(i).GameObject.Name == name) return parent.GetChild(i);
-        return null;
     }
 }

@@ -1,6 +1,3 @@
-using PretendPlay.Engine.Tweening;
-using PretendPlay.Game.Core;
-
 namespace PretendPlay.Game.Interaction;
 
 /// <summary>A small shelf that takes items somewhat larger than itself: <see cref="addRange"/> is added to its size in the fit test.</summary>
@@ -12,17 +9,7 @@ public class LittleShelfVessel : Vessel, PretendPlay.Engine.Content.IAuthoringDe
     /// <summary>Title, then the size limits with the extra range, then room when it may not override.</summary>
     public override bool CanInVessel(Goods inGoods)
     {
-        if (!inGoods.hitTitles.Contains(Mytitle)) return false;
-        if (limitWidth || limitHeight)
-        {
-            var own = this_Coll2D;
-            var item = inGoods.Coll2D;
-            if (own is null || item is null) return false;
-            var a = own.Bounds.Size;
-            var b = item.Bounds.Size;
-            if (limitWidth && a.X + addRange.X < b.X / MyConst.dragScale) return false;
-            if (limitHeight && a.Y + addRange.Y < b.Y / MyConst.dragScale) return false;
-        }
+        if (!inGoods.hitTitles.Contains(Mytitle) || !FitsSizeLimits(inGoods, addRange)) return false;
         if (canOverride) return true;
         return maxCount == -1 || itemCount < maxCount;
     }

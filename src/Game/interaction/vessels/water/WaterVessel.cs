@@ -105,7 +105,7 @@ public partial class WaterVessel : Vessel, ICharaVessel_LoadScene, IAuthoringDef
         }
         float height = inGoods.Coll2D is { } coll ? coll.Bounds.Size.Y : 0f;
         float depth = MathF.Min(waterDeep, SinkShare * height);
-        if (FindDirectChild(tf, WaterPosName) is { } mark) depth = mark.Position.Y - tf.Position.Y;
+        if (tf.Find(WaterPosName) is { } mark) depth = mark.Position.Y - tf.Position.Y;
         var item = inGoods;
         inGoods.moveY_Tween = tf.TweenLocalPositionY(endLocalPos.Y - depth, SinkTime).OnComplete(() =>
         {
@@ -130,11 +130,4 @@ public partial class WaterVessel : Vessel, ICharaVessel_LoadScene, IAuthoringDef
 
     /// <summary>Template defaults: the water animates the fall itself.</summary>
     public virtual void ApplyAuthoringDefaults() => putInEase = Ease.Unset;
-
-    private static Transform? FindDirectChild(Transform parent, string name)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-            if (parent.GetChild(i).GameObject.Name == name) return parent.GetChild(i);
-        return null;
-    }
 }
