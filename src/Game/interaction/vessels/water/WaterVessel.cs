@@ -88,6 +88,7 @@ public partial class WaterVessel : Vessel, ICharaVessel_LoadScene, IAuthoringDef
         {
             item.moveX_Tween?.Kill();
             item.moveY_Tween?.Kill();
+            if (!EngineObject.Exists(this)) return; // the water went while the item fell
             if (item is not YongChi_Toy) SetWaterMat(item, maskColor, blendAlpha, Transform.Position.Y + end.Y);
             InWaterGoodsMove(item, end);
         });
