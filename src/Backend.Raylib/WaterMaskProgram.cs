@@ -46,14 +46,21 @@ public sealed class WaterMaskProgram : IDisposable
     public void BeginPass(Matrix4x4 worldToPixels, double time)
     {
         End();
-        // Rows of the inverse 2D affine map: world = (px, py, 1) · (x row, y row).
+        (_worldX, _worldY) = PixelToWorld(worldToPixels);
+        _time = (float)time;
+    }
+
+    /// <summary>
+    /// The inverse of a pass's world-to-pixel map on the z = 0 plane, as two rows: world x = (px, py, 1) · X and
+    /// world y = (px, py, 1) · Y. Exact for axis-aligned orthographic cameras.
+    /// </summary>
+    public static (Vector3 X, Vector3 Y) PixelToWorld(Matrix4x4 worldToPixels)
+    {
         float a = worldToPixels.M11, b = worldToPixels.M21, c = worldToPixels.M41;
         float d = worldToPixels.M12, e = worldToPixels.M22, f = worldToPixels.M42;
         float det = a * e - b * d;
         if (MathF.Abs(det) < 1e-12f) det = 1e-12f;
-        _worldX = new Vector3(e / det, -b / det, (b * f - c * e) / det);
-        _worldY = new Vector3(-d / det, a / det, (c * d - a * f) / det);
-        _time = (float)time;
+        return (new Vector3(e / det, -b / det, (b * f - c * e) / det), new Vector3(-d / det, a / det, (c * d - a * f) / det));
     }
 
     /// <summary>
