@@ -14,7 +14,7 @@ namespace PretendPlay.Backend.Raylib;
 /// come last, as the engine orders them.
 /// </summary>
 /// <remarks>
-/// Shader materials draw as plain sprites for now (their desktop programs come with the places that use them);
+/// The water-mask materials draw through <see cref="WaterMaskProgram"/>; other shader materials draw plain;
 /// render-texture cameras, lines and meshes are skipped with one log line each.
 /// </remarks>
 public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
@@ -26,6 +26,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly FontLibrary _fonts;
     private readonly IEngineLog _log;
     private readonly HashSet<string> _warned = [];
+    private readonly WaterMaskProgram _water;
 
     /// <summary>Draws into <paramref name="window"/>'s logical screen with <paramref name="fonts"/>.</summary>
     public RaylibRenderBackend(RaylibWindow window, FontLibrary fonts, IEngineLog log)
@@ -34,6 +35,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
         _log = log ?? throw new ArgumentNullException(nameof(log));
         Textures = new TextureCache(log);
+        _water = new WaterMaskProgram(log);
     }
 
     /// <summary>The GPU copies of the engine's textures.</summary>
@@ -51,6 +53,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         ArgumentNullException.ThrowIfNull(frame);
         int height = _window.LogicalHeight;
         ItemsDrawn = 0;
+        _water.BeginFrame();
         _window.BeginLogical();
         Rlgl.DisableBackfaceCulling(); // mirrored sprites wind the other way and must still show
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -67,7 +70,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                     WarnOnce("target", "Render-texture cameras are not drawn on the desktop yet; their passes are skipped");
                     continue;
                 }
-                DrawPass(pass, height);
+                DrawPass(pass, height, frame.Time);
             }
         }
         finally
@@ -81,7 +84,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
-    private void DrawPass(RenderPass pass, int height)
+    private void DrawPass(RenderPass pass, int height, double time)
     {
         var viewport = TargetMapping.ToTopLeft(pass.PixelRect, height);
         if (viewport.Width <= 0 || viewport.Height <= 0) return;
@@ -99,6 +102,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             }
 
             var toPixels = TargetMapping.WorldToPixels(pass.ViewProjection, pass.PixelRect, height);
+            _water.BeginPass(toPixels, time);
             var items = pass.Items;
             for (int i = 0; i < items.Count; i++)
             {
@@ -106,9 +110,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 switch (item.Kind)
                 {
                     case DrawItemKind.Quad:
+                        _water.Select(item);
                         DrawQuad(item, item.World * toPixels);
                         break;
                     case DrawItemKind.Text:
+                        _water.End();
                         DrawText(item, item.World * toPixels);
                         break;
                     default:
@@ -119,6 +125,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         finally
         {
+            _water.End();
             if (!fullScreen) RL.EndScissorMode();
         }
     }
@@ -221,5 +228,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     /// <inheritdoc />
-    public void Dispose() => Textures.Dispose();
+    public void Dispose()
+    {
+        _water.Dispose();
+        Textures.Dispose();
+    }
 }

@@ -203,4 +203,52 @@ public class DesktopSmokeTests
         Assert.Contains("keyvalues.json", run.StdOut);
         AppProcess.Cleanup(run);
     }
+
+    [Fact]
+    public void Water_masked_sprites_in_the_window_match_the_software_compositor_and_an_unmasked_one_stays_plain()
+    {
+        if (XvfbMissing()) return;
+        const string place = "SwimmingPool";
+        const int frames = 600;
+
+        var (image, run) = Capture(frames, "--place", place);
+        AppProcess.Cleanup(run);
+
+        // The same frame built headless and painted by the engine's CPU reference.
+        var world = new PretendPlay.Engine.Core.World();
+        foreach (var (key, value) in AppProcess.ConsentGiven) world.Platform.Store.SetString(key, value);
+        StartScene.Build(world, place);
+        world.RunFrames(frames);
+        var reference = PretendPlay.Engine.Imaging.Capture.Screen(world);
+        var cam = PretendPlay.Engine.Rendering.Camera.Main(world)!;
+        var room = world.FindFirstOfType<PretendPlay.Game.Core.MyGlobal>()!.ActiveScene_Tf!;
+
+        int compared = 0, masked = 0;
+        foreach (var (name, maskedBelow) in new[] { ("Ladder", true), ("Post", false) })
+        {
+            var sr = room.Find(name)!.GameObject.GetComponent<PretendPlay.Engine.Rendering.SpriteRenderer>()!;
+            var b = sr.Bounds;
+            var lo = cam.WorldToScreen(b.Min);
+            var hi = cam.WorldToScreen(b.Max);
+            float line = cam.WorldToScreen(new System.Numerics.Vector3(0, -2.2f, 0)).Y;
+            // Inside the picture's 2-pixel border, off a 2-pixel band at the water line.
+            for (int y = (int)lo.Y + 4; y < (int)hi.Y - 4; y++)
+            {
+                if (MathF.Abs(y + 0.5f - line) <= 2f) continue;
+                for (int x = (int)lo.X + 4; x < (int)hi.X - 4; x++)
+                {
+                    var expected = reference.GetPixel(x, y);
+                    var actual = image.At(x, 1079 - y);
+                    var (er, eg, eb, _) = expected.ToBytes();
+                    bool near = Math.Abs(er - actual.R) <= 3 && Math.Abs(eg - actual.G) <= 3 && Math.Abs(eb - actual.B) <= 3;
+                    Assert.True(near, $"{name} at ({x}, {y} from the bottom): the compositor has {expected.ToHex()}, the window {actual}");
+                    compared++;
+                    bool below = y + 0.5f < line;
+                    if (below && maskedBelow) { Assert.True(actual.B > actual.R + 60, $"{name} below the line is not tinted: {actual}"); masked++; }
+                    else Assert.True(actual.R > 240 && actual.G > 240 && actual.B > 240, $"{name} at ({x}, {y}) is not plain white: {actual}");
+                }
+            }
+        }
+        Assert.True(compared > 2000 && masked > 500, $"compared {compared}, masked {masked}");
+    }
 }

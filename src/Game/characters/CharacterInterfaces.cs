@@ -83,8 +83,8 @@ public interface ICharaHand
     /// <summary>A hand that can hold lifts its arm for what it takes.</summary>
     bool canHold { get; }
 
-    /// <summary>The character hangs by this hand; it takes nothing.</summary>
-    bool isHang { get; }
+    /// <summary>The character hangs by this hand; it takes nothing. Ropes set and clear it.</summary>
+    bool isHang { get; set; }
 
     /// <summary>The hand holds an item.</summary>
     bool isHold { get; }

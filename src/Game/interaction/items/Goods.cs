@@ -161,8 +161,25 @@ public partial class Goods : TouchItem, ISortingOrder, IInWaterGoods, IAuthoring
         onInTrash.AddListener(RebuildAndInVessel);
         MyOnTouchDown.AddListener(MouseDown);
         MyOnTouchUp.AddListener(MouseUp);
+        onOutVessel.AddListener(_ =>
+        {
+            if (GameObject.GetComponentInParent<WaterVessel>(includeInactive: true) is not null) WaterVessel.SetDefMat(this);
+        });
+        onInVessel.AddListener(v =>
+        {
+            if (v.GameObject.GetComponentInParent<WaterVessel>(includeInactive: true) is not null && LentWaterBlock() is { } block)
+                WaterVessel.SetWaterMat(this, block);
+        });
 
         if (startInVessel) StartRoutine(DelayToInvoke.DelayToInvokeFrame(InitHitVessel, 1));
+    }
+
+    // The water look of the first item, this one or one carrying it, that has one.
+    private MaterialPropertyBlock? LentWaterBlock()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Goods>() is { mpb: { } block }) return block;
+        return null;
     }
 
     /// <summary>Puts the item into its container where it stands, or searches for one.</summary>

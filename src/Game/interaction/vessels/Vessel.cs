@@ -142,18 +142,26 @@ public class Vessel : MyTitle
     public virtual bool CanInVessel(Goods inGoods)
     {
         bool title = inGoods.hitTitles.Contains(Mytitle);
-        if (limitWidth || limitHeight)
-        {
-            var own = this_Coll2D;
-            var item = inGoods.Coll2D;
-            if (own is null || item is null) return false;
-            var a = own.Bounds.Size;
-            var b = item.Bounds.Size;
-            if (limitWidth && a.X < b.X / MyConst.dragScale) return false;
-            if (limitHeight && a.Y < b.Y / MyConst.dragScale) return false;
-        }
+        if (!FitsSizeLimits(inGoods, System.Numerics.Vector2.Zero)) return false;
         if (!canOverride && maxCount != -1) return title && itemCount < maxCount;
         return title;
+    }
+
+    /// <summary>
+    /// The size limits: with <see cref="MyTitle.limitWidth"/> (<see cref="MyTitle.limitHeight"/>) the container's
+    /// collider, widened by <paramref name="allowance"/>, must be at least the item's collider width (height) / 1.2.
+    /// </summary>
+    protected bool FitsSizeLimits(Goods inGoods, System.Numerics.Vector2 allowance)
+    {
+        if (!limitWidth && !limitHeight) return true;
+        var own = this_Coll2D;
+        var item = inGoods.Coll2D;
+        if (own is null || item is null) return false;
+        var a = own.Bounds.Size;
+        var b = item.Bounds.Size;
+        if (limitWidth && a.X + allowance.X < b.X / MyConst.dragScale) return false;
+        if (limitHeight && a.Y + allowance.Y < b.Y / MyConst.dragScale) return false;
+        return true;
     }
 
     /// <summary>Puts an item in where it stands.</summary>
