@@ -23,6 +23,9 @@ public sealed partial class MyGlobal
 
     private bool _warnedNoRange;
 
+    /// <summary>The place whose markers <see cref="leftRange"/> and <see cref="rightDownRange"/> are.</summary>
+    private Transform? _rangeOf;
+
     private Camera? MainCam => SceneProperty.Instance.MainCam ?? Camera.Main(World);
 
     private float HalfWidth => SceneProperty.Instance.HalfScreenWidth_World;
@@ -135,6 +138,9 @@ public sealed partial class MyGlobal
     public Vector2 Fit_InScene(Component? dropGoods, Vector3 dropPos)
     {
         float x = dropPos.X, y = dropPos.Y;
+        // Between enabling a place and its place-loaded event the markers still belong to the place left behind;
+        // items that find their container on their first frames must be clamped into the place they are in.
+        if (ActiveScene_Tf is { } active && !ReferenceEquals(active, _rangeOf)) TakeRangeOf(active);
         if (!EngineObject.Exists(leftRange) || !EngineObject.Exists(rightDownRange))
         {
             if (!_warnedNoRange)

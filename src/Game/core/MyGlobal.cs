@@ -370,13 +370,19 @@ public sealed partial class MyGlobal : MonoSingleton<MyGlobal>
     private void OnPlaceEntered(SceneNameType nameType)
     {
         PlayPlaceMusic(nameType);
-        var tf = ActiveScene_Tf;
-        leftRange = tf?.Find("Left");
-        rightDownRange = tf?.Find("Right");
-        _warnedNoRange = false;
+        TakeRangeOf(ActiveScene_Tf);
         StartRoutine(DelayToInvoke.DelayToInvokeDoEndFrame(() => SetCamPos(nameType)));
         AskForReviews(nameType);
         LogHolidayVisit(nameType);
+    }
+
+    /// <summary>Takes the extent markers "Left" and "Right" of <paramref name="place"/>.</summary>
+    private void TakeRangeOf(Transform? place)
+    {
+        _rangeOf = place;
+        leftRange = place?.Find("Left");
+        rightDownRange = place?.Find("Right");
+        _warnedNoRange = false;
     }
 
     private void PlayPlaceMusic(SceneNameType place)

@@ -15,9 +15,11 @@ public class ContainerPlayTests : PlaceWorld
 
     private T Get<T>(string path) where T : Component => Find(path).GameObject.GetComponent<T>()!;
 
-    /// <summary>Looks at a part of the place, as panning would.</summary>
+    /// <summary>Looks at a part of the place, as panning would: never beyond the place's camera range.</summary>
     private void LookAt(float x)
     {
+        float half = SceneProperty.Instance.HalfScreenWidth_World;
+        x = Math.Clamp(x, Global.leftRange!.Position.X + half, Global.rightDownRange!.Position.X - half);
         var p = Cam.Transform.Position;
         Cam.Transform.Position = p with { X = x };
         World.RunFrames(1);

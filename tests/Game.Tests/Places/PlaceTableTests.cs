@@ -175,6 +175,20 @@ public class CameraPlacementTests : PlaceWorld
         Near(new Vector2(5, -3), Global.Fit_InScene(item.Transform, new Vector3(5, -3, 0)));
     }
 
+    [Fact]
+    public void Fit_in_scene_clamps_into_the_place_just_enabled_before_its_place_loaded_event()
+    {
+        // Items that look for their container on their first frames do so before the place-loaded event.
+        Switcher.LoadSceneFakeAsync(SceneNameType.Canteen, true);
+        Assert.True(World.RunUntil(() => Global.ActiveScene_Enum == SceneNameType.Canteen, 2000));
+        var item = new GameObject("Item");
+        item.AddComponent<BoxCollider2D>().Size = new Vector2(1, 1);
+
+        Near(new Vector2(20, 0), Global.Fit_InScene(item.Transform, new Vector3(20, 0, 0)));
+        Near(new Vector2(28.3f, 0), Global.Fit_InScene(item.Transform, new Vector3(30, 0, 0)));
+        FinishSwitch();
+    }
+
     [Theory]
     [InlineData(true, -1.3f)]
     [InlineData(false, 0f)]
