@@ -25,6 +25,8 @@ public abstract class Behaviour : Component
     private bool _enabled = true;
 
     internal bool Created;
+    /// <summary>Set when its destroy steps begin: it is never enabled (or created) again.</summary>
+    internal bool Dying;
     internal bool IsOn;
     internal bool Started;
     internal bool StartPending;
@@ -72,14 +74,15 @@ public abstract class Behaviour : Component
     // ----- routines -----
 
     /// <summary>
-    /// Starts a routine owned by this behaviour. Its first segment runs inside this call. Returns a handle that
-    /// is not running when the object is inactive (a warning is logged then).
+    /// Starts a routine owned by this behaviour; with a <paramref name="name"/> it can be stopped by name. Its
+    /// first segment runs inside this call. Returns a handle that is not running when the object is inactive (a
+    /// warning is logged then).
     /// </summary>
-    public Timing.Routine StartRoutine(IEnumerator routine, string? name = null) =>
-        World.Routines.Start(this, routine, name);
-
-    /// <summary>Starts a routine registered under <paramref name="name"/>, so it can be stopped by name.</summary>
-    public Timing.Routine StartRoutine(string name, IEnumerator routine) => World.Routines.Start(this, routine, name);
+    public Timing.Routine StartRoutine(IEnumerator routine, string? name = null)
+    {
+        ThrowIfDestroyed();
+        return World.Routines.Start(this, routine, name);
+    }
 
     /// <summary>Stops one routine.</summary>
     public void StopRoutine(Timing.Routine? routine) => routine?.Stop();

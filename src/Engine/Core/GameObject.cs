@@ -12,6 +12,10 @@ public sealed class GameObject : EngineObject
     internal Scene? SceneInternal;
     /// <summary>Set while an instantiate is still copying this object; no life-cycle step runs meanwhile.</summary>
     internal bool Building;
+    /// <summary>Set when the destroy point has begun this object's destroy steps; it is destroyed when they end.</summary>
+    internal bool DestroyStepped;
+    /// <summary>Number of behaviours among the components, so tree walks skip objects without any.</summary>
+    internal int BehaviourCount;
 
     /// <summary>Creates an empty object at the root of the current world's active scene.</summary>
     public GameObject(string name = "GameObject") : this(World.CurrentOrThrow, name, null, rectTransform: false)
@@ -82,22 +86,21 @@ public sealed class GameObject : EngineObject
     {
         ThrowIfDestroyed();
         if (_activeSelf == value) return;
-        bool was = ActiveInHierarchyCached;
         _activeSelf = value;
-        OnHierarchyActiveMaybeChanged(was);
+        OnHierarchyActiveMaybeChanged();
     }
 
     internal void SetActiveSelfRaw(bool value) => _activeSelf = value;
 
-    /// <summary>After a change of the own flag or of the parent, propagates active-in-hierarchy and runs steps.</summary>
-    internal void OnHierarchyActiveMaybeChanged(bool wasActiveInHierarchy)
+    /// <summary>
+    /// After a change of the own flag or of the parent, propagates active-in-hierarchy and brings the subtree's
+    /// behaviours in line with it (see <see cref="Lifecycle.SyncTree"/>).
+    /// </summary>
+    internal void OnHierarchyActiveMaybeChanged()
     {
         RecomputeActive(this);
         if (Building) return;
-        bool now = ActiveInHierarchyCached;
-        if (now == wasActiveInHierarchy) return;
-        if (now) World.Lifecycle.ActivateTree(this);
-        else World.Lifecycle.DeactivateTree(this);
+        World.Lifecycle.SyncTree(this);
     }
 
     internal void OnHierarchyActiveMaybeChangedNoSteps() => RecomputeActive(this);
@@ -132,6 +135,7 @@ public sealed class GameObject : EngineObject
         var c = ComponentFactory.Create(type);
         c.AttachTo(this);
         ComponentsInternal.Add(c);
+        if (c is Behaviour) BehaviourCount++;
         World.Lifecycle.OnComponentAdded(c);
         return c;
     }
@@ -143,6 +147,7 @@ public sealed class GameObject : EngineObject
         var c = ComponentFactory.Create(type);
         c.AttachTo(this);
         ComponentsInternal.Add(c);
+        if (c is Behaviour) BehaviourCount++;
         return c;
     }
 

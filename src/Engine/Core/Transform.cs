@@ -213,6 +213,7 @@ public class Transform : Component
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
         ThrowIfDestroyed();
+        parent?.ThrowIfDestroyed();
         if (parent is not null && parent.IsChildOf(this))
             throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant '{parent.Name}'.");
         Vector3 pos = default, scale = default;
@@ -224,7 +225,6 @@ public class Transform : Component
             scale = LossyScale;
         }
         var go = GameObject;
-        bool wasActive = go.ActiveInHierarchy;
         DetachFromParentOrScene();
         if (parent is null)
         {
@@ -245,7 +245,7 @@ public class Transform : Component
             LocalScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
         }
         ParentChanged?.Invoke();
-        go.OnHierarchyActiveMaybeChanged(wasActive);
+        go.OnHierarchyActiveMaybeChanged();
     }
 
     /// <summary>Index among its siblings (or among its scene's roots).</summary>

@@ -488,7 +488,7 @@ public sealed class World
             catch (Exception ex) { ReportException(ex, copy, "copy set-up"); }
         }
         foreach (var root in roots)
-            if (!root.IsDestroyed && root.ActiveInHierarchyCached) Lifecycle.ActivateTree(root);
+            if (!root.IsDestroyed && root.ActiveInHierarchyCached) Lifecycle.SyncTree(root);
         return roots;
     }
 
@@ -503,6 +503,31 @@ public sealed class World
     }
 
     private GameObject CopyTree(GameObject src, Transform? parent, CloneMap map, List<(Component, Component)> pairs,
+        List<GameObject> objects, bool rename)
+    {
+        // The source tree is listed before the first copy is made: when the copy goes under the source itself
+        // (or anywhere below it) the live child lists grow with the copy, which must not be copied again.
+        var sources = new List<(GameObject Source, int ParentIndex)>();
+        ListTree(src, -1, sources);
+        var copies = new GameObject[sources.Count];
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var (s, parentIndex) = sources[i];
+            var copyParent = parentIndex < 0 ? parent : copies[parentIndex].Transform;
+            copies[i] = CopyObject(s, copyParent, map, pairs, objects, rename: rename && i == 0);
+        }
+        return copies[0];
+    }
+
+    private static void ListTree(GameObject go, int parentIndex, List<(GameObject, int)> into)
+    {
+        int index = into.Count;
+        into.Add((go, parentIndex));
+        foreach (var child in go.Transform.ChildrenInternal)
+            if (!child.IsDestroyed) ListTree(child.GameObject, index, into);
+    }
+
+    private GameObject CopyObject(GameObject src, Transform? parent, CloneMap map, List<(Component, Component)> pairs,
         List<GameObject> objects, bool rename)
     {
         var name = rename ? src.Name + "(Clone)" : src.Name;
@@ -522,8 +547,6 @@ public sealed class World
             map.Add(c, cc);
             pairs.Add((c, cc));
         }
-        foreach (var child in src.Transform.ChildrenInternal)
-            CopyTree(child.GameObject, copy.Transform, map, pairs, objects, rename: false);
         return copy;
     }
 
@@ -596,15 +619,31 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Destroys an object and its subtree. The destroy steps run in tree pre-order over the tree as it is when
+    /// the walk reaches each object, so callbacks may re-parent freely: an object that leaves the dying tree
+    /// before its own steps survives whole; one that enters it (or the subtree of an object already stepped)
+    /// gets its steps too and dies with it; nothing destroyed stays in a live list.
+    /// </summary>
     private void DestroyObjectNow(GameObject go)
     {
-        var tree = Walk(go).Where(x => !x.IsDestroyed).ToList();
-        foreach (var x in tree)
-            foreach (var c in x.ComponentsInternal.ToArray())
-                if (c is Behaviour b && !b.IsDestroyed) Lifecycle.RunDestroySteps(b);
-        go.Transform.DetachFromParentOrScene();
-        foreach (var x in tree)
+        // An object whose steps already began belongs to a destroy still running further up the stack.
+        if (go.IsDestroyed || go.DestroyStepped) return;
+        var doomed = new List<GameObject>();
+        var doomedSet = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
+        StepTree(go, doomedSet, doomed);
+        while (StepNewcomers(doomedSet, doomed))
         {
+        }
+        foreach (var x in doomed)
+        {
+            if (x.IsDestroyed) continue;
+            var parent = x.Transform.ParentInternal;
+            if (parent is null || !doomedSet.Contains(parent.GameObject)) x.Transform.DetachFromParentOrScene();
+        }
+        foreach (var x in doomed)
+        {
+            if (x.IsDestroyed) continue;
             Routines.StopOwnedBy(x);
             foreach (var c in x.ComponentsInternal.ToArray())
             {
@@ -624,6 +663,66 @@ public sealed class World
         }
     }
 
+    /// <summary>Destroy steps for every behaviour of the object not yet stepped, incl. ones added meanwhile.</summary>
+    private bool StepBehaviours(GameObject go)
+    {
+        bool any = false;
+        while (go.BehaviourCount > 0)
+        {
+            bool found = false;
+            foreach (var c in go.ComponentsInternal.ToArray())
+            {
+                if (c is not Behaviour { Dying: false, IsDestroyed: false } b) continue;
+                found = true;
+                Lifecycle.RunDestroySteps(b);
+            }
+            if (!found) break;
+            any = true;
+        }
+        return any;
+    }
+
+    /// <summary>
+    /// Steps what the callbacks brought into the dying trees: objects moved or instantiated under the root or
+    /// under any stepped object, and behaviours added to stepped objects. True when anything was stepped.
+    /// </summary>
+    private bool StepNewcomers(HashSet<GameObject> doomedSet, List<GameObject> doomed)
+    {
+        bool any = false;
+        foreach (var x in doomed.ToArray())
+        {
+            // Walk each dying forest once, from its top.
+            var parent = x.Transform.ParentInternal;
+            if (parent is not null && doomedSet.Contains(parent.GameObject)) continue;
+            any |= StepTree(x, doomedSet, doomed);
+        }
+        return any;
+    }
+
+    /// <summary>
+    /// Runs the destroy steps of <paramref name="go"/>, then of its children as they are once those steps
+    /// returned, in pre-order; objects already stepped only get steps for behaviours added since. True when
+    /// anything was stepped.
+    /// </summary>
+    private bool StepTree(GameObject go, HashSet<GameObject> doomedSet, List<GameObject> doomed)
+    {
+        if (go.IsDestroyed) return false;
+        bool any = false;
+        if (!go.DestroyStepped)
+        {
+            go.DestroyStepped = true;
+            doomedSet.Add(go);
+            doomed.Add(go);
+            any = true;
+        }
+        any |= StepBehaviours(go);
+        var t = go.Transform;
+        if (t.ChildrenInternal.Count == 0) return any;
+        foreach (var child in t.ChildrenInternal.ToArray())
+            if (ReferenceEquals(child.ParentInternal, t)) any |= StepTree(child.GameObject, doomedSet, doomed);
+        return any;
+    }
+
     private void DestroyComponentNow(Component c)
     {
         var owner = c.OwnerUnchecked;
@@ -636,7 +735,7 @@ public sealed class World
         }
         try { c.OnDetached(); }
         catch (Exception ex) { ReportException(ex, c, "detach"); }
-        owner?.ComponentsInternal.Remove(c);
+        if (owner is not null && owner.ComponentsInternal.Remove(c) && c is Behaviour) owner.BehaviourCount--;
         c.IsDestroyed = true;
         c.IsDestroyPending = false;
     }
