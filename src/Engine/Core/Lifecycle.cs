@@ -47,10 +47,10 @@ internal sealed class Lifecycle(World world)
                 UpdateActivation(b);
             }
         }
-        var children = go.Transform.ChildrenInternal;
+        var children = go.TransformInternal.ChildrenInternal;
         if (children.Count == 0) return;
         foreach (var child in children.ToArray())
-            if (ReferenceEquals(child.ParentInternal, go.Transform)) SyncTree(child.GameObject);
+            if (ReferenceEquals(child.ParentInternal, go.TransformInternal)) SyncTree(child.Owner);
     }
 
     private void Create(Behaviour b)

@@ -299,13 +299,8 @@ public sealed class World
     /// <summary>Logs an exception thrown by game code with the object's name; the frame goes on.</summary>
     public void ReportException(Exception ex, EngineObject? context, string what)
     {
-        string who = context is null ? "" : $" of '{SafeName(context)}' ({context.GetType().Name})";
+        string who = context is null ? "" : $" of '{context.NameUnchecked}' ({context.GetType().Name})";
         Log.Error($"Exception in {what}{who}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
-    }
-
-    private static string SafeName(EngineObject o)
-    {
-        try { return o.Name; } catch { return "?"; }
     }
 
     // ----- scenes -----
@@ -348,7 +343,7 @@ public sealed class World
     /// </summary>
     public void MarkPersistent(GameObject go)
     {
-        var root = go.Transform.Root.GameObject;
+        var root = go.TransformInternal.Root.Owner;
         if (!ReferenceEquals(root, go))
             Log.Warning($"'{go.Name}' is not a root object: its root '{root.Name}' is kept across scenes instead.");
         if (root.SceneInternal?.IsPersistent == true && !ReferenceEquals(root.SceneInternal, PrototypeScene)) return;
@@ -383,9 +378,9 @@ public sealed class World
     {
         if (!go.ActiveInHierarchyCached || go.IsDestroyed) return null;
         if (go.Name == name) return go;
-        foreach (var c in go.Transform.ChildrenInternal)
+        foreach (var c in go.TransformInternal.ChildrenInternal)
         {
-            var hit = FindActiveByName(c.GameObject, name);
+            var hit = FindActiveByName(c.Owner, name);
             if (hit is not null) return hit;
         }
         return null;
@@ -428,8 +423,8 @@ public sealed class World
     internal static IEnumerable<GameObject> Walk(GameObject go)
     {
         yield return go;
-        foreach (var c in go.Transform.ChildrenInternal.ToArray())
-            foreach (var x in Walk(c.GameObject))
+        foreach (var c in go.TransformInternal.ChildrenInternal.ToArray())
+            foreach (var x in Walk(c.Owner))
                 yield return x;
     }
 
@@ -513,7 +508,7 @@ public sealed class World
         for (int i = 0; i < sources.Count; i++)
         {
             var (s, parentIndex) = sources[i];
-            var copyParent = parentIndex < 0 ? parent : copies[parentIndex].Transform;
+            var copyParent = parentIndex < 0 ? parent : copies[parentIndex].TransformInternal;
             copies[i] = CopyObject(s, copyParent, map, pairs, objects, rename: rename && i == 0);
         }
         return copies[0];
@@ -523,8 +518,8 @@ public sealed class World
     {
         int index = into.Count;
         into.Add((go, parentIndex));
-        foreach (var child in go.Transform.ChildrenInternal)
-            if (!child.IsDestroyed) ListTree(child.GameObject, index, into);
+        foreach (var child in go.TransformInternal.ChildrenInternal)
+            if (!child.IsDestroyed) ListTree(child.Owner, index, into);
     }
 
     private GameObject CopyObject(GameObject src, Transform? parent, CloneMap map, List<(Component, Component)> pairs,
@@ -532,14 +527,14 @@ public sealed class World
     {
         var name = rename ? src.Name + "(Clone)" : src.Name;
         var copy = new GameObject(this, name, parent, rectTransform: false, building: true,
-            transformType: src.Transform.GetType());
+            transformType: src.TransformInternal.GetType());
         copy.SetActiveSelfRaw(src.ActiveSelf);
         copy.Layer = src.Layer;
         copy.HiddenInHierarchy = src.HiddenInHierarchy;
         objects.Add(copy);
         map.Add(src, copy);
-        map.Add(src.Transform, copy.Transform);
-        pairs.Add((src.Transform, copy.Transform));
+        map.Add(src.TransformInternal, copy.TransformInternal);
+        pairs.Add((src.TransformInternal, copy.TransformInternal));
         foreach (var c in src.ComponentsInternal)
         {
             if (c is Transform || c.IsDestroyed) continue;
@@ -582,7 +577,7 @@ public sealed class World
             Log.Error($"A transform cannot be destroyed on its own; destroy the object '{obj.Name}' instead.");
             return;
         }
-        if (obj is GameObject { Building: true } proto && ReferenceEquals(proto.Transform.Root.GameObject.SceneInternal, PrototypeScene))
+        if (obj is GameObject { Building: true } proto && ReferenceEquals(proto.TransformInternal.Root.Owner.SceneInternal, PrototypeScene))
         {
             DestroyNow(proto);
             return;
@@ -638,8 +633,8 @@ public sealed class World
         foreach (var x in doomed)
         {
             if (x.IsDestroyed) continue;
-            var parent = x.Transform.ParentInternal;
-            if (parent is null || !doomedSet.Contains(parent.GameObject)) x.Transform.DetachFromParentOrScene();
+            var parent = x.TransformInternal.ParentInternal;
+            if (parent is null || !doomedSet.Contains(parent.Owner)) x.TransformInternal.DetachFromParentOrScene();
         }
         foreach (var x in doomed)
         {
@@ -692,8 +687,8 @@ public sealed class World
         foreach (var x in doomed.ToArray())
         {
             // Walk each dying forest once, from its top.
-            var parent = x.Transform.ParentInternal;
-            if (parent is not null && doomedSet.Contains(parent.GameObject)) continue;
+            var parent = x.TransformInternal.ParentInternal;
+            if (parent is not null && doomedSet.Contains(parent.Owner)) continue;
             any |= StepTree(x, doomedSet, doomed);
         }
         return any;
@@ -716,10 +711,10 @@ public sealed class World
             any = true;
         }
         any |= StepBehaviours(go);
-        var t = go.Transform;
+        var t = go.TransformInternal;
         if (t.ChildrenInternal.Count == 0) return any;
         foreach (var child in t.ChildrenInternal.ToArray())
-            if (ReferenceEquals(child.ParentInternal, t)) any |= StepTree(child.GameObject, doomedSet, doomed);
+            if (ReferenceEquals(child.ParentInternal, t)) any |= StepTree(child.Owner, doomedSet, doomed);
         return any;
     }
 
