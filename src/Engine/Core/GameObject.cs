@@ -32,6 +32,7 @@ public sealed class GameObject : EngineObject
     internal GameObject(World world, string name, Transform? parent, bool rectTransform, bool building = false,
         Type? transformType = null) : base(world)
     {
+        parent?.ThrowIfDestroyed();
         _name = name;
         Building = building;
         var tt = transformType ?? typeof(Transform);

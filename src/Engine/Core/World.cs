@@ -439,6 +439,7 @@ public sealed class World
         Quaternion? rotation = null)
     {
         source.ThrowIfDestroyed();
+        parent?.ThrowIfDestroyed();
         return CopyRoots([source], parent, null, cloneSuffix: true, position, rotation)[0];
     }
 

@@ -270,20 +270,35 @@ public class TreeChangesInCallbacksTests
 
     // ----- re-parenting and copying -----
 
-    [Fact]
-    public void Setting_a_destroyed_parent_throws_before_changing_anything()
+    public static TheoryData<string> WaysIntoADeadParent => new() { "re-parent", "create under it", "instantiate under it" };
+
+    [Theory]
+    [MemberData(nameof(WaysIntoADeadParent))]
+    public void A_destroyed_parent_is_refused_before_anything_changes(string how)
     {
         var home = new GameObject("home");
         var item = Rec("item", home.Transform);
         var dead = new GameObject("dead");
+        var deadTransform = dead.Transform;
         EngineObject.DestroyImmediate(dead);
+        int objectsBefore = _world.AllObjects().Count();
 
-        var ex = Assert.Throws<DestroyedObjectException>(() => item.Transform.SetParent(dead.Transform));
+        var ex = Assert.Throws<DestroyedObjectException>(() =>
+        {
+            switch (how)
+            {
+                case "re-parent": item.Transform.SetParent(deadTransform); break;
+                case "create under it": _ = new GameObject("orphan", deadTransform); break;
+                default: _world.Instantiate(item.GameObject, deadTransform); break;
+            }
+        });
 
         Assert.Contains("dead", ex.Message);
         Assert.Same(home.Transform, item.Transform.Parent);
         Assert.Equal(1, home.Transform.ChildCount);
         Assert.True(item.IsActiveAndEnabled);
+        Assert.Equal(objectsBefore, _world.AllObjects().Count());
+        Assert.Empty(deadTransform.ChildrenInternal);
     }
 
     public static TheoryData<string> InsideParents => new() { "the source itself", "a grandchild of the source" };
