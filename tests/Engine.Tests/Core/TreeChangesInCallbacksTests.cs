@@ -67,24 +67,25 @@ public class TreeChangesInCallbacksTests
         var p = Rec("p", root.Transform);
         var q = new GameObject("q", root.Transform);
         var c = Rec("c", q.Transform);
+        var e = Rec("e", q.Transform);
         var live = new GameObject("live");
         var d = Rec("d", live.Transform);
         _world.Step();
-        // p's disable moves c out to safety and d into the dying-off subtree.
+        // p's disable moves c up under the already walked root, d into the dying-off subtree and e out to safety.
         p.OnDisableHook = _ =>
         {
-            c.Transform.SetParent(live.Transform);
+            c.Transform.SetParent(root.Transform);
             d.Transform.SetParent(q.Transform);
+            e.Transform.SetParent(live.Transform);
         };
 
         root.SetActive(false);
+        AssertMatchesTree(p, c, d, e);
         _log.Clear();
         _world.Step();
 
-        Assert.DoesNotContain("d:Frame", _log.Calls);
-        Assert.Contains("c:Frame", _log.Calls);
-        Assert.False(d.IsActiveAndEnabled);
-        Assert.True(c.IsActiveAndEnabled);
+        Assert.DoesNotContain(_log.Calls, call => call.StartsWith("c:") || call.StartsWith("d:"));
+        Assert.Contains("e:Frame", _log.Calls);
     }
 
     [Fact]
