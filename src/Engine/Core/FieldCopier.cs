@@ -50,12 +50,12 @@ internal static class FieldCopier
                 return null;
             case string:
                 return value;
+            case ICloneableField c:
+                return c.CloneFor(map);
             case ValueType:
                 return CloneStruct(value, map);
             case EngineObject eo:
                 return map.Remap(eo);
-            case ICloneableField c:
-                return c.CloneFor(map);
         }
         if (map.TryGetDataCopy(value, out var done)) return done;
         switch (value)
