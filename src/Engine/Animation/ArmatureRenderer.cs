@@ -20,7 +20,14 @@ public sealed class ArmatureRenderer : Renderer
     public IPlaceholderVisual? Placeholder => Armature;
 
     /// <summary>Tint multiplied into the placeholder colour.</summary>
-    [TemplateField] public Color Color { get; set; } = Color.White;
+    [TemplateField]
+    public Color Color
+    {
+        get { ThrowIfDestroyed(); return _color; }
+        set { ThrowIfDestroyed(); _color = value; }
+    }
+
+    private Color _color = Color.White;
 
     /// <inheritdoc />
     public override void CollectDrawItems(RenderContext context, List<DrawItem> output)

@@ -11,7 +11,14 @@ namespace PretendPlay.Engine.Animation;
 public sealed class SkeletonRenderer : Renderer
 {
     /// <summary>Replacement materials keyed by the atlas material they stand in for.</summary>
-    [TemplateField] public Dictionary<Material, Material> CustomMaterialOverride { get; private set; } = new();
+    [TemplateField]
+    public Dictionary<Material, Material> CustomMaterialOverride
+    {
+        get { ThrowIfDestroyed(); return _customMaterialOverride; }
+        private set => _customMaterialOverride = value;
+    }
+
+    private Dictionary<Material, Material> _customMaterialOverride = new();
 
     /// <summary>The skeleton on the same object, or null.</summary>
     public SkeletonAnimation? Skeleton => OwnerUnchecked is null ? null : GetComponent<SkeletonAnimation>();
@@ -43,7 +50,14 @@ public sealed class SkeletonRenderer : Renderer
     public IPlaceholderVisual? Placeholder => Skeleton;
 
     /// <summary>Tint multiplied into the placeholder colour.</summary>
-    [TemplateField] public Color Color { get; set; } = Color.White;
+    [TemplateField]
+    public Color Color
+    {
+        get { ThrowIfDestroyed(); return _color; }
+        set { ThrowIfDestroyed(); _color = value; }
+    }
+
+    private Color _color = Color.White;
 
     /// <inheritdoc />
     public override void CollectDrawItems(RenderContext context, List<DrawItem> output)

@@ -26,6 +26,8 @@ public abstract class Behaviour : Component
     private bool _enabled = true;
 
     internal bool Created;
+    /// <summary>Set when its destroy steps begin: it is never enabled (or created) again.</summary>
+    internal bool Dying;
     internal bool IsOn;
     internal bool Started;
     internal bool StartPending;
@@ -36,17 +38,25 @@ public abstract class Behaviour : Component
     /// <summary>Whether the behaviour is enabled. Setting it runs the enable or disable step synchronously.</summary>
     public bool Enabled
     {
-        get => _enabled;
+        get { ThrowIfDestroyed(); return _enabled; }
         set
         {
+            ThrowIfDestroyed();
             if (_enabled == value) return;
             _enabled = value;
-            if (!IsDestroyed && OwnerUnchecked is not null) World.Lifecycle.UpdateActivation(this);
+            if (OwnerUnchecked is not null) World.Lifecycle.UpdateActivation(this);
         }
     }
 
     /// <summary>True while enabled and on an object active in hierarchy.</summary>
-    public bool IsActiveAndEnabled => _enabled && OwnerUnchecked is { ActiveInHierarchy: true } && !IsDestroyed;
+    public bool IsActiveAndEnabled
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return _enabled && OwnerUnchecked is { ActiveInHierarchyCached: true };
+        }
+    }
 
     internal bool EnabledRaw { get => _enabled; set => _enabled = value; }
 
@@ -78,39 +88,67 @@ public abstract class Behaviour : Component
     // ----- routines -----
 
     /// <summary>
-    /// Starts a routine owned by this behaviour. Its first segment runs inside this call. Returns a handle that
-    /// is not running when the object is inactive (a warning is logged then).
+    /// Starts a routine owned by this behaviour; with a <paramref name="name"/> it can be stopped by name. Its
+    /// first segment runs inside this call. Returns a handle that is not running when the object is inactive (a
+    /// warning is logged then).
     /// </summary>
-    public Timing.Routine StartRoutine(IEnumerator routine, string? name = null) =>
-        World.Routines.Start(this, routine, name);
-
-    /// <summary>Starts a routine registered under <paramref name="name"/>, so it can be stopped by name.</summary>
-    public Timing.Routine StartRoutine(string name, IEnumerator routine) => World.Routines.Start(this, routine, name);
+    public Timing.Routine StartRoutine(IEnumerator routine, string? name = null)
+    {
+        ThrowIfDestroyed();
+        return World.Routines.Start(this, routine, name);
+    }
 
     /// <summary>Stops one routine.</summary>
-    public void StopRoutine(Timing.Routine? routine) => routine?.Stop();
+    public void StopRoutine(Timing.Routine? routine)
+    {
+        ThrowIfDestroyed();
+        routine?.Stop();
+    }
 
     /// <summary>Stops every running routine started under <paramref name="name"/> on this behaviour.</summary>
-    public void StopRoutine(string name) => World.Routines.StopByName(this, name);
+    public void StopRoutine(string name)
+    {
+        ThrowIfDestroyed();
+        World.Routines.StopByName(this, name);
+    }
 
     /// <summary>Stops every routine of this behaviour.</summary>
-    public void StopAllRoutines() => World.Routines.StopAll(this);
+    public void StopAllRoutines()
+    {
+        ThrowIfDestroyed();
+        World.Routines.StopAll(this);
+    }
 
     // ----- timed calls -----
 
     /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> seconds of game time.</summary>
-    public void CallLater(string name, Action action, double delay) => World.TimedCalls.Add(this, name, action, delay, -1);
+    public void CallLater(string name, Action action, double delay) => CallRepeating(name, action, delay, -1);
 
     /// <summary>Calls <paramref name="action"/> first after <paramref name="delay"/>, then every <paramref name="period"/> seconds.</summary>
-    public void CallRepeating(string name, Action action, double delay, double period) =>
+    public void CallRepeating(string name, Action action, double delay, double period)
+    {
+        ThrowIfDestroyed();
         World.TimedCalls.Add(this, name, action, delay, period);
+    }
 
     /// <summary>Cancels every pending timed call of this behaviour with that name.</summary>
-    public void CancelCall(string name) => World.TimedCalls.Cancel(this, name);
+    public void CancelCall(string name)
+    {
+        ThrowIfDestroyed();
+        World.TimedCalls.Cancel(this, name);
+    }
 
     /// <summary>Cancels every pending timed call of this behaviour.</summary>
-    public void CancelAllCalls() => World.TimedCalls.CancelAll(this);
+    public void CancelAllCalls()
+    {
+        ThrowIfDestroyed();
+        World.TimedCalls.CancelAll(this);
+    }
 
     /// <summary>True while a timed call with that name is pending.</summary>
-    public bool IsCallPending(string name) => World.TimedCalls.IsPending(this, name);
+    public bool IsCallPending(string name)
+    {
+        ThrowIfDestroyed();
+        return World.TimedCalls.IsPending(this, name);
+    }
 }

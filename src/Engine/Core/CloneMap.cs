@@ -8,7 +8,18 @@ public sealed class CloneMap
 {
     private readonly Dictionary<EngineObject, EngineObject> _map = new(ReferenceEqualityComparer.Instance);
 
+    // Lists, arrays and data items already copied in this copy, so an item reached twice is copied once.
+    private Dictionary<object, object>? _data;
+
     internal void Add(EngineObject source, EngineObject copy) => _map[source] = copy;
+
+    internal bool TryGetDataCopy(object source, out object copy)
+    {
+        copy = null!;
+        return _data is not null && _data.TryGetValue(source, out copy!);
+    }
+
+    internal void AddDataCopy(object source, object copy) => (_data ??= new(ReferenceEqualityComparer.Instance))[source] = copy;
 
     /// <summary>The copy of <paramref name="source"/> if it lies in the copied tree, else the source itself.</summary>
     public T Remap<T>(T source) where T : class
@@ -17,7 +28,10 @@ public sealed class CloneMap
         return source;
     }
 
-    /// <summary>Remaps any value: engine objects through the map, lists and arrays element by element.</summary>
+    /// <summary>
+    /// Copies any value for the copied tree: engine objects through the map, lists, arrays, structs and data
+    /// items by value all the way down.
+    /// </summary>
     public object? RemapValue(object? value) => FieldCopier.CloneValue(value, this);
 }
 

@@ -25,6 +25,9 @@ public abstract class Component : EngineObject
 
     internal GameObject? OwnerUnchecked => _gameObject;
 
+    /// <summary>The owner without the destroyed check; only for components that have one.</summary>
+    internal GameObject Owner => _gameObject!;
+
     internal void AttachTo(GameObject owner) => _gameObject = owner;
 
     /// <summary>The owner's transform.</summary>
@@ -33,9 +36,15 @@ public abstract class Component : EngineObject
     /// <summary>The owner's name.</summary>
     public override string Name
     {
-        get => _gameObject?.Name ?? GetType().Name;
+        get
+        {
+            ThrowIfDestroyed();
+            return NameUnchecked;
+        }
         set => GameObject.Name = value;
     }
+
+    internal override string NameUnchecked => _gameObject?.NameUnchecked ?? GetType().Name;
 
     /// <summary>Shortcut for <see cref="GameObject.GetComponent{T}"/> on the owner.</summary>
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

@@ -4,13 +4,8 @@ namespace PretendPlay.Engine.Core;
 public sealed class DestroyedObjectException : InvalidOperationException
 {
     public DestroyedObjectException(EngineObject obj)
-        : base($"The {obj.GetType().Name} '{SafeName(obj)}' has been destroyed but is still being used. " +
+        : base($"The {obj.GetType().Name} '{obj.NameUnchecked}' has been destroyed but is still being used. " +
                "Test it with EngineObject.Exists before use.")
     {
-    }
-
-    private static string SafeName(EngineObject obj)
-    {
-        try { return obj.Name; } catch { return "?"; }
     }
 }

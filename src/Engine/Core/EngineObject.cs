@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace PretendPlay.Engine.Core;
 
 /// <summary>
@@ -32,6 +34,9 @@ public abstract class EngineObject
     /// <summary>The object's name (a component answers its owner's name).</summary>
     public abstract string Name { get; set; }
 
+    /// <summary>The name without the destroyed check, for messages about a destroyed object.</summary>
+    internal abstract string NameUnchecked { get; }
+
     /// <summary>The one "is it still there" test: false for null and for destroyed objects.</summary>
     public static bool Exists(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 
@@ -52,11 +57,21 @@ public abstract class EngineObject
         obj.World.DestroyNow(obj);
     }
 
-    /// <summary>Throws a clear error when a destroyed object is used.</summary>
+    /// <summary>
+    /// Throws a clear error when a destroyed object is used. Every public member of an object or component
+    /// calls it first; only identity (<see cref="World"/>, <see cref="InstanceId"/>) and the destroyed flags
+    /// stay answerable.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     protected internal void ThrowIfDestroyed()
     {
-        if (IsDestroyed) throw new DestroyedObjectException(this);
+        if (IsDestroyed) ThrowDestroyed(this);
     }
 
-    public override string ToString() => $"{Name} ({GetType().Name})";
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ThrowDestroyed(EngineObject obj) => throw new DestroyedObjectException(obj);
+
+    public override string ToString() => IsDestroyed
+        ? $"{NameUnchecked} ({GetType().Name}, destroyed)"
+        : $"{NameUnchecked} ({GetType().Name})";
 }

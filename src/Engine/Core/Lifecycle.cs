@@ -24,32 +24,33 @@ internal sealed class Lifecycle(World world)
         UpdateActivation(b);
     }
 
-    /// <summary>Runs creation steps and enable transitions for an object that became active in hierarchy.</summary>
-    public void ActivateTree(GameObject go)
+    /// <summary>
+    /// Brings every behaviour of <paramref name="go"/>'s subtree in line with its object's active-in-hierarchy flag:
+    /// creation and enable steps where it is active, disable steps (and the end of its routines) where it is not.
+    /// </summary>
+    /// <remarks>
+    /// Called after every change of the tree or of an active flag, with the flags already up to date. Callbacks
+    /// may change the tree again; each such change syncs its own subtree at once, and this walk decides each
+    /// behaviour from the flags of the moment it reaches it, so whatever the tree looks like when the outermost
+    /// call returns, every behaviour matches it. Objects moved away before the walk reaches them are skipped.
+    /// </remarks>
+    public void SyncTree(GameObject go)
     {
-        if (!go.ActiveInHierarchyCached || go.IsDestroyed) return;
-        var comps = go.ComponentsInternal.ToArray();
-        foreach (var c in comps)
+        if (go.IsDestroyed || go.Building) return;
+        if (!go.ActiveInHierarchyCached) world.Routines.StopOwnedBy(go);
+        if (go.BehaviourCount > 0)
         {
-            if (c is not Behaviour b || b.IsDestroyed) continue;
-            if (!go.ActiveInHierarchyCached) return;
-            if (!b.Created) Create(b);
-            UpdateActivation(b);
+            foreach (var c in go.ComponentsInternal.ToArray())
+            {
+                if (c is not Behaviour b || b.IsDestroyed || !ReferenceEquals(b.OwnerUnchecked, go)) continue;
+                if (!b.Created && !b.Dying && go.ActiveInHierarchyCached && !go.IsDestroyed) Create(b);
+                UpdateActivation(b);
+            }
         }
-        foreach (var child in go.Transform.ChildrenInternal.ToArray())
-            if (ReferenceEquals(child.ParentInternal, go.Transform)) ActivateTree(child.GameObject);
-    }
-
-    /// <summary>Runs disable transitions for an object that stopped being active in hierarchy; its routines end.</summary>
-    public void DeactivateTree(GameObject go)
-    {
-        if (go.ActiveInHierarchyCached || go.IsDestroyed) return;
-        world.Routines.StopOwnedBy(go);
-        var comps = go.ComponentsInternal.ToArray();
-        foreach (var c in comps)
-            if (c is Behaviour b && !b.IsDestroyed) UpdateActivation(b);
-        foreach (var child in go.Transform.ChildrenInternal.ToArray())
-            if (ReferenceEquals(child.ParentInternal, go.Transform)) DeactivateTree(child.GameObject);
+        var children = go.TransformInternal.ChildrenInternal;
+        if (children.Count == 0) return;
+        foreach (var child in children.ToArray())
+            if (ReferenceEquals(child.ParentInternal, go.TransformInternal)) SyncTree(child.Owner);
     }
 
     private void Create(Behaviour b)
@@ -65,7 +66,8 @@ internal sealed class Lifecycle(World world)
     public void UpdateActivation(Behaviour b)
     {
         var go = b.OwnerUnchecked;
-        bool desired = b.Created && b.EnabledRaw && !b.IsDestroyed && go is { ActiveInHierarchyCached: true, IsDestroyed: false };
+        bool desired = b.Created && b.EnabledRaw && !b.Dying && !b.IsDestroyed &&
+                       go is { ActiveInHierarchyCached: true, IsDestroyed: false };
         if (desired == b.IsOn) return;
         b.IsOn = desired;
         if (desired)
@@ -144,9 +146,14 @@ internal sealed class Lifecycle(World world)
         }
     }
 
-    /// <summary>Disable (if on) and destroyed steps of one behaviour at its destroy point.</summary>
+    /// <summary>
+    /// Disable (if on) and destroyed steps of one behaviour at its destroy point. From here on the behaviour is
+    /// never enabled again, even by its own disable step.
+    /// </summary>
     public void RunDestroySteps(Behaviour b)
     {
+        if (b.Dying) return;
+        b.Dying = true;
         if (!b.Created) return;
         if (b.IsOn)
         {

@@ -27,19 +27,41 @@ public class Transform : Component
     internal event Action? ParentChanged;
 
     /// <summary>The parent transform, or null for a scene root.</summary>
-    public Transform? Parent => ParentInternal;
+    public Transform? Parent
+    {
+        get { ThrowIfDestroyed(); return ParentInternal; }
+    }
 
     /// <summary>Number of direct children.</summary>
-    public int ChildCount => ChildrenInternal.Count;
+    public int ChildCount
+    {
+        get { ThrowIfDestroyed(); return ChildrenInternal.Count; }
+    }
 
     /// <summary>Direct child by index, in child order.</summary>
-    public Transform GetChild(int index) => ChildrenInternal[index];
+    public Transform GetChild(int index)
+    {
+        ThrowIfDestroyed();
+        return ChildrenInternal[index];
+    }
 
     /// <summary>The direct children in order (a live view; copy it before re-parenting inside a loop).</summary>
-    public IReadOnlyList<Transform> Children => ChildrenInternal;
+    public IReadOnlyList<Transform> Children
+    {
+        get { ThrowIfDestroyed(); return ChildrenInternal; }
+    }
 
     /// <summary>The topmost ancestor (itself for a root).</summary>
     public Transform Root
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return RootInternal;
+        }
+    }
+
+    internal Transform RootInternal
     {
         get
         {
@@ -52,6 +74,7 @@ public class Transform : Component
     /// <summary>Ancestor <paramref name="levels"/> levels up (0 = itself), or null past the root.</summary>
     public Transform? Ancestor(int levels)
     {
+        ThrowIfDestroyed();
         Transform? t = this;
         for (int i = 0; i < levels && t is not null; i++) t = t.ParentInternal;
         return t;
@@ -60,6 +83,7 @@ public class Transform : Component
     /// <summary>True when this transform is <paramref name="other"/> or lies anywhere below it.</summary>
     public bool IsChildOf(Transform? other)
     {
+        ThrowIfDestroyed();
         if (other is null) return false;
         for (Transform? t = this; t is not null; t = t.ParentInternal)
             if (ReferenceEquals(t, other)) return true;
@@ -70,20 +94,20 @@ public class Transform : Component
 
     public Vector3 LocalPosition
     {
-        get => _localPosition;
-        set { _localPosition = value; MarkWorldDirty(); }
+        get { ThrowIfDestroyed(); return _localPosition; }
+        set { ThrowIfDestroyed(); _localPosition = value; MarkWorldDirty(); }
     }
 
     public Quaternion LocalRotation
     {
-        get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); _hasLastEuler = false; MarkWorldDirty(); }
+        get { ThrowIfDestroyed(); return _localRotation; }
+        set { ThrowIfDestroyed(); _localRotation = Quaternion.Normalize(value); _hasLastEuler = false; MarkWorldDirty(); }
     }
 
     public Vector3 LocalScale
     {
-        get => _localScale;
-        set { _localScale = value; MarkWorldDirty(); }
+        get { ThrowIfDestroyed(); return _localScale; }
+        set { ThrowIfDestroyed(); _localScale = value; MarkWorldDirty(); }
     }
 
     /// <summary>
@@ -94,11 +118,13 @@ public class Transform : Component
     {
         get
         {
+            ThrowIfDestroyed();
             if (_hasLastEuler && _lastLocalEulerRotation == _localRotation) return EulerMath.Normalize360(_lastLocalEuler);
             return EulerMath.ToEuler(_localRotation);
         }
         set
         {
+            ThrowIfDestroyed();
             _localRotation = EulerMath.ToQuaternion(value);
             _lastLocalEuler = value;
             _lastLocalEulerRotation = _localRotation;
@@ -112,9 +138,10 @@ public class Transform : Component
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get { EnsureWorld(); return _worldMatrix.Translation; }
+        get { ThrowIfDestroyed(); EnsureWorld(); return _worldMatrix.Translation; }
         set
         {
+            ThrowIfDestroyed();
             if (ParentInternal is null) { LocalPosition = value; return; }
             var inv = ParentInternal.WorldToLocalMatrix;
             LocalPosition = Vector3.Transform(value, inv);
@@ -124,9 +151,10 @@ public class Transform : Component
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
-        get { EnsureWorld(); return _worldRotation; }
+        get { ThrowIfDestroyed(); EnsureWorld(); return _worldRotation; }
         set
         {
+            ThrowIfDestroyed();
             if (ParentInternal is null) { LocalRotation = value; return; }
             LocalRotation = Quaternion.Inverse(ParentInternal.Rotation) * value;
         }
@@ -138,6 +166,7 @@ public class Transform : Component
         get => ParentInternal is null ? LocalEulerAngles : EulerMath.ToEuler(Rotation);
         set
         {
+            ThrowIfDestroyed();
             if (ParentInternal is null) { LocalEulerAngles = value; return; }
             Rotation = EulerMath.ToQuaternion(value);
         }
@@ -148,6 +177,7 @@ public class Transform : Component
     {
         get
         {
+            ThrowIfDestroyed();
             var s = _localScale;
             for (var p = ParentInternal; p is not null; p = p.ParentInternal) s *= p._localScale;
             return s;
@@ -155,13 +185,14 @@ public class Transform : Component
     }
 
     /// <summary>Local to world matrix (row vectors: v' = v · M).</summary>
-    public Matrix4x4 LocalToWorldMatrix { get { EnsureWorld(); return _worldMatrix; } }
+    public Matrix4x4 LocalToWorldMatrix { get { ThrowIfDestroyed(); EnsureWorld(); return _worldMatrix; } }
 
     /// <summary>World to local matrix.</summary>
     public Matrix4x4 WorldToLocalMatrix
     {
         get
         {
+            ThrowIfDestroyed();
             EnsureWorld();
             return Matrix4x4.Invert(_worldMatrix, out var inv) ? inv : Matrix4x4.Identity;
         }
@@ -195,11 +226,16 @@ public class Transform : Component
     public Vector3 InverseTransformVector(Vector3 world) => Vector3.TransformNormal(world, WorldToLocalMatrix);
 
     /// <summary>Moves by a world offset.</summary>
-    public void Translate(Vector3 worldOffset) => Position += worldOffset;
+    public void Translate(Vector3 worldOffset)
+    {
+        ThrowIfDestroyed();
+        Position += worldOffset;
+    }
 
     /// <summary>Sets world position and rotation together.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        ThrowIfDestroyed();
         Position = position;
         Rotation = rotation;
     }
@@ -213,6 +249,7 @@ public class Transform : Component
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
         ThrowIfDestroyed();
+        parent?.ThrowIfDestroyed();
         if (parent is not null && parent.IsChildOf(this))
             throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant '{parent.Name}'.");
         Vector3 pos = default, scale = default;
@@ -224,7 +261,6 @@ public class Transform : Component
             scale = LossyScale;
         }
         var go = GameObject;
-        bool wasActive = go.ActiveInHierarchy;
         DetachFromParentOrScene();
         if (parent is null)
         {
@@ -234,7 +270,7 @@ public class Transform : Component
         {
             ParentInternal = parent;
             parent.ChildrenInternal.Add(this);
-            go.SetSceneRecursive(parent.GameObject.SceneInternal);
+            go.SetSceneRecursive(parent.Owner.SceneInternal);
         }
         MarkWorldDirty();
         if (keepWorldPose)
@@ -245,17 +281,21 @@ public class Transform : Component
             LocalScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
         }
         ParentChanged?.Invoke();
-        go.OnHierarchyActiveMaybeChanged(wasActive);
+        go.OnHierarchyActiveMaybeChanged();
     }
 
     /// <summary>Index among its siblings (or among its scene's roots).</summary>
-    public int GetSiblingIndex() =>
-        ParentInternal is null ? GameObject.SceneInternal?.RootsInternal.IndexOf(GameObject) ?? 0
-                               : ParentInternal.ChildrenInternal.IndexOf(this);
+    public int GetSiblingIndex()
+    {
+        ThrowIfDestroyed();
+        return ParentInternal is null ? Owner.SceneInternal?.RootsInternal.IndexOf(Owner) ?? 0
+                                      : ParentInternal.ChildrenInternal.IndexOf(this);
+    }
 
     /// <summary>Moves this transform to a sibling index (clamped).</summary>
     public void SetSiblingIndex(int index)
     {
+        ThrowIfDestroyed();
         if (ParentInternal is null)
         {
             var roots = GameObject.SceneInternal?.RootsInternal;
@@ -279,6 +319,7 @@ public class Transform : Component
     /// </summary>
     public Transform? Find(string nameOrPath)
     {
+        ThrowIfDestroyed();
         if (string.IsNullOrEmpty(nameOrPath)) return null;
         if (!nameOrPath.Contains('/')) return FindDirect(nameOrPath);
         Transform? t = this;
@@ -293,7 +334,7 @@ public class Transform : Component
     private Transform? FindDirect(string name)
     {
         foreach (var c in ChildrenInternal)
-            if (c.GameObject.Name == name) return c;
+            if (c.Owner.NameUnchecked == name) return c;
         return null;
     }
 
@@ -306,7 +347,7 @@ public class Transform : Component
         }
         else
         {
-            GameObject.SceneInternal?.RootsInternal.Remove(GameObject);
+            Owner.SceneInternal?.RootsInternal.Remove(Owner);
         }
     }
 

@@ -299,13 +299,8 @@ public sealed partial class World
     /// <summary>Logs an exception thrown by game code with the object's name; the frame goes on.</summary>
     public void ReportException(Exception ex, EngineObject? context, string what)
     {
-        string who = context is null ? "" : $" of '{SafeName(context)}' ({context.GetType().Name})";
+        string who = context is null ? "" : $" of '{context.NameUnchecked}' ({context.GetType().Name})";
         Log.Error($"Exception in {what}{who}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
-    }
-
-    private static string SafeName(EngineObject o)
-    {
-        try { return o.Name; } catch { return "?"; }
     }
 
     // ----- scenes -----
@@ -348,7 +343,7 @@ public sealed partial class World
     /// </summary>
     public void MarkPersistent(GameObject go)
     {
-        var root = go.Transform.Root.GameObject;
+        var root = go.TransformInternal.Root.Owner;
         if (!ReferenceEquals(root, go))
             Log.Warning($"'{go.Name}' is not a root object: its root '{root.Name}' is kept across scenes instead.");
         if (root.SceneInternal?.IsPersistent == true && !ReferenceEquals(root.SceneInternal, PrototypeScene)) return;
@@ -383,9 +378,9 @@ public sealed partial class World
     {
         if (!go.ActiveInHierarchyCached || go.IsDestroyed) return null;
         if (go.Name == name) return go;
-        foreach (var c in go.Transform.ChildrenInternal)
+        foreach (var c in go.TransformInternal.ChildrenInternal)
         {
-            var hit = FindActiveByName(c.GameObject, name);
+            var hit = FindActiveByName(c.Owner, name);
             if (hit is not null) return hit;
         }
         return null;
@@ -428,8 +423,8 @@ public sealed partial class World
     internal static IEnumerable<GameObject> Walk(GameObject go)
     {
         yield return go;
-        foreach (var c in go.Transform.ChildrenInternal.ToArray())
-            foreach (var x in Walk(c.GameObject))
+        foreach (var c in go.TransformInternal.ChildrenInternal.ToArray())
+            foreach (var x in Walk(c.Owner))
                 yield return x;
     }
 
@@ -444,6 +439,7 @@ public sealed partial class World
         Quaternion? rotation = null)
     {
         source.ThrowIfDestroyed();
+        parent?.ThrowIfDestroyed();
         return CopyRoots([source], parent, null, cloneSuffix: true, position, rotation)[0];
     }
 
@@ -488,7 +484,7 @@ public sealed partial class World
             catch (Exception ex) { ReportException(ex, copy, "copy set-up"); }
         }
         foreach (var root in roots)
-            if (!root.IsDestroyed && root.ActiveInHierarchyCached) Lifecycle.ActivateTree(root);
+            if (!root.IsDestroyed && root.ActiveInHierarchyCached) Lifecycle.SyncTree(root);
         return roots;
     }
 
@@ -505,16 +501,41 @@ public sealed partial class World
     private GameObject CopyTree(GameObject src, Transform? parent, CloneMap map, List<(Component, Component)> pairs,
         List<GameObject> objects, bool rename)
     {
+        // The source tree is listed before the first copy is made: when the copy goes under the source itself
+        // (or anywhere below it) the live child lists grow with the copy, which must not be copied again.
+        var sources = new List<(GameObject Source, int ParentIndex)>();
+        ListTree(src, -1, sources);
+        var copies = new GameObject[sources.Count];
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var (s, parentIndex) = sources[i];
+            var copyParent = parentIndex < 0 ? parent : copies[parentIndex].TransformInternal;
+            copies[i] = CopyObject(s, copyParent, map, pairs, objects, rename: rename && i == 0);
+        }
+        return copies[0];
+    }
+
+    private static void ListTree(GameObject go, int parentIndex, List<(GameObject, int)> into)
+    {
+        int index = into.Count;
+        into.Add((go, parentIndex));
+        foreach (var child in go.TransformInternal.ChildrenInternal)
+            if (!child.IsDestroyed) ListTree(child.Owner, index, into);
+    }
+
+    private GameObject CopyObject(GameObject src, Transform? parent, CloneMap map, List<(Component, Component)> pairs,
+        List<GameObject> objects, bool rename)
+    {
         var name = rename ? src.Name + "(Clone)" : src.Name;
         var copy = new GameObject(this, name, parent, rectTransform: false, building: true,
-            transformType: src.Transform.GetType());
+            transformType: src.TransformInternal.GetType());
         copy.SetActiveSelfRaw(src.ActiveSelf);
         copy.Layer = src.Layer;
         copy.HiddenInHierarchy = src.HiddenInHierarchy;
         objects.Add(copy);
         map.Add(src, copy);
-        map.Add(src.Transform, copy.Transform);
-        pairs.Add((src.Transform, copy.Transform));
+        map.Add(src.TransformInternal, copy.TransformInternal);
+        pairs.Add((src.TransformInternal, copy.TransformInternal));
         foreach (var c in src.ComponentsInternal)
         {
             if (c is Transform || c.IsDestroyed) continue;
@@ -522,8 +543,6 @@ public sealed partial class World
             map.Add(c, cc);
             pairs.Add((c, cc));
         }
-        foreach (var child in src.Transform.ChildrenInternal)
-            CopyTree(child.GameObject, copy.Transform, map, pairs, objects, rename: false);
         return copy;
     }
 
@@ -559,7 +578,7 @@ public sealed partial class World
             Log.Error($"A transform cannot be destroyed on its own; destroy the object '{obj.Name}' instead.");
             return;
         }
-        if (obj is GameObject { Building: true } proto && ReferenceEquals(proto.Transform.Root.GameObject.SceneInternal, PrototypeScene))
+        if (obj is GameObject { Building: true } proto && ReferenceEquals(proto.TransformInternal.Root.Owner.SceneInternal, PrototypeScene))
         {
             DestroyNow(proto);
             return;
@@ -596,15 +615,31 @@ public sealed partial class World
         }
     }
 
+    /// <summary>
+    /// Destroys an object and its subtree. The destroy steps run in tree pre-order over the tree as it is when
+    /// the walk reaches each object, so callbacks may re-parent freely: an object that leaves the dying tree
+    /// before its own steps survives whole; one that enters it (or the subtree of an object already stepped)
+    /// gets its steps too and dies with it; nothing destroyed stays in a live list.
+    /// </summary>
     private void DestroyObjectNow(GameObject go)
     {
-        var tree = Walk(go).Where(x => !x.IsDestroyed).ToList();
-        foreach (var x in tree)
-            foreach (var c in x.ComponentsInternal.ToArray())
-                if (c is Behaviour b && !b.IsDestroyed) Lifecycle.RunDestroySteps(b);
-        go.Transform.DetachFromParentOrScene();
-        foreach (var x in tree)
+        // An object whose steps already began belongs to a destroy still running further up the stack.
+        if (go.IsDestroyed || go.DestroyStepped) return;
+        var doomed = new List<GameObject>();
+        var doomedSet = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
+        StepTree(go, doomedSet, doomed);
+        while (StepNewcomers(doomedSet, doomed))
         {
+        }
+        foreach (var x in doomed)
+        {
+            if (x.IsDestroyed) continue;
+            var parent = x.TransformInternal.ParentInternal;
+            if (parent is null || !doomedSet.Contains(parent.Owner)) x.TransformInternal.DetachFromParentOrScene();
+        }
+        foreach (var x in doomed)
+        {
+            if (x.IsDestroyed) continue;
             Routines.StopOwnedBy(x);
             foreach (var c in x.ComponentsInternal.ToArray())
             {
@@ -624,6 +659,66 @@ public sealed partial class World
         }
     }
 
+    /// <summary>Destroy steps for every behaviour of the object not yet stepped, incl. ones added meanwhile.</summary>
+    private bool StepBehaviours(GameObject go)
+    {
+        bool any = false;
+        while (go.BehaviourCount > 0)
+        {
+            bool found = false;
+            foreach (var c in go.ComponentsInternal.ToArray())
+            {
+                if (c is not Behaviour { Dying: false, IsDestroyed: false } b) continue;
+                found = true;
+                Lifecycle.RunDestroySteps(b);
+            }
+            if (!found) break;
+            any = true;
+        }
+        return any;
+    }
+
+    /// <summary>
+    /// Steps what the callbacks brought into the dying trees: objects moved or instantiated under the root or
+    /// under any stepped object, and behaviours added to stepped objects. True when anything was stepped.
+    /// </summary>
+    private bool StepNewcomers(HashSet<GameObject> doomedSet, List<GameObject> doomed)
+    {
+        bool any = false;
+        foreach (var x in doomed.ToArray())
+        {
+            // Walk each dying forest once, from its top.
+            var parent = x.TransformInternal.ParentInternal;
+            if (parent is not null && doomedSet.Contains(parent.Owner)) continue;
+            any |= StepTree(x, doomedSet, doomed);
+        }
+        return any;
+    }
+
+    /// <summary>
+    /// Runs the destroy steps of <paramref name="go"/>, then of its children as they are once those steps
+    /// returned, in pre-order; objects already stepped only get steps for behaviours added since. True when
+    /// anything was stepped.
+    /// </summary>
+    private bool StepTree(GameObject go, HashSet<GameObject> doomedSet, List<GameObject> doomed)
+    {
+        if (go.IsDestroyed) return false;
+        bool any = false;
+        if (!go.DestroyStepped)
+        {
+            go.DestroyStepped = true;
+            doomedSet.Add(go);
+            doomed.Add(go);
+            any = true;
+        }
+        any |= StepBehaviours(go);
+        var t = go.TransformInternal;
+        if (t.ChildrenInternal.Count == 0) return any;
+        foreach (var child in t.ChildrenInternal.ToArray())
+            if (ReferenceEquals(child.ParentInternal, t)) any |= StepTree(child.Owner, doomedSet, doomed);
+        return any;
+    }
+
     private void DestroyComponentNow(Component c)
     {
         var owner = c.OwnerUnchecked;
@@ -636,7 +731,7 @@ public sealed partial class World
         }
         try { c.OnDetached(); }
         catch (Exception ex) { ReportException(ex, c, "detach"); }
-        owner?.ComponentsInternal.Remove(c);
+        if (owner is not null && owner.ComponentsInternal.Remove(c) && c is Behaviour) owner.BehaviourCount--;
         c.IsDestroyed = true;
         c.IsDestroyPending = false;
     }

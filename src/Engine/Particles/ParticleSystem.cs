@@ -42,50 +42,96 @@ public class ParticleSystem : Renderer
     private ParticleSystemRunner? _runner;
 
     /// <summary>Main settings: duration, looping, start values, simulation space, play on awake, stop action.</summary>
-    public ParticleMainModule Main { get; private set; } = new();
+    public ParticleMainModule Main
+    {
+        get { ThrowIfDestroyed(); return _main; }
+        private set => _main = value;
+    }
+
+    private ParticleMainModule _main = new();
 
     /// <summary>Emission: rate over time and distance, bursts.</summary>
-    public ParticleEmissionModule Emission { get; private set; } = new();
+    public ParticleEmissionModule Emission
+    {
+        get { ThrowIfDestroyed(); return _emission; }
+        private set => _emission = value;
+    }
+
+    private ParticleEmissionModule _emission = new();
 
     /// <summary>Where particles are born and which way they fly.</summary>
-    public ParticleShapeModule Shape { get; private set; } = new();
+    public ParticleShapeModule Shape
+    {
+        get { ThrowIfDestroyed(); return _shape; }
+        private set => _shape = value;
+    }
+
+    private ParticleShapeModule _shape = new();
 
     /// <summary>Sprites the particles are drawn with (plain squares when off).</summary>
-    public ParticleTextureSheetModule TextureSheet { get; private set; } = new();
+    public ParticleTextureSheetModule TextureSheet
+    {
+        get { ThrowIfDestroyed(); return _textureSheet; }
+        private set => _textureSheet = value;
+    }
+
+    private ParticleTextureSheetModule _textureSheet = new();
 
     /// <summary>Number of live particles.</summary>
-    public int ParticleCount => _count;
+    public int ParticleCount
+    {
+        get { ThrowIfDestroyed(); return _count; }
+    }
 
     /// <summary>True while playing, including the wind-down after a stop or the end of a non-looping run.</summary>
-    public bool IsPlaying => _state == PlayState.Playing;
+    public bool IsPlaying
+    {
+        get { ThrowIfDestroyed(); return _state == PlayState.Playing; }
+    }
 
     /// <summary>True once stopped: not playing and (after winding down) no particle left.</summary>
-    public bool IsStopped => _state == PlayState.Stopped;
+    public bool IsStopped
+    {
+        get { ThrowIfDestroyed(); return _state == PlayState.Stopped; }
+    }
 
     /// <summary>True while paused: particles hold still and nothing is emitted.</summary>
-    public bool IsPaused => _state == PlayState.Paused;
+    public bool IsPaused
+    {
+        get { ThrowIfDestroyed(); return _state == PlayState.Paused; }
+    }
 
     /// <summary>True while playing and still making new particles.</summary>
-    public bool IsEmitting => _state == PlayState.Playing && _emitting;
+    public bool IsEmitting
+    {
+        get { ThrowIfDestroyed(); return _state == PlayState.Playing && _emitting; }
+    }
 
     /// <summary>Seconds into the current play-through (wraps after each loop). Writable to skip ahead.</summary>
     public float Time
     {
-        get => (float)_time;
-        set => _time = Math.Clamp(value, 0f, Math.Max(Main.Duration, 0f));
+        get { ThrowIfDestroyed(); return (float)_time; }
+        set { ThrowIfDestroyed(); _time = Math.Clamp(value, 0f, Math.Max(_main.Duration, 0f)); }
     }
 
     /// <summary>
     /// Raised once the system has stopped and its last particle has died (after the stop action's own effect).
     /// </summary>
-    public event Action<ParticleSystem>? Stopped;
+    public event Action<ParticleSystem>? Stopped
+    {
+        add { ThrowIfDestroyed(); _stopped += value; }
+        remove { ThrowIfDestroyed(); _stopped -= value; }
+    }
+
+    private Action<ParticleSystem>? _stopped;
 
     /// <summary>True while the system (or, with <paramref name="withChildren"/>, one below it) has live particles
     /// or will still make some.</summary>
     public bool IsAlive(bool withChildren = true)
     {
+        ThrowIfDestroyed();
         foreach (var ps in Targets(withChildren))
-            if (ps._count > 0 || ps.IsEmitting || (ps.IsPaused && ps._emitting)) return true;
+            if (ps._count > 0 || ps._emitting && ps._state is PlayState.Playing or PlayState.Paused) return true;
         return false;
     }
 
@@ -95,6 +141,7 @@ public class ParticleSystem : Renderer
     /// </summary>
     public void Play(bool withChildren = true)
     {
+        ThrowIfDestroyed();
         foreach (var ps in Targets(withChildren)) ps.PlaySelf();
     }
 
@@ -104,12 +151,14 @@ public class ParticleSystem : Renderer
     /// </summary>
     public void Stop(bool withChildren = true, ParticleSystemStopBehavior behavior = ParticleSystemStopBehavior.StopEmitting)
     {
+        ThrowIfDestroyed();
         foreach (var ps in Targets(withChildren)) ps.StopSelf(behavior);
     }
 
     /// <summary>Freezes the system (and, with <paramref name="withChildren"/>, those below); play resumes it.</summary>
     public void Pause(bool withChildren = true)
     {
+        ThrowIfDestroyed();
         foreach (var ps in Targets(withChildren))
             if (ps._state == PlayState.Playing) ps._state = PlayState.Paused;
     }
@@ -117,6 +166,7 @@ public class ParticleSystem : Renderer
     /// <summary>Removes every live particle without changing the play state.</summary>
     public void Clear(bool withChildren = true)
     {
+        ThrowIfDestroyed();
         foreach (var ps in Targets(withChildren)) ps._count = 0;
     }
 
@@ -126,6 +176,7 @@ public class ParticleSystem : Renderer
     /// </summary>
     public void Emit(int count)
     {
+        ThrowIfDestroyed();
         if (count <= 0) return;
         EnsureRegistered();
         EmitNow(count, World.Module<VisualRandom>().Source);
@@ -134,6 +185,7 @@ public class ParticleSystem : Renderer
     /// <summary>Copies live particles into <paramref name="buffer"/>; returns how many were copied.</summary>
     public int GetParticles(Span<Particle> buffer)
     {
+        ThrowIfDestroyed();
         int n = Math.Min(buffer.Length, _count);
         _particles.AsSpan(0, n).CopyTo(buffer);
         return n;
@@ -148,6 +200,7 @@ public class ParticleSystem : Renderer
     /// </summary>
     public void SetParticles(ReadOnlySpan<Particle> particles)
     {
+        ThrowIfDestroyed();
         int n = Math.Min(particles.Length, Main.MaxParticles);
         EnsureCapacity(n);
         particles[..n].CopyTo(_particles);
@@ -164,6 +217,7 @@ public class ParticleSystem : Renderer
     {
         get
         {
+            ThrowIfDestroyed();
             if (_count == 0) return new Bounds(Transform.Position, Vector3.Zero);
             var toWorld = SimulationToWorld();
             var min = new Vector3(float.MaxValue);
@@ -183,6 +237,7 @@ public class ParticleSystem : Renderer
     /// <summary>The world-space centre of live particle <paramref name="index"/> (for drawing and tests).</summary>
     public Vector3 GetWorldPosition(int index)
     {
+        ThrowIfDestroyed();
         if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
         return Vector3.Transform(_particles[index].Position, SimulationToWorld());
     }
@@ -194,6 +249,7 @@ public class ParticleSystem : Renderer
     /// </summary>
     public override void CollectDrawItems(RenderContext context, List<DrawItem> output)
     {
+        ThrowIfDestroyed();
         if (_count == 0) return;
         float alpha = context.GroupAlphaOf(Transform);
         var toWorld = SimulationToWorld();
@@ -315,7 +371,7 @@ public class ParticleSystem : Renderer
                 Destroy(GameObject);
                 break;
         }
-        try { Stopped?.Invoke(this); }
+        try { _stopped?.Invoke(this); }
         catch (Exception ex) { World.ReportException(ex, this, "particle stopped handler"); }
     }
 

@@ -16,16 +16,42 @@ public class BoxCollider : Component, ISwapRegistered
     int ISwapRegistered.RegistryIndex { get => RegistryIndex; set => RegistryIndex = value; }
 
     /// <summary>Whether pointer callbacks see the box. Switching it runs no life-cycle step.</summary>
-    [TemplateField] public bool Enabled { get; set; } = true;
+    [TemplateField]
+    public bool Enabled
+    {
+        get { ThrowIfDestroyed(); return _enabled; }
+        set { ThrowIfDestroyed(); _enabled = value; }
+    }
 
     /// <summary>Centre in the object's local space.</summary>
-    [TemplateField] public Vector3 Center { get; set; }
+    [TemplateField]
+    public Vector3 Center
+    {
+        get { ThrowIfDestroyed(); return _center; }
+        set { ThrowIfDestroyed(); _center = value; }
+    }
 
     /// <summary>Full size in the object's local units, depth included.</summary>
-    [TemplateField] public Vector3 Size { get; set; } = Vector3.One;
+    [TemplateField]
+    public Vector3 Size
+    {
+        get { ThrowIfDestroyed(); return _size; }
+        set { ThrowIfDestroyed(); _size = value; }
+    }
+
+    private bool _enabled = true;
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
 
     /// <summary>True when pointer callbacks see the box right now.</summary>
-    public bool TakesPart => Enabled && !IsDestroyed && OwnerUnchecked is { ActiveInHierarchyCached: true, Building: false };
+    public bool TakesPart
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return _enabled && OwnerUnchecked is { ActiveInHierarchyCached: true, Building: false };
+        }
+    }
 
     /// <summary>Axis-aligned world bounds of the box from the current transform.</summary>
     public Bounds Bounds => new Bounds(Center, Size * 0.5f).Transform(Transform.LocalToWorldMatrix);
@@ -34,15 +60,15 @@ public class BoxCollider : Component, ISwapRegistered
     public WorldBox WorldRectangle => ComputeWorldRectangle(Transform.LocalToWorldMatrix);
 
     /// <summary>World z of the box's centre.</summary>
-    internal float WorldCenterZ(in Matrix4x4 m) => Vector3.Transform(Center, m).Z;
+    internal float WorldCenterZ(in Matrix4x4 m) => Vector3.Transform(_center, m).Z;
 
     internal WorldBox ComputeWorldRectangle(in Matrix4x4 m)
     {
-        var c = Vector3.Transform(Center, m);
+        var c = Vector3.Transform(_center, m);
         return new WorldBox(
             new Vector2(c.X, c.Y),
-            new Vector2(m.M11, m.M12) * (Size.X * 0.5f),
-            new Vector2(m.M21, m.M22) * (Size.Y * 0.5f));
+            new Vector2(m.M11, m.M12) * (_size.X * 0.5f),
+            new Vector2(m.M21, m.M22) * (_size.Y * 0.5f));
     }
 
     /// <inheritdoc />

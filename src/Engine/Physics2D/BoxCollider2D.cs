@@ -19,9 +19,10 @@ public class BoxCollider2D : Collider2D
     [TemplateField]
     public Vector2 Size
     {
-        get => _size;
+        get { ThrowIfDestroyed(); return _size; }
         set
         {
+            ThrowIfDestroyed();
             _size = value;
             _sizeSet = true;
             ShapeChanged();
@@ -29,7 +30,7 @@ public class BoxCollider2D : Collider2D
     }
 
     /// <inheritdoc />
-    internal override Shape2D ComputeWorldShape(in Matrix4x4 localToWorld) => WorldBox.FromTransform(localToWorld, Offset, _size);
+    internal override Shape2D ComputeWorldShape(in Matrix4x4 localToWorld) => WorldBox.FromTransform(localToWorld, OffsetInternal, _size);
 
     internal override Shape2D CachedShape => _worldBox;
 
@@ -39,7 +40,7 @@ public class BoxCollider2D : Collider2D
         _worldBox.RayCast(origin, direction, maxDistance, out hit);
 
     private protected override void RebuildWorldShape(in Matrix4x4 localToWorld) =>
-        _worldBox = WorldBox.FromTransform(localToWorld, Offset, _size);
+        _worldBox = WorldBox.FromTransform(localToWorld, OffsetInternal, _size);
 
     /// <inheritdoc />
     protected internal override void CopyFrom(Component source, CloneMap map)

@@ -25,6 +25,7 @@ public abstract class Collider2D : Component, ISwapRegistered
     int ISwapRegistered.RegistryIndex { get => RegistryIndex; set => RegistryIndex = value; }
 
     private Vector2 _offset;
+    private bool _enabled = true;
     // The world shape of the last query and what it was made from. Queries over a still place then only compare
     // the world matrix instead of rebuilding every shape, which is most of their cost.
     private int _shapeVersion;
@@ -54,22 +55,38 @@ public abstract class Collider2D : Component, ISwapRegistered
     }
 
     /// <summary>Whether queries see the collider. Switching it runs no life-cycle step.</summary>
-    [TemplateField] public bool Enabled { get; set; } = true;
+    [TemplateField]
+    public bool Enabled
+    {
+        get { ThrowIfDestroyed(); return _enabled; }
+        set { ThrowIfDestroyed(); _enabled = value; }
+    }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     [TemplateField]
     public Vector2 Offset
     {
-        get => _offset;
+        get { ThrowIfDestroyed(); return _offset; }
         set
         {
+            ThrowIfDestroyed();
             _offset = value;
             ShapeChanged();
         }
     }
 
     /// <summary>True when queries see the collider right now.</summary>
-    public bool TakesPart => Enabled && !IsDestroyed && OwnerUnchecked is { ActiveInHierarchyCached: true, Building: false };
+    public bool TakesPart
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return _enabled && OwnerUnchecked is { ActiveInHierarchyCached: true, Building: false };
+        }
+    }
+
+    /// <summary>The local offset without the destroyed check, for the shape builders.</summary>
+    private protected Vector2 OffsetInternal => _offset;
 
     /// <summary>The shape in world space from the current transform (x/y; z ignored).</summary>
     public Shape2D WorldShape => ComputeWorldShape(Transform.LocalToWorldMatrix);
@@ -92,6 +109,7 @@ public abstract class Collider2D : Component, ISwapRegistered
     /// <summary>True when the world shape contains the point (edges count), whether or not the collider takes part.</summary>
     public bool OverlapPoint(Vector2 point)
     {
+        ThrowIfDestroyed();
         Refresh(Transform.LocalToWorldMatrix);
         return CachedContains(point);
     }

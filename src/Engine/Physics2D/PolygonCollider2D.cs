@@ -18,19 +18,27 @@ public class PolygonCollider2D : Collider2D
     [TemplateField]
     public Vector2[] Points
     {
-        get => (Vector2[])_points.Clone();
+        get { ThrowIfDestroyed(); return (Vector2[])_points.Clone(); }
         set => SetPoints(value ?? []);
     }
 
     /// <summary>Number of points in the ring.</summary>
-    public int PointCount => _points.Length;
+    public int PointCount
+    {
+        get { ThrowIfDestroyed(); return _points.Length; }
+    }
 
     /// <summary>One local point.</summary>
-    public Vector2 GetPoint(int index) => _points[index];
+    public Vector2 GetPoint(int index)
+    {
+        ThrowIfDestroyed();
+        return _points[index];
+    }
 
     /// <summary>Replaces the ring with a copy of <paramref name="points"/>.</summary>
     public void SetPoints(ReadOnlySpan<Vector2> points)
     {
+        ThrowIfDestroyed();
         _points = points.ToArray();
         if (_worldBuffer.Length < _points.Length) _worldBuffer = new Vector2[_points.Length];
         ShapeChanged();
@@ -38,7 +46,7 @@ public class PolygonCollider2D : Collider2D
 
     /// <inheritdoc />
     internal override Shape2D ComputeWorldShape(in Matrix4x4 localToWorld) =>
-        WorldPolygon.FromTransform(localToWorld, _points, Offset);
+        WorldPolygon.FromTransform(localToWorld, _points, OffsetInternal);
 
     internal override Shape2D CachedShape => _worldPolygon;
 
@@ -48,5 +56,5 @@ public class PolygonCollider2D : Collider2D
         _worldPolygon.RayCast(origin, direction, maxDistance, out hit);
 
     private protected override void RebuildWorldShape(in Matrix4x4 localToWorld) =>
-        _worldPolygon = WorldPolygon.FromTransform(localToWorld, _points, Offset, _worldBuffer);
+        _worldPolygon = WorldPolygon.FromTransform(localToWorld, _points, OffsetInternal, _worldBuffer);
 }

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace PretendPlay.Engine.Platform;
 
 /// <summary>
@@ -5,10 +7,18 @@ namespace PretendPlay.Engine.Platform;
 /// content or the new one, never a half-written file: write a sibling temporary file, flush it to the
 /// disk, then rename it over the target.
 /// </summary>
+/// <remarks>
+/// Writes to one path are serialised process-wide: two stores (or any two callers) on the same file share the
+/// one temporary name, and without the lock one writer's rename would pull the temporary file from under the
+/// other.
+/// </remarks>
 public static class AtomicFile
 {
     /// <summary>Suffix of the temporary sibling used while writing.</summary>
     public const string TempSuffix = ".tmp";
+
+    private static readonly ConcurrentDictionary<string, object> PathLocks =
+        new(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal);
 
     /// <summary>
     /// Writes <paramref name="bytes"/> to <paramref name="path"/> atomically, creating the folder when missing.
@@ -26,6 +36,14 @@ public static class AtomicFile
 
         // The temporary file sits next to the target so the rename stays on one volume (and so is atomic).
         string tempPath = fullPath + TempSuffix;
+        lock (PathLocks.GetOrAdd(fullPath, static _ => new object()))
+        {
+            WriteThroughTemp(fullPath, tempPath, bytes);
+        }
+    }
+
+    private static void WriteThroughTemp(string fullPath, string tempPath, ReadOnlySpan<byte> bytes)
+    {
         try
         {
             using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))

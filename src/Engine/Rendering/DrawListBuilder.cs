@@ -110,7 +110,7 @@ internal sealed class DrawListBuilder
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.Enabled || r.IsDestroyed) continue;
+            if (r.IsDestroyed || !r.Enabled) continue;
             var go = r.OwnerUnchecked;
             // Prototype objects (loaded templates) are never drawn, even when a loader attached their renderers.
             if (go is null || go.Building || !go.ActiveInHierarchyCached || !camera.DrawsLayer(go.Layer)) continue;

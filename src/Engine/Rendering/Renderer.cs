@@ -21,6 +21,10 @@ public abstract class Renderer : Component, ISwapRegistered
     private string? _rankedLayer;
     private int _rank;
     private int _rankVersion = -1;
+    private bool _enabled = true;
+    private string _sortingLayerName = "Default";
+    private int _sortingOrder;
+    private long _lastDrawnFrame = -1;
 
     /// <summary>Slot in the module's list (−1 when not registered).</summary>
     internal int RegistryIndex = -1;
@@ -28,13 +32,28 @@ public abstract class Renderer : Component, ISwapRegistered
     int ISwapRegistered.RegistryIndex { get => RegistryIndex; set => RegistryIndex = value; }
 
     /// <summary>Whether it draws.</summary>
-    [TemplateField] public bool Enabled { get; set; } = true;
+    [TemplateField]
+    public bool Enabled
+    {
+        get { ThrowIfDestroyed(); return _enabled; }
+        set { ThrowIfDestroyed(); _enabled = value; }
+    }
 
     /// <summary>Sorting layer by name ("Default" when empty).</summary>
-    [TemplateField] public string SortingLayerName { get; set; } = "Default";
+    [TemplateField]
+    public string SortingLayerName
+    {
+        get { ThrowIfDestroyed(); return _sortingLayerName; }
+        set { ThrowIfDestroyed(); _sortingLayerName = value; }
+    }
 
     /// <summary>Order inside the sorting layer (higher draws on top).</summary>
-    [TemplateField] public int SortingOrder { get; set; }
+    [TemplateField]
+    public int SortingOrder
+    {
+        get { ThrowIfDestroyed(); return _sortingOrder; }
+        set { ThrowIfDestroyed(); _sortingOrder = value; }
+    }
 
     /// <summary>
     /// The material shared with other renderers (null = the world's default sprite material). Once this renderer
@@ -43,8 +62,8 @@ public abstract class Renderer : Component, ISwapRegistered
     [TemplateField]
     public Material? SharedMaterial
     {
-        get => _instance ?? _sharedMaterial;
-        set { _sharedMaterial = value; _instance = null; }
+        get { ThrowIfDestroyed(); return _instance ?? _sharedMaterial; }
+        set { ThrowIfDestroyed(); _sharedMaterial = value; _instance = null; }
     }
 
     /// <summary>
@@ -55,6 +74,7 @@ public abstract class Renderer : Component, ISwapRegistered
     {
         get
         {
+            ThrowIfDestroyed();
             if (_instance is null)
             {
                 var baseMat = _sharedMaterial ?? DefaultMaterial();
@@ -62,26 +82,51 @@ public abstract class Renderer : Component, ISwapRegistered
             }
             return _instance;
         }
-        set { _instance = value; }
+        set { ThrowIfDestroyed(); _instance = value; }
     }
 
     /// <summary>True when the renderer uses its own instance rather than the shared material.</summary>
-    public bool HasMaterialInstance => _instance is not null;
+    public bool HasMaterialInstance
+    {
+        get { ThrowIfDestroyed(); return _instance is not null; }
+    }
 
     /// <summary>The material drawn with: the instance, else the shared one, else the world's default.</summary>
-    public Material EffectiveMaterial => _instance ?? _sharedMaterial ?? DefaultMaterial();
+    public Material EffectiveMaterial
+    {
+        get { ThrowIfDestroyed(); return _instance ?? _sharedMaterial ?? DefaultMaterial(); }
+    }
 
     /// <summary>Per-renderer property overrides that do not create a material instance.</summary>
-    public MaterialPropertyBlock PropertyBlock { get; } = new();
+    public MaterialPropertyBlock PropertyBlock
+    {
+        get { ThrowIfDestroyed(); return PropertyBlockInternal; }
+    }
+
+    private protected MaterialPropertyBlock PropertyBlockInternal { get; } = new();
 
     /// <summary>True when enabled and on an object active in hierarchy.</summary>
-    public bool IsVisible => Enabled && !IsDestroyed && OwnerUnchecked is { ActiveInHierarchy: true, Building: false };
+    public bool IsVisible
+    {
+        get { ThrowIfDestroyed(); return _enabled && OwnerUnchecked is { ActiveInHierarchyCached: true, Building: false }; }
+    }
 
     /// <summary>The world frame number of the last frame a camera drew this renderer in (−1 = never).</summary>
-    public long LastDrawnFrame { get; internal set; } = -1;
+    public long LastDrawnFrame
+    {
+        get { ThrowIfDestroyed(); return _lastDrawnFrame; }
+        internal set => _lastDrawnFrame = value;
+    }
 
     /// <summary>True when the most recent frame built drew it in at least one camera's list.</summary>
-    public bool WasDrawnLastFrame => LastDrawnFrame >= 0 && LastDrawnFrame == World.Module<RenderModule>().LastFrame?.FrameCount;
+    public bool WasDrawnLastFrame
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return _lastDrawnFrame >= 0 && _lastDrawnFrame == World.Module<RenderModule>().LastFrame?.FrameCount;
+        }
+    }
 
     /// <summary>World-space bounds of what it draws.</summary>
     public abstract Bounds Bounds { get; }
@@ -97,14 +142,14 @@ public abstract class Renderer : Component, ISwapRegistered
     }
 
     /// <summary>The property block to put on a draw item (null when it holds nothing).</summary>
-    protected MaterialPropertyBlock? PropertyBlockOrNull => PropertyBlock.IsEmpty ? null : PropertyBlock;
+    protected MaterialPropertyBlock? PropertyBlockOrNull => PropertyBlockInternal.IsEmpty ? null : PropertyBlockInternal;
 
     private Material DefaultMaterial() => _defaultMaterial ??= World.Module<RenderModule>().DefaultSpriteMaterial;
 
     /// <summary>The rank of <see cref="SortingLayerName"/>, cached until the name or the layer list changes.</summary>
     internal int LayerRank(SortingLayers layers)
     {
-        var name = SortingLayerName;
+        var name = _sortingLayerName;
         if (_rankVersion != layers.Version || !ReferenceEquals(name, _rankedLayer))
         {
             _rank = layers.RankOf(name);
@@ -119,7 +164,7 @@ public abstract class Renderer : Component, ISwapRegistered
         // The copy shares what the source draws with (its instance, if it made one) and makes its own instance
         // only when its code asks for one, like any other renderer.
         base.CopyFrom(source, map);
-        if (source is Renderer r) PropertyBlock.CopyFrom(r.PropertyBlock);
+        if (source is Renderer r) PropertyBlockInternal.CopyFrom(r.PropertyBlockInternal);
     }
 
     protected internal override void OnAttached() => World.Module<RenderModule>().Register(this);

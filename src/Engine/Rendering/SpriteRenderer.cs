@@ -14,16 +14,40 @@ public class SpriteRenderer : Renderer
     public const string LabelSuffix = ":label";
 
     /// <summary>The sprite drawn (null draws nothing).</summary>
-    [TemplateField] public Sprite? Sprite { get; set; }
+    [TemplateField]
+    public Sprite? Sprite
+    {
+        get { ThrowIfDestroyed(); return _sprite; }
+        set { ThrowIfDestroyed(); _sprite = value; }
+    }
 
     /// <summary>Tint and alpha.</summary>
-    [TemplateField] public Color Color { get; set; } = Color.White;
+    [TemplateField]
+    public Color Color
+    {
+        get { ThrowIfDestroyed(); return _color; }
+        set { ThrowIfDestroyed(); _color = value; }
+    }
 
     /// <summary>Mirrors the picture left to right about the object's origin.</summary>
-    [TemplateField] public bool FlipX { get; set; }
+    [TemplateField]
+    public bool FlipX
+    {
+        get { ThrowIfDestroyed(); return _flipX; }
+        set { ThrowIfDestroyed(); _flipX = value; }
+    }
 
     /// <summary>Mirrors the picture top to bottom about the object's origin.</summary>
-    [TemplateField] public bool FlipY { get; set; }
+    [TemplateField]
+    public bool FlipY
+    {
+        get { ThrowIfDestroyed(); return _flipY; }
+        set { ThrowIfDestroyed(); _flipY = value; }
+    }
+
+    private Sprite? _sprite;
+    private Color _color = Color.White;
+    private bool _flipX, _flipY;
 
     /// <summary>The sprite's box in local space, mirrored about the origin by the flips.</summary>
     public Rect LocalRect

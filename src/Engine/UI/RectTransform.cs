@@ -41,7 +41,7 @@ public class RectTransform : Transform
     [TemplateField]
     public Vector2 AnchorMin
     {
-        get => _anchorMin;
+        get { ThrowIfDestroyed(); return _anchorMin; }
         set => Change(() => _anchorMin = value);
     }
 
@@ -49,7 +49,7 @@ public class RectTransform : Transform
     [TemplateField]
     public Vector2 AnchorMax
     {
-        get => _anchorMax;
+        get { ThrowIfDestroyed(); return _anchorMax; }
         set => Change(() => _anchorMax = value);
     }
 
@@ -57,7 +57,7 @@ public class RectTransform : Transform
     [TemplateField]
     public Vector2 Pivot
     {
-        get => _pivot;
+        get { ThrowIfDestroyed(); return _pivot; }
         set => Change(() => _pivot = value);
     }
 
@@ -65,7 +65,7 @@ public class RectTransform : Transform
     [TemplateField]
     public Vector2 SizeDelta
     {
-        get => _sizeDelta;
+        get { ThrowIfDestroyed(); return _sizeDelta; }
         set => Change(() => _sizeDelta = value);
     }
 
@@ -95,6 +95,7 @@ public class RectTransform : Transform
         }
         set
         {
+            ThrowIfDestroyed();
             var delta = value - OffsetMin;
             var anchored = AnchoredPosition;
             Change(() => _sizeDelta -= delta);
@@ -145,6 +146,7 @@ public class RectTransform : Transform
     /// <summary>Fills the four corners in local space: bottom-left, top-left, top-right, bottom-right.</summary>
     public void GetLocalCorners(Span<Vector3> corners)
     {
+        ThrowIfDestroyed();
         if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
         var r = Rect;
         corners[0] = new Vector3(r.XMin, r.YMin, 0);
@@ -175,7 +177,8 @@ public class RectTransform : Transform
     /// </summary>
     public void Sync()
     {
-        var parent = Parent;
+        ThrowIfDestroyed();
+        var parent = ParentInternal;
         var now = ParentRectOf(parent);
         if (_tracked && ReferenceEquals(parent, _layoutParent) && now == _parentRect) return;
         var before = LocalRectFor(_parentRect);

@@ -23,7 +23,7 @@ public sealed class GameObjectPool : MonoSingleton<GameObjectPool>
     protected override void OnStart()
     {
         World.MarkPersistent(GameObject);
-        StartRoutine(nameof(CleanPoor), CleanPoor());
+        StartRoutine(CleanPoor(), nameof(CleanPoor));
     }
 
     public GameObject? CreateObject(GameObject? template, Vector3 position) =>

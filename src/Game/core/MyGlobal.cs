@@ -246,7 +246,7 @@ public sealed partial class MyGlobal : MonoSingleton<MyGlobal>
         _subscribed = true;
     }
 
-    protected override void OnStart() => StartRoutine(nameof(StartUp), StartUp());
+    protected override void OnStart() => StartRoutine(StartUp(), nameof(StartUp));
 
     protected override void OnEnable() => AttachEvent();
 

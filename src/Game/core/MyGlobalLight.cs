@@ -125,7 +125,7 @@ public sealed class MyGlobalLight : MonoSingleton<MyGlobalLight>
         fadeTwen?.Kill();
         var sr = darkSR;
         if (sr is null) return;
-        fadeTwen = World.Tweens.To(() => sr.Color.A, a => sr.Color = sr.Color.WithAlpha(a), endFade, FadeSeconds).SetTarget(sr);
+        fadeTwen = sr.TweenFade(endFade, FadeSeconds);
     }
 
     private SceneNameType ActivePlace => FindGlobal()?.ActiveScene_Enum ?? SceneNameType.None;

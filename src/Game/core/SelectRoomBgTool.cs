@@ -199,6 +199,6 @@ public sealed class SelectRoomBgTool : Behaviour
     private void FadeTo(GroupAlpha? group, float alpha)
     {
         if (group is null) return;
-        World.Tweens.To(() => group.Alpha, v => group.Alpha = v, alpha, SwapSeconds).SetTarget(group);
+        group.TweenFade(alpha, SwapSeconds);
     }
 }

@@ -2,12 +2,15 @@ using PretendPlay.Engine.Core;
 
 namespace PretendPlay.Engine.Tests.Core;
 
-/// <summary>Shared call log for life-cycle tests.</summary>
-public sealed class CallLog
+/// <summary>Shared call log for life-cycle tests; copies of a recorder keep writing into the same log.</summary>
+public sealed class CallLog : ICloneableField
 {
+    object ICloneableField.CloneFor(CloneMap map) => this;
+
     public readonly List<string> Calls = [];
     public void Add(string s) => Calls.Add(s);
     public string Joined => string.Join(" ", Calls);
+    public int Count(string entry) => Calls.Count(c => c == entry);
     public void Clear() => Calls.Clear();
 }
 
@@ -16,7 +19,7 @@ public class Rec : Behaviour
 {
     public CallLog? Log;
     public string Tag = "";
-    public Action<Rec>? OnCreateHook, OnEnableHook, OnDisableHook, OnStartHook, OnFrameHook;
+    public Action<Rec>? OnCreateHook, OnEnableHook, OnDisableHook, OnStartHook, OnFrameHook, OnDestroyedHook;
 
     private void Note(string s) => Log?.Add($"{Tag}:{s}");
 
@@ -27,7 +30,7 @@ public class Rec : Behaviour
     protected internal override void OnFrame() { Note("Frame"); OnFrameHook?.Invoke(this); }
     protected internal override void OnLateFrame() => Note("Late");
     protected internal override void OnDisable() { Note("Disable"); OnDisableHook?.Invoke(this); }
-    protected internal override void OnDestroyed() => Note("Destroyed");
+    protected internal override void OnDestroyed() { Note("Destroyed"); OnDestroyedHook?.Invoke(this); }
     protected internal override void OnAppQuit() => Note("Quit");
 }
 

@@ -207,6 +207,40 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.True(File.Exists(path));
     }
 
+    [Fact]
+    public void FileStore_TwoInstancesOnOneFile_NeverFailConcurrentSaves()
+    {
+        var first = new FileKeyValueStore(StorePath, _log);
+        var second = new FileKeyValueStore(StorePath, _log);
+        using var go = new Barrier(2);
+
+        void Hammer(FileKeyValueStore store, string key)
+        {
+            go.SignalAndWait();
+            for (int i = 0; i < 200; i++)
+            {
+                store.SetString(key, i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Assert.False(store.LastSaveFailed, $"save {i} of {key} failed");
+            }
+        }
+
+        Exception? failure = null;
+        var threads = new[] { (first, "a"), (second, "b") }.Select(x => new Thread(() =>
+        {
+            try { Hammer(x.Item1, x.Item2); }
+            catch (Exception ex) { failure ??= ex; }
+        })).ToArray();
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) t.Join();
+
+        Assert.Null(failure);
+
+        Assert.DoesNotContain(_log.Capture.Entries, e => e.Level == LogLevel.Error);
+        var reread = new FileKeyValueStore(StorePath, _log);
+        Assert.True(reread.GetString("a") == "199" || reread.GetString("b") == "199");
+        Assert.False(File.Exists(StorePath + AtomicFile.TempSuffix));
+    }
+
     private IKeyValueStore Create(string kind) =>
         kind == "file" ? new FileKeyValueStore(StorePath, _log) : new MemoryKeyValueStore();
 }

@@ -160,9 +160,9 @@ public class RoutineTests
     [Fact]
     public void Stop_by_name_stops_every_copy_and_stop_by_handle_one()
     {
-        _host.StartRoutine("blink", After(null));
-        _host.StartRoutine("blink", After(null));
-        var other = _host.StartRoutine("other", After(null));
+        _host.StartRoutine(After(null), "blink");
+        _host.StartRoutine(After(null), "blink");
+        var other = _host.StartRoutine(After(null), "other");
         var third = _host.StartRoutine(After(null));
         _host.StopRoutine("blink");
         other.Stop();
