@@ -168,6 +168,7 @@ public sealed class GameObject : EngineObject
         t.SetLocalDirect(old.LocalPosition, old.LocalRotation, old.LocalScale, null);
         ComponentsInternal[0] = t;
         Transform = t;
+        old.HandOverTo(t);
         old.IsDestroyed = true;
         return t;
     }

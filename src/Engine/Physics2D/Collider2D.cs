@@ -8,23 +8,32 @@ namespace PretendPlay.Engine.Physics2D;
 
 /// <summary>
 /// Base of the 2D colliders: a shape in the object's local space that the 2D queries of
-/// <see cref="Physics2DWorld"/> test in world space. Every query checks the shape against the transform's world
-/// matrix of that moment (the shape is rebuilt only when the matrix or the local shape changed), so a move, turn
-/// or scale (an item grown to 1.2× while held) is seen by the very next query with no sync step.
+/// <see cref="Physics2DWorld"/> test in world space. The world shape is cached and rebuilt only when the
+/// transform (or an ancestor), the local shape or the enabled state changed: the collider hears of each change
+/// and queues itself with the world, which brings queued colliders up to date at the start of the next query.
+/// So a move, turn or scale (an item grown to 1.2× while held) is seen by the very next query.
 /// </summary>
 /// <remarks>
 /// A collider takes part in queries while it is <see cref="Enabled"/> and its object is active in hierarchy; one
 /// whose destroy was asked for keeps taking part until the frame's destroy point. An object may carry several
 /// colliders; they are listed in add order by <c>GetComponents&lt;Collider2D&gt;()</c>.
 /// </remarks>
-public abstract class Collider2D : Component, ISwapRegistered
+public abstract class Collider2D : Component, ISwapRegistered, IWorldMatrixWatcher
 {
     /// <summary>Slot in the world's collider list; -1 while not registered. Run-time state, never copied.</summary>
     internal int RegistryIndex = -1;
 
     int ISwapRegistered.RegistryIndex { get => RegistryIndex; set => RegistryIndex = value; }
 
+    /// <summary>The world's query index entry; -1 while not registered. Run-time state, never copied.</summary>
+    internal int ProxyId = -1;
+
+    /// <summary>True while queued with the world for an update of its index entry.</summary>
+    internal bool Queued;
+
+    private Physics2DWorld? _registry;
     private Vector2 _offset;
+    private bool _enabled = true;
     // The world shape of the last query and what it was made from. Queries over a still place then only compare
     // the world matrix instead of rebuilding every shape, which is most of their cost.
     private int _shapeVersion;
@@ -36,6 +45,9 @@ public abstract class Collider2D : Component, ISwapRegistered
     /// queries reject most colliders on these four numbers before running the exact shape test.
     /// </summary>
     internal Vector2 CachedMin, CachedMax;
+
+    /// <summary>World z of the cached shape's matrix (the tie order's first key).</summary>
+    internal float CachedZ;
 
     private Transform? _transform;
 
@@ -54,7 +66,17 @@ public abstract class Collider2D : Component, ISwapRegistered
     }
 
     /// <summary>Whether queries see the collider. Switching it runs no life-cycle step.</summary>
-    [TemplateField] public bool Enabled { get; set; } = true;
+    [TemplateField]
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            QueueUpdate();
+        }
+    }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     [TemplateField]
@@ -110,6 +132,7 @@ public abstract class Collider2D : Component, ISwapRegistered
         var c = new Vector2(b.Center.X, b.Center.Y);
         CachedMin = c - e - grow;
         CachedMax = c + e + grow;
+        CachedZ = localToWorld.M43;
         _cachedMatrix = localToWorld;
         _cachedVersion = _shapeVersion;
     }
@@ -127,7 +150,20 @@ public abstract class Collider2D : Component, ISwapRegistered
     private protected abstract void RebuildWorldShape(in Matrix4x4 localToWorld);
 
     /// <summary>Subclasses call it whenever their local shape changes, so the next query rebuilds it.</summary>
-    private protected void ShapeChanged() => _shapeVersion++;
+    private protected void ShapeChanged()
+    {
+        _shapeVersion++;
+        QueueUpdate();
+    }
+
+    void IWorldMatrixWatcher.WorldMatrixChanged() => QueueUpdate();
+
+    // Only the flag and a list append: this runs inside transform setters.
+    private void QueueUpdate()
+    {
+        if (Queued || _registry is null) return;
+        _registry.Queue(this);
+    }
 
     /// <summary>The shape carried into world space by <paramref name="localToWorld"/>, in fresh storage.</summary>
     internal abstract Shape2D ComputeWorldShape(in Matrix4x4 localToWorld);
@@ -147,13 +183,17 @@ public abstract class Collider2D : Component, ISwapRegistered
     protected internal override void OnAttached()
     {
         base.OnAttached();
-        World.Module<Physics2DWorld>().Register(this);
+        _registry = World.Module<Physics2DWorld>();
+        _registry.Register(this);
+        QueryTransform.AddWatcher(this);
     }
 
     /// <inheritdoc />
     protected internal override void OnDetached()
     {
-        World.Module<Physics2DWorld>().Unregister(this);
+        (_transform is { IsDestroyed: false } t ? t : OwnerUnchecked?.Transform)?.RemoveWatcher(this);
+        _registry?.Unregister(this);
+        _registry = null;
         base.OnDetached();
     }
 }

@@ -19,6 +19,12 @@ namespace PretendPlay.Engine.Physics2D;
 /// the nearest renderer, or of the sorting group that holds it), then the most recently created collider.
 /// </para>
 /// <para>
+/// Queries go through a broad phase (<see cref="ColliderGrid"/>): colliders whose transform, shape or enabled
+/// state changed are queued as the change happens and brought up to date at the start of the next query, which
+/// then tests only the colliders listed near the point or along the ray. A query sees the place as it was when
+/// it started: a filter that moves, adds or removes colliders is seen by the next query.
+/// </para>
+/// <para>
 /// Queries ignore z and cameras: a point under the pointer hits world colliders whatever the camera's depth.
 /// 3D box colliders are never returned here; they only take part in collider pointer callbacks.
 /// Results lists are cleared and refilled; in the steady state a query allocates nothing.
@@ -37,6 +43,15 @@ public sealed class Physics2DWorld : IWorldModule
     private readonly List<QueryHit> _hits = [];
     private readonly List<TieEntry> _ties = [];
     private int _queryDepth;
+    private readonly ColliderGrid _grid = new();
+    private readonly List<Collider2D> _queued = [];
+    private readonly List<(int Cell, float Enter)> _rayCells = [];
+
+    /// <summary>
+    /// When set, queries walk every collider and compare each world matrix instead of using the index: the
+    /// plain reference the index is checked against. Results are the same either way.
+    /// </summary>
+    internal bool WalkAll { get; set; }
 
     /// <summary>
     /// Converts a screen point (pixels, origin bottom-left) to the world point under it, or null when there is no
@@ -75,9 +90,51 @@ public sealed class Physics2DWorld : IWorldModule
 
     // ----- registry -----
 
-    internal void Register(Collider2D c) => SwapRegistry.Add(_colliders, c);
+    internal void Register(Collider2D c)
+    {
+        if (c.RegistryIndex >= 0) return;
+        SwapRegistry.Add(_colliders, c);
+        c.ProxyId = _grid.Add(c);
+        Queue(c);
+    }
 
-    internal void Unregister(Collider2D c) => SwapRegistry.Remove(_colliders, c);
+    internal void Unregister(Collider2D c)
+    {
+        SwapRegistry.Remove(_colliders, c);
+        if (c.ProxyId < 0) return;
+        _grid.Remove(c.ProxyId);
+        c.ProxyId = -1;
+    }
+
+    /// <summary>Queues a collider whose world shape or enabled state may have changed (see <see cref="SyncQueued"/>).</summary>
+    internal void Queue(Collider2D c)
+    {
+        if (c.Queued) return;
+        c.Queued = true;
+        _queued.Add(c);
+    }
+
+    /// <summary>
+    /// Brings every queued collider's world shape and index entry up to date: rebuilt from its transform when
+    /// enabled, taken off the index while disabled. Each query starts with it; it runs no game code.
+    /// </summary>
+    private void SyncQueued()
+    {
+        var queued = CollectionsMarshal.AsSpan(_queued);
+        foreach (var c in queued)
+        {
+            c.Queued = false;
+            if (c.ProxyId < 0) continue;
+            if (!c.Enabled)
+            {
+                _grid.Park(c.ProxyId);
+                continue;
+            }
+            c.Refresh(c.QueryTransform.LocalToWorldMatrix);
+            _grid.Move(c.ProxyId, c.CachedMin, c.CachedMax);
+        }
+        _queued.Clear();
+    }
 
     internal void Register(BoxCollider b) => SwapRegistry.Add(_boxes, b);
 
@@ -142,17 +199,22 @@ public sealed class Physics2DWorld : IWorldModule
 
     private void CollectPoint(List<QueryHit> hits, Vector2 point, Func<Collider2D, bool>? filter, bool includeBoxes)
     {
-        // A filter that adds colliders changes the list; the span keeps walking the colliders there were at the start.
-        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
+        SyncQueued();
+        if (WalkAll)
         {
-            if (!c.TakesPart) continue;
-            var m = c.QueryTransform.LocalToWorldMatrix;
-            c.Refresh(m);
-            if (point.X < c.CachedMin.X || point.X > c.CachedMax.X || point.Y < c.CachedMin.Y || point.Y > c.CachedMax.Y) continue;
-            if (!c.CachedContains(point)) continue;
-            if (filter is not null && !filter(c)) continue;
-            hits.Add(new QueryHit(c, point, 0f, m.M43));
+            foreach (var c in CollectionsMarshal.AsSpan(_colliders))
+            {
+                c.Refresh(c.QueryTransform.LocalToWorldMatrix);
+                TestPoint(hits, c, point);
+            }
         }
+        else
+        {
+            var proxies = _grid.Proxies;
+            foreach (int id in _grid.CellItemsAt(point)) TestPoint(hits, proxies[id], point);
+            foreach (int id in _grid.Large) TestPoint(hits, proxies[id], point);
+        }
+        ApplyFilter(hits, filter);
         if (includeBoxes)
         {
             foreach (var b in _boxes)
@@ -164,6 +226,42 @@ public sealed class Physics2DWorld : IWorldModule
             }
         }
         SortTies(hits, 0, hits.Count);
+    }
+
+    // The bounds test runs on the proxy's copy of the collider's bounds (kept equal by the sync), so colliders
+    // away from the point are passed over without touching them.
+    private static void TestPoint(List<QueryHit> hits, in ColliderGrid.Proxy p, Vector2 point)
+    {
+        if (Outside(point, p.Min, p.Max)) return;
+        TestPointExactly(hits, p.Collider!, point);
+    }
+
+    private static void TestPoint(List<QueryHit> hits, Collider2D c, Vector2 point)
+    {
+        if (Outside(point, c.CachedMin, c.CachedMax)) return;
+        TestPointExactly(hits, c, point);
+    }
+
+    private static bool Outside(Vector2 point, Vector2 min, Vector2 max) =>
+        point.X < min.X || point.X > max.X || point.Y < min.Y || point.Y > max.Y;
+
+    private static void TestPointExactly(List<QueryHit> hits, Collider2D c, Vector2 point)
+    {
+        if (!c.TakesPart || !c.CachedContains(point)) return;
+        hits.Add(new QueryHit(c, point, 0f, c.CachedZ));
+    }
+
+    // Filters are game code: they run once the hits are gathered, so nothing they do can disturb the walk.
+    private static void ApplyFilter(List<QueryHit> hits, Func<Collider2D, bool>? filter)
+    {
+        if (filter is null) return;
+        int kept = 0;
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var h = hits[i];
+            if (filter((Collider2D)h.Collider)) hits[kept++] = h;
+        }
+        hits.RemoveRange(kept, hits.Count - kept);
     }
 
     // ----- ray casts -----
@@ -230,24 +328,37 @@ public sealed class Physics2DWorld : IWorldModule
     private void CollectRay(List<QueryHit> hits, Vector2 origin, Vector2 direction, float maxDistance,
         Func<Collider2D, bool>? filter, bool firstOnly = false)
     {
+        SyncQueued();
         float length = direction.Length();
         var dir = length > 0f && float.IsFinite(length) ? direction / length : Vector2.Zero;
-        float nearest = float.PositiveInfinity;
-        var inverse = new Vector2(1f / dir.X, 1f / dir.Y);
-        // A filter that adds colliders changes the list; the span keeps walking the colliders there were at the start.
-        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
+        var ray = new RayProbe(origin, dir, maxDistance);
+        if (WalkAll)
         {
-            if (!c.TakesPart) continue;
-            var m = c.QueryTransform.LocalToWorldMatrix;
-            c.Refresh(m);
-            if (!RayMeetsBox(origin, dir, inverse, maxDistance, c.CachedMin, c.CachedMax)) continue;
-            if (!c.CachedRayCast(origin, dir, maxDistance, out ShapeRayHit hit)) continue;
-            // Only the nearest run can hold the first hit.
-            if (firstOnly && hit.Distance > nearest + DistanceTolerance) continue;
-            if (filter is not null && !filter(c)) continue;
-            hits.Add(new QueryHit(c, hit.Point, hit.Distance, m.M43));
-            if (hit.Distance < nearest) nearest = hit.Distance;
+            foreach (var c in CollectionsMarshal.AsSpan(_colliders))
+            {
+                c.Refresh(c.QueryTransform.LocalToWorldMatrix);
+                ray.Test(hits, c);
+            }
         }
+        else
+        {
+            var proxies = _grid.Proxies;
+            _grid.WalkRay(origin, dir, maxDistance, _rayCells);
+            _grid.NextStamp();
+            foreach (int id in _grid.Large)
+                if (_grid.FirstMeeting(id)) ray.Test(hits, proxies[id]);
+            // Without a filter the first hit can stop the walk: cells further along hold nothing nearer.
+            bool stopEarly = firstOnly && filter is null;
+            foreach (var (cell, enter) in CollectionsMarshal.AsSpan(_rayCells))
+            {
+                if (stopEarly && enter > ray.Nearest + DistanceTolerance + ColliderGrid.WalkSlack * 2f) break;
+                foreach (int id in _grid.CellItems(cell))
+                    if (_grid.FirstMeeting(id)) ray.Test(hits, proxies[id]);
+            }
+        }
+        ApplyFilter(hits, filter);
+        float nearest = float.PositiveInfinity;
+        foreach (ref readonly var h in CollectionsMarshal.AsSpan(hits)) nearest = MathF.Min(nearest, h.Distance);
         if (hits.Count < 2) return;
         if (firstOnly)
         {
@@ -281,6 +392,32 @@ public sealed class Physics2DWorld : IWorldModule
             while (end < sorted.Length && sorted[end].Distance - runStart <= DistanceTolerance) end++;
             SortTies(hits, start, end - start);
             start = end;
+        }
+    }
+
+    /// <summary>One ray's tests: the loose bounds test, then the exact shape test, collecting hits.</summary>
+    private struct RayProbe(Vector2 origin, Vector2 dir, float maxDistance)
+    {
+        private readonly Vector2 _inverse = new(1f / dir.X, 1f / dir.Y);
+
+        /// <summary>Nearest hit distance so far.</summary>
+        public float Nearest = float.PositiveInfinity;
+
+        public void Test(List<QueryHit> hits, in ColliderGrid.Proxy p)
+        {
+            if (RayMeetsBox(origin, dir, _inverse, maxDistance, p.Min, p.Max)) TestExactly(hits, p.Collider!);
+        }
+
+        public void Test(List<QueryHit> hits, Collider2D c)
+        {
+            if (RayMeetsBox(origin, dir, _inverse, maxDistance, c.CachedMin, c.CachedMax)) TestExactly(hits, c);
+        }
+
+        private void TestExactly(List<QueryHit> hits, Collider2D c)
+        {
+            if (!c.TakesPart || !c.CachedRayCast(origin, dir, maxDistance, out ShapeRayHit hit)) return;
+            hits.Add(new QueryHit(c, hit.Point, hit.Distance, c.CachedZ));
+            if (hit.Distance < Nearest) Nearest = hit.Distance;
         }
     }
 

@@ -1,0 +1,286 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace PretendPlay.Engine.Physics2D;
+
+/// <summary>
+/// The broad phase of the 2D queries: a uniform grid of square cells, hashed by cell coordinates so a place of
+/// any size costs only the cells its colliders touch. Each collider has a proxy holding its grown world bounds;
+/// a cell lists the proxies whose bounds overlap it. A point query reads one cell, a ray walks the cells along
+/// its line, so the cost follows the colliders near the query instead of all of them.
+/// </summary>
+/// <remarks>
+/// Proxies too large for the grid (covering more than <see cref="MaxCellsPerProxy"/> cells, such as a full-screen
+/// blocker), or with bounds far out or not finite, go on a short list that every query tests. A proxy moved
+/// within the cells it already covers only has its bounds rewritten; the cell lists change only when it crosses
+/// into other cells. Nothing here runs game code, so a query may walk the cells directly.
+/// </remarks>
+internal sealed class ColliderGrid
+{
+    /// <summary>Edge of a cell in world units (100 pixels at 100 pixels per unit): about a prop's size.</summary>
+    public const float CellSize = 1f;
+
+    /// <summary>Proxies covering more cells than this are kept on the always-tested list instead.</summary>
+    public const int MaxCellsPerProxy = 64;
+
+    // Cell coordinates beyond this are kept off the grid (a prop parked far away, bounds gone to infinity).
+    private const float CoordinateLimit = 1 << 20;
+
+    private const float InverseCellSize = 1f / CellSize;
+
+    // Slack added to the ranges a ray walks so that rounding never skips a cell the ray touches.
+    public const float WalkSlack = 1e-3f * CellSize;
+
+    /// <summary>One collider's entry: its grown world bounds and the cells it is listed in.</summary>
+    public struct Proxy
+    {
+        public Collider2D? Collider;
+        public Vector2 Min, Max;
+        // Cell range listed in (inclusive); X0 > X1 while listed in no cell.
+        public int X0, Y0, X1, Y1;
+        // Slot in the large list, or -1.
+        public int LargeSlot;
+        // Last query that met this proxy, so a collider spread over several cells is tested once.
+        public int Stamp;
+    }
+
+    private struct Cell
+    {
+        public int[] Items;
+        public int Count;
+    }
+
+    private Proxy[] _proxies = new Proxy[64];
+    private int _proxyCount;
+    private readonly Stack<int> _freeProxies = new();
+
+    private readonly Dictionary<long, int> _cellIndex = [];
+    private Cell[] _cells = new Cell[64];
+    private int _cellCount;
+    // Range of cell coordinates that ever held a proxy: a ray walks only inside it.
+    private int _minX = int.MaxValue, _minY = int.MaxValue, _maxX = int.MinValue, _maxY = int.MinValue;
+
+    private readonly List<int> _large = [];
+    private int _stamp;
+
+    /// <summary>The proxies, indexed by proxy id (free slots hold a null collider).</summary>
+    public Span<Proxy> Proxies => _proxies.AsSpan(0, _proxyCount);
+
+    /// <summary>Proxies every query tests (too large, too far or not finite for the grid).</summary>
+    public ReadOnlySpan<int> Large => CollectionsMarshal.AsSpan(_large);
+
+    /// <summary>A new proxy for <paramref name="collider"/>, listed nowhere until <see cref="Move"/>.</summary>
+    public int Add(Collider2D collider)
+    {
+        int id;
+        if (_freeProxies.Count > 0)
+        {
+            id = _freeProxies.Pop();
+        }
+        else
+        {
+            if (_proxyCount == _proxies.Length) Array.Resize(ref _proxies, _proxies.Length * 2);
+            id = _proxyCount++;
+        }
+        _proxies[id] = new Proxy { Collider = collider, X0 = 0, X1 = -1, LargeSlot = -1, Stamp = _stamp };
+        return id;
+    }
+
+    /// <summary>Takes the proxy off every list and frees its id.</summary>
+    public void Remove(int id)
+    {
+        Park(id);
+        _proxies[id] = new Proxy { X0 = 0, X1 = -1, LargeSlot = -1 };
+        _freeProxies.Push(id);
+    }
+
+    /// <summary>Takes the proxy off every list but keeps it (a disabled collider).</summary>
+    public void Park(int id)
+    {
+        ref var p = ref _proxies[id];
+        Unlist(id, ref p);
+        if (p.LargeSlot >= 0) RemoveLarge(id, ref p);
+    }
+
+    /// <summary>Gives the proxy new bounds and lists it in the cells they cover.</summary>
+    public void Move(int id, Vector2 min, Vector2 max)
+    {
+        ref var p = ref _proxies[id];
+        p.Min = min;
+        p.Max = max;
+        if (!InGridRange(min, max, out int x0, out int y0, out int x1, out int y1))
+        {
+            Unlist(id, ref p);
+            if (p.LargeSlot < 0)
+            {
+                p.LargeSlot = _large.Count;
+                _large.Add(id);
+            }
+            return;
+        }
+        if (p.LargeSlot >= 0) RemoveLarge(id, ref p);
+        // Still within the cells it covers: the new bounds above are all that changes.
+        if (x0 == p.X0 && y0 == p.Y0 && x1 == p.X1 && y1 == p.Y1) return;
+        Unlist(id, ref p);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+                AddToCell(CellAt(x, y, create: true), id);
+        (p.X0, p.Y0, p.X1, p.Y1) = (x0, y0, x1, y1);
+        _minX = Math.Min(_minX, x0);
+        _minY = Math.Min(_minY, y0);
+        _maxX = Math.Max(_maxX, x1);
+        _maxY = Math.Max(_maxY, y1);
+    }
+
+    /// <summary>Starts a query: proxies met from now on are told apart from those of earlier queries.</summary>
+    public int NextStamp() => ++_stamp;
+
+    /// <summary>The proxies listed in the cell holding <paramref name="point"/> (empty when none).</summary>
+    public ReadOnlySpan<int> CellItemsAt(Vector2 point)
+    {
+        if (!(MathF.Abs(point.X) < CoordinateLimit && MathF.Abs(point.Y) < CoordinateLimit)) return default;
+        int cell = CellAt(Floor(point.X), Floor(point.Y), create: false);
+        return cell < 0 ? default : _cells[cell].Items.AsSpan(0, _cells[cell].Count);
+    }
+
+    /// <summary>The proxies of one cell found by <see cref="WalkRay"/>.</summary>
+    public ReadOnlySpan<int> CellItems(int cell) => _cells[cell].Items.AsSpan(0, _cells[cell].Count);
+
+    /// <summary>
+    /// Fills <paramref name="cells"/> with the cells a ray passes through, in order along the ray, each with the
+    /// ray distance at which the ray reaches its row (or column); a distance no hit found in a later cell can be
+    /// nearer than, less the walk's slack. The ray is cut to the part of the grid that ever held a proxy.
+    /// </summary>
+    /// <param name="origin">Start of the ray.</param>
+    /// <param name="dir">Unit direction, or zero for the origin only.</param>
+    /// <param name="maxDistance">Longest distance (may be infinite).</param>
+    /// <param name="cells">Receives (cell, distance) pairs; cleared first.</param>
+    public void WalkRay(Vector2 origin, Vector2 dir, float maxDistance, List<(int Cell, float Enter)> cells)
+    {
+        cells.Clear();
+        if (_cellCount == 0 || !ShapeMath.IsFinite(origin)) return;
+        if (dir == Vector2.Zero)
+        {
+            if (MathF.Abs(origin.X) >= CoordinateLimit || MathF.Abs(origin.Y) >= CoordinateLimit) return;
+            int c = CellAt(Floor(origin.X), Floor(origin.Y), create: false);
+            if (c >= 0) cells.Add((c, 0f));
+            return;
+        }
+
+        // Cut the ray to the occupied cells, a little grown.
+        var lo = new Vector2(_minX * CellSize - WalkSlack, _minY * CellSize - WalkSlack);
+        var hi = new Vector2((_maxX + 1) * CellSize + WalkSlack, (_maxY + 1) * CellSize + WalkSlack);
+        float t0 = 0f, t1 = maxDistance;
+        if (!ShapeMath.ClipSlab(origin.X, dir.X, lo.X, hi.X, 0f, ref t0, ref t1)) return;
+        if (!ShapeMath.ClipSlab(origin.Y, dir.Y, lo.Y, hi.Y, 0f, ref t0, ref t1)) return;
+
+        // Walk the rows (or, for a flatter ray, the columns) in order along the ray; in each, take every cell
+        // the ray's stretch across it touches.
+        bool rows = MathF.Abs(dir.Y) >= MathF.Abs(dir.X);
+        float o = rows ? origin.Y : origin.X, d = rows ? dir.Y : dir.X;
+        float po = rows ? origin.X : origin.Y, pd = rows ? dir.X : dir.Y;
+        int crossLo = rows ? _minX : _minY, crossHi = rows ? _maxX : _maxY;
+        int laneLo = rows ? _minY : _minX, laneHi = rows ? _maxY : _maxX;
+        float a0 = o + d * t0, a1 = o + d * t1;
+        int first = Math.Clamp(Floor(a0 - (d > 0 ? WalkSlack : -WalkSlack)), laneLo, laneHi);
+        int last = Math.Clamp(Floor(a1 + (d > 0 ? WalkSlack : -WalkSlack)), laneLo, laneHi);
+        int step = d > 0 ? 1 : -1;
+        float inverse = 1f / d;
+        for (int lane = first; ; lane += step)
+        {
+            // The stretch of the ray inside this lane, within [t0, t1].
+            float ta = (lane * CellSize - o) * inverse, tb = ((lane + 1) * CellSize - o) * inverse;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            float enter = MathF.Max(ta, t0), leave = MathF.Min(tb, t1);
+            if (enter <= leave + WalkSlack)
+            {
+                float p0 = po + pd * enter, p1 = po + pd * leave;
+                if (p0 > p1) (p0, p1) = (p1, p0);
+                int c0 = Math.Max(Floor(p0 - WalkSlack), crossLo), c1 = Math.Min(Floor(p1 + WalkSlack), crossHi);
+                // Cells in order along the ray within the lane.
+                int cStep = pd >= 0 ? 1 : -1;
+                int cFirst = pd >= 0 ? c0 : c1, cLast = pd >= 0 ? c1 : c0;
+                if (c0 <= c1)
+                {
+                    for (int c = cFirst; ; c += cStep)
+                    {
+                        int cell = rows ? CellAt(c, lane, create: false) : CellAt(lane, c, create: false);
+                        if (cell >= 0 && _cells[cell].Count > 0) cells.Add((cell, enter));
+                        if (c == cLast) break;
+                    }
+                }
+            }
+            if (lane == last) break;
+        }
+    }
+
+    /// <summary>True (and marks it) the first time the current query meets proxy <paramref name="id"/>.</summary>
+    public bool FirstMeeting(int id)
+    {
+        ref int s = ref _proxies[id].Stamp;
+        if (s == _stamp) return false;
+        s = _stamp;
+        return true;
+    }
+
+    private static int Floor(float v) => (int)MathF.Floor(v * InverseCellSize);
+
+    private static bool InGridRange(Vector2 min, Vector2 max, out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = y0 = 0;
+        x1 = y1 = -1;
+        // Also false for NaN bounds.
+        if (!(min.X > -CoordinateLimit && min.Y > -CoordinateLimit && max.X < CoordinateLimit && max.Y < CoordinateLimit)) return false;
+        if (!(min.X <= max.X && min.Y <= max.Y)) return false;
+        x0 = Floor(min.X);
+        y0 = Floor(min.Y);
+        x1 = Floor(max.X);
+        y1 = Floor(max.Y);
+        return (long)(x1 - x0 + 1) * (y1 - y0 + 1) <= MaxCellsPerProxy;
+    }
+
+    private int CellAt(int x, int y, bool create)
+    {
+        long key = ((long)x << 32) | (uint)y;
+        if (_cellIndex.TryGetValue(key, out int cell)) return cell;
+        if (!create) return -1;
+        if (_cellCount == _cells.Length) Array.Resize(ref _cells, _cells.Length * 2);
+        cell = _cellCount++;
+        _cells[cell] = new Cell { Items = new int[4] };
+        _cellIndex.Add(key, cell);
+        return cell;
+    }
+
+    private void AddToCell(int cell, int id)
+    {
+        ref var c = ref _cells[cell];
+        if (c.Count == c.Items.Length) Array.Resize(ref c.Items, c.Items.Length * 2);
+        c.Items[c.Count++] = id;
+    }
+
+    private void Unlist(int id, ref Proxy p)
+    {
+        for (int y = p.Y0; y <= p.Y1; y++)
+            for (int x = p.X0; x <= p.X1; x++)
+            {
+                ref var c = ref _cells[CellAt(x, y, create: false)];
+                int i = Array.IndexOf(c.Items, id, 0, c.Count);
+                c.Items[i] = c.Items[--c.Count];
+            }
+        p.X0 = 0;
+        p.X1 = -1;
+    }
+
+    private void RemoveLarge(int id, ref Proxy p)
+    {
+        int slot = p.LargeSlot, last = _large.Count - 1;
+        if (slot != last)
+        {
+            int moved = _large[last];
+            _large[slot] = moved;
+            _proxies[moved].LargeSlot = slot;
+        }
+        _large.RemoveAt(last);
+        p.LargeSlot = -1;
+    }
+}
