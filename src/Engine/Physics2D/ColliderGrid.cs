@@ -31,17 +31,19 @@ internal sealed class ColliderGrid
     // Slack added to the ranges a ray walks so that rounding never skips a cell the ray touches.
     public const float WalkSlack = 1e-3f * CellSize;
 
-    /// <summary>One collider's entry: its grown world bounds and the cells it is listed in.</summary>
-    public struct Proxy
+    /// <summary>A proxy's grown world bounds, kept apart from the rest so queries read them densely.</summary>
+    public struct Box
     {
-        public Collider2D? Collider;
         public Vector2 Min, Max;
-        // Cell range listed in (inclusive); X0 > X1 while listed in no cell.
+    }
+
+    // Where a proxy is listed: cell range (inclusive; X0 > X1 while in no cell) and slot in the large list.
+    private struct Listing
+    {
         public int X0, Y0, X1, Y1;
-        // Slot in the large list, or -1.
         public int LargeSlot;
-        // Last query that met this proxy, so a collider spread over several cells is tested once.
-        public int Stamp;
+
+        public static Listing None => new() { X0 = 0, X1 = -1, LargeSlot = -1 };
     }
 
     private struct Cell
@@ -50,7 +52,12 @@ internal sealed class ColliderGrid
         public int Count;
     }
 
-    private Proxy[] _proxies = new Proxy[64];
+    // Per proxy id: bounds, owner, where listed, and the last query that met it (so a collider spread over
+    // several cells is tested once).
+    private Box[] _boxes = new Box[64];
+    private Collider2D?[] _owners = new Collider2D?[64];
+    private Listing[] _listings = new Listing[64];
+    private int[] _stamps = new int[64];
     private int _proxyCount;
     private readonly Stack<int> _freeProxies = new();
 
@@ -63,8 +70,11 @@ internal sealed class ColliderGrid
     private readonly List<int> _large = [];
     private int _stamp;
 
-    /// <summary>The proxies, indexed by proxy id (free slots hold a null collider).</summary>
-    public Span<Proxy> Proxies => _proxies.AsSpan(0, _proxyCount);
+    /// <summary>The proxies' bounds, indexed by proxy id.</summary>
+    public ReadOnlySpan<Box> Boxes => _boxes.AsSpan(0, _proxyCount);
+
+    /// <summary>The collider of a proxy.</summary>
+    public Collider2D Owner(int id) => _owners[id]!;
 
     /// <summary>Proxies every query tests (too large, too far or not finite for the grid).</summary>
     public ReadOnlySpan<int> Large => CollectionsMarshal.AsSpan(_large);
@@ -79,10 +89,20 @@ internal sealed class ColliderGrid
         }
         else
         {
-            if (_proxyCount == _proxies.Length) Array.Resize(ref _proxies, _proxies.Length * 2);
+            if (_proxyCount == _boxes.Length)
+            {
+                int n = _boxes.Length * 2;
+                Array.Resize(ref _boxes, n);
+                Array.Resize(ref _owners, n);
+                Array.Resize(ref _listings, n);
+                Array.Resize(ref _stamps, n);
+            }
             id = _proxyCount++;
         }
-        _proxies[id] = new Proxy { Collider = collider, X0 = 0, X1 = -1, LargeSlot = -1, Stamp = _stamp };
+        _owners[id] = collider;
+        _boxes[id] = default;
+        _listings[id] = Listing.None;
+        _stamps[id] = _stamp;
         return id;
     }
 
@@ -90,42 +110,41 @@ internal sealed class ColliderGrid
     public void Remove(int id)
     {
         Park(id);
-        _proxies[id] = new Proxy { X0 = 0, X1 = -1, LargeSlot = -1 };
+        _owners[id] = null;
         _freeProxies.Push(id);
     }
 
     /// <summary>Takes the proxy off every list but keeps it (a disabled collider).</summary>
     public void Park(int id)
     {
-        ref var p = ref _proxies[id];
-        Unlist(id, ref p);
-        if (p.LargeSlot >= 0) RemoveLarge(id, ref p);
+        ref var l = ref _listings[id];
+        Unlist(id, ref l);
+        if (l.LargeSlot >= 0) RemoveLarge(ref l);
     }
 
     /// <summary>Gives the proxy new bounds and lists it in the cells they cover.</summary>
     public void Move(int id, Vector2 min, Vector2 max)
     {
-        ref var p = ref _proxies[id];
-        p.Min = min;
-        p.Max = max;
+        _boxes[id] = new Box { Min = min, Max = max };
+        ref var l = ref _listings[id];
         if (!InGridRange(min, max, out int x0, out int y0, out int x1, out int y1))
         {
-            Unlist(id, ref p);
-            if (p.LargeSlot < 0)
+            Unlist(id, ref l);
+            if (l.LargeSlot < 0)
             {
-                p.LargeSlot = _large.Count;
+                l.LargeSlot = _large.Count;
                 _large.Add(id);
             }
             return;
         }
-        if (p.LargeSlot >= 0) RemoveLarge(id, ref p);
+        if (l.LargeSlot >= 0) RemoveLarge(ref l);
         // Still within the cells it covers: the new bounds above are all that changes.
-        if (x0 == p.X0 && y0 == p.Y0 && x1 == p.X1 && y1 == p.Y1) return;
-        Unlist(id, ref p);
+        if (x0 == l.X0 && y0 == l.Y0 && x1 == l.X1 && y1 == l.Y1) return;
+        Unlist(id, ref l);
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
                 AddToCell(CellAt(x, y, create: true), id);
-        (p.X0, p.Y0, p.X1, p.Y1) = (x0, y0, x1, y1);
+        (l.X0, l.Y0, l.X1, l.Y1) = (x0, y0, x1, y1);
         _minX = Math.Min(_minX, x0);
         _minY = Math.Min(_minY, y0);
         _maxX = Math.Max(_maxX, x1);
@@ -217,7 +236,7 @@ internal sealed class ColliderGrid
     /// <summary>True (and marks it) the first time the current query meets proxy <paramref name="id"/>.</summary>
     public bool FirstMeeting(int id)
     {
-        ref int s = ref _proxies[id].Stamp;
+        ref int s = ref _stamps[id];
         if (s == _stamp) return false;
         s = _stamp;
         return true;
@@ -258,29 +277,29 @@ internal sealed class ColliderGrid
         c.Items[c.Count++] = id;
     }
 
-    private void Unlist(int id, ref Proxy p)
+    private void Unlist(int id, ref Listing l)
     {
-        for (int y = p.Y0; y <= p.Y1; y++)
-            for (int x = p.X0; x <= p.X1; x++)
+        for (int y = l.Y0; y <= l.Y1; y++)
+            for (int x = l.X0; x <= l.X1; x++)
             {
                 ref var c = ref _cells[CellAt(x, y, create: false)];
                 int i = Array.IndexOf(c.Items, id, 0, c.Count);
                 c.Items[i] = c.Items[--c.Count];
             }
-        p.X0 = 0;
-        p.X1 = -1;
+        l.X0 = 0;
+        l.X1 = -1;
     }
 
-    private void RemoveLarge(int id, ref Proxy p)
+    private void RemoveLarge(ref Listing l)
     {
-        int slot = p.LargeSlot, last = _large.Count - 1;
+        int slot = l.LargeSlot, last = _large.Count - 1;
         if (slot != last)
         {
             int moved = _large[last];
             _large[slot] = moved;
-            _proxies[moved].LargeSlot = slot;
+            _listings[moved].LargeSlot = slot;
         }
         _large.RemoveAt(last);
-        p.LargeSlot = -1;
+        l.LargeSlot = -1;
     }
 }

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Input;
@@ -210,9 +211,11 @@ public sealed class Physics2DWorld : IWorldModule
         }
         else
         {
-            var proxies = _grid.Proxies;
-            foreach (int id in _grid.CellItemsAt(point)) TestPoint(hits, proxies[id], point);
-            foreach (int id in _grid.Large) TestPoint(hits, proxies[id], point);
+            var boxes = _grid.Boxes;
+            foreach (int id in _grid.CellItemsAt(point))
+                if (!Outside(point, boxes[id].Min, boxes[id].Max)) TestPointExactly(hits, _grid.Owner(id), point);
+            foreach (int id in _grid.Large)
+                if (!Outside(point, boxes[id].Min, boxes[id].Max)) TestPointExactly(hits, _grid.Owner(id), point);
         }
         ApplyFilter(hits, filter);
         if (includeBoxes)
@@ -226,14 +229,6 @@ public sealed class Physics2DWorld : IWorldModule
             }
         }
         SortTies(hits, 0, hits.Count);
-    }
-
-    // The bounds test runs on the proxy's copy of the collider's bounds (kept equal by the sync), so colliders
-    // away from the point are passed over without touching them.
-    private static void TestPoint(List<QueryHit> hits, in ColliderGrid.Proxy p, Vector2 point)
-    {
-        if (Outside(point, p.Min, p.Max)) return;
-        TestPointExactly(hits, p.Collider!, point);
     }
 
     private static void TestPoint(List<QueryHit> hits, Collider2D c, Vector2 point)
@@ -342,18 +337,20 @@ public sealed class Physics2DWorld : IWorldModule
         }
         else
         {
-            var proxies = _grid.Proxies;
+            // The bounds tests run on the index's copy of each collider's bounds (kept equal by the sync), so
+            // colliders beside the ray are passed over without touching them.
+            var boxes = _grid.Boxes;
             _grid.WalkRay(origin, dir, maxDistance, _rayCells);
             _grid.NextStamp();
             foreach (int id in _grid.Large)
-                if (_grid.FirstMeeting(id)) ray.Test(hits, proxies[id]);
+                if (ray.MeetsBox(boxes[id].Min, boxes[id].Max)) ray.TestExactly(hits, _grid.Owner(id));
             // Without a filter the first hit can stop the walk: cells further along hold nothing nearer.
             bool stopEarly = firstOnly && filter is null;
             foreach (var (cell, enter) in CollectionsMarshal.AsSpan(_rayCells))
             {
                 if (stopEarly && enter > ray.Nearest + DistanceTolerance + ColliderGrid.WalkSlack * 2f) break;
                 foreach (int id in _grid.CellItems(cell))
-                    if (_grid.FirstMeeting(id)) ray.Test(hits, proxies[id]);
+                    if (ray.MeetsBox(boxes[id].Min, boxes[id].Max) && _grid.FirstMeeting(id)) ray.TestExactly(hits, _grid.Owner(id));
             }
         }
         ApplyFilter(hits, filter);
@@ -370,18 +367,7 @@ public sealed class Physics2DWorld : IWorldModule
             return;
         }
 
-        // Sort by distance through a key array: moving plain floats is much cheaper than comparing hits.
-        var keys = ArrayPool<float>.Shared.Rent(hits.Count);
-        try
-        {
-            var keySpan = keys.AsSpan(0, hits.Count);
-            for (int i = 0; i < keySpan.Length; i++) keySpan[i] = hits[i].Distance;
-            keySpan.Sort(CollectionsMarshal.AsSpan(hits));
-        }
-        finally
-        {
-            ArrayPool<float>.Shared.Return(keys);
-        }
+        SortByDistance(CollectionsMarshal.AsSpan(hits));
         // Settle each run of (nearly) equal distances by the tie order.
         var sorted = CollectionsMarshal.AsSpan(hits);
         int start = 0;
@@ -403,17 +389,15 @@ public sealed class Physics2DWorld : IWorldModule
         /// <summary>Nearest hit distance so far.</summary>
         public float Nearest = float.PositiveInfinity;
 
-        public void Test(List<QueryHit> hits, in ColliderGrid.Proxy p)
-        {
-            if (RayMeetsBox(origin, dir, _inverse, maxDistance, p.Min, p.Max)) TestExactly(hits, p.Collider!);
-        }
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public readonly bool MeetsBox(Vector2 min, Vector2 max) => RayMeetsBox(origin, dir, _inverse, maxDistance, min, max);
 
         public void Test(List<QueryHit> hits, Collider2D c)
         {
-            if (RayMeetsBox(origin, dir, _inverse, maxDistance, c.CachedMin, c.CachedMax)) TestExactly(hits, c);
+            if (MeetsBox(c.CachedMin, c.CachedMax)) TestExactly(hits, c);
         }
 
-        private void TestExactly(List<QueryHit> hits, Collider2D c)
+        public void TestExactly(List<QueryHit> hits, Collider2D c)
         {
             if (!c.TakesPart || !c.CachedRayCast(origin, dir, maxDistance, out ShapeRayHit hit)) return;
             hits.Add(new QueryHit(c, hit.Point, hit.Distance, c.CachedZ));
@@ -423,6 +407,47 @@ public sealed class Physics2DWorld : IWorldModule
 
     // Slab test against an axis-aligned box with the direction's inverse worked out once per query. Loose on
     // purpose (the box is grown and the test conservative): it only saves the exact test where that would miss.
+    // The walk meets cells in order along the ray, so hits arrive nearly sorted and an insertion sort settles
+    // them in about one pass; hits far out of order (the full walk's) go to a key sort instead.
+    private static void SortByDistance(Span<QueryHit> hits)
+    {
+        int budget = 4 * hits.Length + 16;
+        for (int i = 1; i < hits.Length; i++)
+        {
+            var h = hits[i];
+            int j = i - 1;
+            while (j >= 0 && hits[j].Distance > h.Distance)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+            hits[j + 1] = h;
+            budget -= i - 1 - j;
+            if (budget < 0)
+            {
+                SortByKeys(hits);
+                return;
+            }
+        }
+    }
+
+    // Sorting plain float keys alongside the hits is much cheaper than comparing hits.
+    private static void SortByKeys(Span<QueryHit> hits)
+    {
+        var keys = ArrayPool<float>.Shared.Rent(hits.Length);
+        try
+        {
+            var keySpan = keys.AsSpan(0, hits.Length);
+            for (int i = 0; i < keySpan.Length; i++) keySpan[i] = hits[i].Distance;
+            keySpan.Sort(hits);
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(keys);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool RayMeetsBox(Vector2 origin, Vector2 dir, Vector2 inverse, float maxDistance, Vector2 min, Vector2 max)
     {
         // A component this small moves the ray less than the box's growth over any real distance: treat it as 0,
