@@ -91,7 +91,13 @@ public abstract class Collider2D : Component, ISwapRegistered, IWorldMatrixWatch
     }
 
     /// <summary>True when queries see the collider right now.</summary>
-    public bool TakesPart => Enabled && !IsDestroyed && OwnerUnchecked is { ActiveInHierarchyCached: true, Building: false };
+    public bool TakesPart => TakesPartNow;
+
+    /// <summary><see cref="TakesPart"/> from the fields alone, for the queries' inner loops.</summary>
+    internal bool TakesPartNow => _enabled && !IsDestroyed && OwnerUnchecked is { ActiveInHierarchyCached: true, Building: false };
+
+    /// <summary><see cref="Enabled"/> from the field alone.</summary>
+    internal bool EnabledNow => _enabled;
 
     /// <summary>The shape in world space from the current transform (x/y; z ignored).</summary>
     public Shape2D WorldShape => ComputeWorldShape(Transform.LocalToWorldMatrix);
@@ -125,11 +131,8 @@ public abstract class Collider2D : Component, ISwapRegistered, IWorldMatrixWatch
     internal void Refresh(in Matrix4x4 localToWorld)
     {
         if (_cachedVersion == _shapeVersion && SameBits(_cachedMatrix, localToWorld)) return;
-        RebuildWorldShape(localToWorld);
-        var b = CachedShape.Bounds;
-        var e = new Vector2(b.Extents.X, b.Extents.Y);
+        RebuildWorldShape(localToWorld, out var c, out var e);
         var grow = new Vector2(ShapeMath.EdgeTolerance + 1e-4f * MathF.Max(e.X, e.Y));
-        var c = new Vector2(b.Center.X, b.Center.Y);
         CachedMin = c - e - grow;
         CachedMax = c + e + grow;
         CachedZ = localToWorld.M43;
@@ -146,8 +149,11 @@ public abstract class Collider2D : Component, ISwapRegistered, IWorldMatrixWatch
     /// <summary>Ray test against the cached world shape.</summary>
     internal abstract bool CachedRayCast(Vector2 origin, Vector2 direction, float maxDistance, out ShapeRayHit hit);
 
-    /// <summary>Rebuilds the cached world shape for a new matrix or local shape.</summary>
-    private protected abstract void RebuildWorldShape(in Matrix4x4 localToWorld);
+    /// <summary>
+    /// Rebuilds the cached world shape for a new matrix or local shape and gives the centre and half-size of its
+    /// axis-aligned world bounds (as <see cref="Shape2D.Bounds"/> has them).
+    /// </summary>
+    private protected abstract void RebuildWorldShape(in Matrix4x4 localToWorld, out Vector2 center, out Vector2 extents);
 
     /// <summary>Subclasses call it whenever their local shape changes, so the next query rebuilds it.</summary>
     private protected void ShapeChanged()

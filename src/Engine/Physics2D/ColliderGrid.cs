@@ -140,10 +140,13 @@ internal sealed class ColliderGrid
         if (l.LargeSlot >= 0) RemoveLarge(ref l);
         // Still within the cells it covers: the new bounds above are all that changes.
         if (x0 == l.X0 && y0 == l.Y0 && x1 == l.X1 && y1 == l.Y1) return;
-        Unlist(id, ref l);
+        // Otherwise only the cells it left and the cells it entered change.
+        for (int y = l.Y0; y <= l.Y1; y++)
+            for (int x = l.X0; x <= l.X1; x++)
+                if (x < x0 || x > x1 || y < y0 || y > y1) RemoveFromCell(CellAt(x, y, create: false), id);
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
-                AddToCell(CellAt(x, y, create: true), id);
+                if (x < l.X0 || x > l.X1 || y < l.Y0 || y > l.Y1) AddToCell(CellAt(x, y, create: true), id);
         (l.X0, l.Y0, l.X1, l.Y1) = (x0, y0, x1, y1);
         _minX = Math.Min(_minX, x0);
         _minY = Math.Min(_minY, y0);
@@ -281,13 +284,16 @@ internal sealed class ColliderGrid
     {
         for (int y = l.Y0; y <= l.Y1; y++)
             for (int x = l.X0; x <= l.X1; x++)
-            {
-                ref var c = ref _cells[CellAt(x, y, create: false)];
-                int i = Array.IndexOf(c.Items, id, 0, c.Count);
-                c.Items[i] = c.Items[--c.Count];
-            }
+                RemoveFromCell(CellAt(x, y, create: false), id);
         l.X0 = 0;
         l.X1 = -1;
+    }
+
+    private void RemoveFromCell(int cell, int id)
+    {
+        ref var c = ref _cells[cell];
+        int i = Array.IndexOf(c.Items, id, 0, c.Count);
+        c.Items[i] = c.Items[--c.Count];
     }
 
     private void RemoveLarge(ref Listing l)

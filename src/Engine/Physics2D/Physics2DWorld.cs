@@ -126,7 +126,7 @@ public sealed class Physics2DWorld : IWorldModule
         {
             c.Queued = false;
             if (c.ProxyId < 0) continue;
-            if (!c.Enabled)
+            if (!c.EnabledNow)
             {
                 _grid.Park(c.ProxyId);
                 continue;
@@ -242,7 +242,7 @@ public sealed class Physics2DWorld : IWorldModule
 
     private static void TestPointExactly(List<QueryHit> hits, Collider2D c, Vector2 point)
     {
-        if (!c.TakesPart || !c.CachedContains(point)) return;
+        if (!c.TakesPartNow || !c.CachedContains(point)) return;
         hits.Add(new QueryHit(c, point, 0f, c.CachedZ));
     }
 
@@ -399,7 +399,7 @@ public sealed class Physics2DWorld : IWorldModule
 
         public void TestExactly(List<QueryHit> hits, Collider2D c)
         {
-            if (!c.TakesPart || !c.CachedRayCast(origin, dir, maxDistance, out ShapeRayHit hit)) return;
+            if (!c.TakesPartNow || !c.CachedRayCast(origin, dir, maxDistance, out ShapeRayHit hit)) return;
             hits.Add(new QueryHit(c, hit.Point, hit.Distance, c.CachedZ));
             if (hit.Distance < Nearest) Nearest = hit.Distance;
         }
