@@ -23,8 +23,8 @@ namespace PretendPlay.Bench;
 /// <para>
 /// Beside the wall-clock mean, two columns give the CPU time per measured frame: the whole process's, over all
 /// threads (under Xvfb that includes the software rasteriser's threads, which the wall clock of the main thread
-/// does not show), and the main thread's. The clear parameter runs the frame with whole-screen clears as GL
-/// clears and, for comparison in the same run, as the blended rectangles frames used before.
+/// does not show), and the main thread's. The fills parameter runs the frame with the whole-screen fills drawn
+/// plainly and, for comparison in the same run, blended as frames drew them before.
 /// </para>
 /// </remarks>
 [Config(typeof(OneFramePerInvocation))]
@@ -61,9 +61,13 @@ public class DesktopFrameBenchmarks
     [Params(20)]
     public int Pictures { get; set; } = 20;
 
-    /// <summary>How whole-screen passes are cleared: "GL" (a GL clear) or "rectangle" (a blended rectangle).</summary>
-    [Params("rectangle", "GL")]
-    public string Clear { get; set; } = "GL";
+    /// <summary>
+    /// How the whole-screen fills are drawn: "plain" (the camera clear as a GL clear, the logical screen copied
+    /// to the window without blending) or "blended" (a blended full-screen rectangle and a blended copy, as
+    /// frames were drawn before).
+    /// </summary>
+    [Params("blended", "plain")]
+    public string Fills { get; set; } = "plain";
 
     [GlobalSetup]
     public void Setup()
@@ -74,7 +78,8 @@ public class DesktopFrameBenchmarks
         _window = RaylibWindow.TryOpen(new WindowOptions { TargetFps = 0, VSync = false }, _world.Log, out string? failure)
             ?? throw new InvalidOperationException(failure);
         _fonts = FontLibrary.Load(_world.Log);
-        _renderer = new RaylibRenderBackend(_window, _fonts, _world.Log) { ClearsWithRectangles = Clear == "rectangle" };
+        _window.BlendsPresent = Fills == "blended";
+        _renderer = new RaylibRenderBackend(_window, _fonts, _world.Log) { ClearsWithRectangles = Fills == "blended" };
         _world.Module<RenderModule>().Backend = _renderer;
 
         Camera.CreateMain();
@@ -125,7 +130,7 @@ public class DesktopFrameBenchmarks
         Sample(nameof(StepSubmitAndPresent), process, thread);
     }
 
-    private string CaseKey(string method) => CpuSamples.Key(method, $"Pictures={Pictures}, Clear={Clear}");
+    private string CaseKey(string method) => CpuSamples.Key(method, $"Pictures={Pictures}, Fills={Fills}");
 
     private void Sample(string method, long process, long thread)
     {

@@ -34,8 +34,8 @@ public abstract class Collider2D : Component, ISwapRegistered, IWorldMatrixWatch
     private Physics2DWorld? _registry;
     private Vector2 _offset;
     private bool _enabled = true;
-    // The world shape of the last query and what it was made from. Queries over a still place then only compare
-    // the world matrix instead of rebuilding every shape, which is most of their cost.
+    // What the cached world shape was made from: a change that leaves the matrix as it was (a parent set to the
+    // same place) then costs a compare instead of a rebuild.
     private int _shapeVersion;
     private int _cachedVersion = -1;
     private Matrix4x4 _cachedMatrix;
