@@ -189,51 +189,61 @@ internal sealed class ColliderGrid
             return;
         }
 
-        // Cut the ray to the occupied cells, a little grown.
-        var lo = new Vector2(_minX * CellSize - WalkSlack, _minY * CellSize - WalkSlack);
-        var hi = new Vector2((_maxX + 1) * CellSize + WalkSlack, (_maxY + 1) * CellSize + WalkSlack);
-        float t0 = 0f, t1 = maxDistance;
-        if (!ShapeMath.ClipSlab(origin.X, dir.X, lo.X, hi.X, 0f, ref t0, ref t1)) return;
-        if (!ShapeMath.ClipSlab(origin.Y, dir.Y, lo.Y, hi.Y, 0f, ref t0, ref t1)) return;
+        // Cut the ray to the occupied cells, a little grown. The walk works in doubles: a ray from far out (a
+        // thousand kilometres of world units) still finds every cell a float walk would lose to rounding.
+        double t0 = 0, t1 = maxDistance;
+        if (!ClipSlab(origin.X, dir.X, _minX * CellSize - WalkSlack, (_maxX + 1) * CellSize + WalkSlack, ref t0, ref t1)) return;
+        if (!ClipSlab(origin.Y, dir.Y, _minY * CellSize - WalkSlack, (_maxY + 1) * CellSize + WalkSlack, ref t0, ref t1)) return;
 
         // Walk the rows (or, for a flatter ray, the columns) in order along the ray; in each, take every cell
         // the ray's stretch across it touches.
         bool rows = MathF.Abs(dir.Y) >= MathF.Abs(dir.X);
-        float o = rows ? origin.Y : origin.X, d = rows ? dir.Y : dir.X;
-        float po = rows ? origin.X : origin.Y, pd = rows ? dir.X : dir.Y;
+        double o = rows ? origin.Y : origin.X, d = rows ? dir.Y : dir.X;
+        double po = rows ? origin.X : origin.Y, pd = rows ? dir.X : dir.Y;
         int crossLo = rows ? _minX : _minY, crossHi = rows ? _maxX : _maxY;
         int laneLo = rows ? _minY : _minX, laneHi = rows ? _maxY : _maxX;
-        float a0 = o + d * t0, a1 = o + d * t1;
-        int first = Math.Clamp(Floor(a0 - (d > 0 ? WalkSlack : -WalkSlack)), laneLo, laneHi);
-        int last = Math.Clamp(Floor(a1 + (d > 0 ? WalkSlack : -WalkSlack)), laneLo, laneHi);
+        double a0 = o + d * t0, a1 = o + d * t1, slack = d > 0 ? WalkSlack : -WalkSlack;
+        int first = Math.Clamp(Floor(a0 - slack), laneLo, laneHi);
+        int last = Math.Clamp(Floor(a1 + slack), laneLo, laneHi);
         int step = d > 0 ? 1 : -1;
-        float inverse = 1f / d;
+        double inverse = 1.0 / d;
+        int cStep = pd >= 0 ? 1 : -1;
         for (int lane = first; ; lane += step)
         {
             // The stretch of the ray inside this lane, within [t0, t1].
-            float ta = (lane * CellSize - o) * inverse, tb = ((lane + 1) * CellSize - o) * inverse;
+            double ta = (lane * (double)CellSize - o) * inverse, tb = ((lane + 1) * (double)CellSize - o) * inverse;
             if (ta > tb) (ta, tb) = (tb, ta);
-            float enter = MathF.Max(ta, t0), leave = MathF.Min(tb, t1);
+            double enter = Math.Max(ta, t0), leave = Math.Min(tb, t1);
             if (enter <= leave + WalkSlack)
             {
-                float p0 = po + pd * enter, p1 = po + pd * leave;
+                double p0 = po + pd * enter, p1 = po + pd * leave;
                 if (p0 > p1) (p0, p1) = (p1, p0);
                 int c0 = Math.Max(Floor(p0 - WalkSlack), crossLo), c1 = Math.Min(Floor(p1 + WalkSlack), crossHi);
                 // Cells in order along the ray within the lane.
-                int cStep = pd >= 0 ? 1 : -1;
                 int cFirst = pd >= 0 ? c0 : c1, cLast = pd >= 0 ? c1 : c0;
                 if (c0 <= c1)
                 {
                     for (int c = cFirst; ; c += cStep)
                     {
                         int cell = rows ? CellAt(c, lane, create: false) : CellAt(lane, c, create: false);
-                        if (cell >= 0 && _cells[cell].Count > 0) cells.Add((cell, enter));
+                        if (cell >= 0 && _cells[cell].Count > 0) cells.Add((cell, (float)enter));
                         if (c == cLast) break;
                     }
                 }
             }
             if (lane == last) break;
         }
+    }
+
+    // Clips [t0, t1] to lo ≤ o + t·d ≤ hi; false when nothing is left.
+    private static bool ClipSlab(double o, double d, double lo, double hi, ref double t0, ref double t1)
+    {
+        if (d == 0) return o >= lo && o <= hi;
+        double a = (lo - o) / d, b = (hi - o) / d;
+        if (a > b) (a, b) = (b, a);
+        t0 = Math.Max(t0, a);
+        t1 = Math.Min(t1, b);
+        return t0 <= t1;
     }
 
     /// <summary>True (and marks it) the first time the current query meets proxy <paramref name="id"/>.</summary>
@@ -246,6 +256,9 @@ internal sealed class ColliderGrid
     }
 
     private static int Floor(float v) => (int)MathF.Floor(v * InverseCellSize);
+
+    // Callers clamp the result to the occupied range, so a value far out only has to stay a number.
+    private static int Floor(double v) => (int)Math.Clamp(Math.Floor(v * InverseCellSize), -CoordinateLimit, CoordinateLimit);
 
     private static bool InGridRange(Vector2 min, Vector2 max, out int x0, out int y0, out int x1, out int y1)
     {

@@ -324,6 +324,8 @@ public sealed class Physics2DWorld : IWorldModule
         Func<Collider2D, bool>? filter, bool firstOnly = false)
     {
         SyncQueued();
+        // A ray from nowhere hits nothing (the shape tests would report hits at a point of NaN).
+        if (!ShapeMath.IsFinite(origin)) return;
         float length = direction.Length();
         var dir = length > 0f && float.IsFinite(length) ? direction / length : Vector2.Zero;
         var ray = new RayProbe(origin, dir, maxDistance);
@@ -348,7 +350,8 @@ public sealed class Physics2DWorld : IWorldModule
             bool stopEarly = firstOnly && filter is null;
             foreach (var (cell, enter) in CollectionsMarshal.AsSpan(_rayCells))
             {
-                if (stopEarly && enter > ray.Nearest + DistanceTolerance + ColliderGrid.WalkSlack * 2f) break;
+                // The margin grows with the distance, which float rounding blurs far from the origin.
+                if (stopEarly && enter > ray.Nearest + DistanceTolerance + ColliderGrid.WalkSlack * 2f + ray.Nearest * 1e-5f) break;
                 foreach (int id in _grid.CellItems(cell))
                     if (ray.MeetsBox(boxes[id].Min, boxes[id].Max) && _grid.FirstMeeting(id)) ray.TestExactly(hits, _grid.Owner(id));
             }

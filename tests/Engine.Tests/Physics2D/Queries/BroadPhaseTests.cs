@@ -26,15 +26,7 @@ public class BroadPhaseTests
     [InlineData(4)]
     public void Indexed_queries_match_the_full_walk_on_a_changing_place(int seed)
     {
-        _rng = new Random(seed);
-        for (int i = 0; i < 6; i++)
-        {
-            var p = new GameObject("shelf" + i).Transform;
-            p.Position = new Vector3(R(-12, 12), R(-8, 8), R(-2, 2));
-            p.LocalEulerAngles = new Vector3(0, 0, R(-40, 40));
-            _parents.Add(p);
-        }
-        for (int i = 0; i < 250; i++) AddCollider();
+        MakePlace(seed, 250);
 
         for (int round = 0; round < 60; round++)
         {
@@ -73,7 +65,72 @@ public class BroadPhaseTests
         Assert.Equal(size * 1.5f, hit.Distance, size * 1e-5f);
     }
 
+    [Theory]
+    [InlineData("from far outside the place", 1e9f, 0.5f, -1f, 0f, float.PositiveInfinity)]
+    [InlineData("from a far corner, slanted", -1e6f, -1e6f, 1f, 1f, float.PositiveInfinity)]
+    [InlineData("along a cell border", 2f, 30f, 0f, -1f, float.PositiveInfinity)]
+    [InlineData("through cell corners", -10f, -10f, 1f, 1f, 40f)]
+    [InlineData("zero length", 0.5f, 0.5f, 0f, -1f, 0f)]
+    [InlineData("negative length", 0.5f, 0.5f, 0f, -1f, -3f)]
+    [InlineData("not-a-number length", 0.5f, 0.5f, 0f, -1f, float.NaN)]
+    [InlineData("zero direction", 0.5f, 0.5f, 0f, 0f, 10f)]
+    [InlineData("not-a-number direction", 0.5f, 0.5f, float.NaN, 1f, 10f)]
+    [InlineData("infinite direction", 0.5f, 10f, 0f, float.NegativeInfinity, 100f)]
+    [InlineData("not-a-number origin", float.NaN, 0f, 0f, -1f, 10f)]
+    [InlineData("infinite origin", float.PositiveInfinity, 0f, -1f, 0f, 10f)]
+    public void Odd_rays_answer_as_the_full_walk_does(string what, float ox, float oy, float dx, float dy, float max)
+    {
+        MakePlace(9, 120);
+        QueryScene.Box("on the border", new Vector2(2.5f, 0), new Vector2(1, 1));
+        QueryScene.Box("at the origin", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        var origin = new Vector2(ox, oy);
+        var dir = new Vector2(dx, dy);
+
+        string Run(bool walkAll)
+        {
+            _physics.WalkAll = walkAll;
+            var hits = new List<RaycastHit2D>();
+            _physics.RaycastAll(origin, dir, max, hits);
+            var first = _physics.Raycast(origin, dir, max);
+            _physics.WalkAll = false;
+            return string.Join(" ", hits.Select(Describe)) + " | " + (first ? Describe(first) : "-");
+        }
+
+        Assert.True(Run(false) == Run(true), what);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(0f, float.NaN)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    public void A_ray_from_a_non_finite_origin_hits_nothing(float x, float y)
+    {
+        // Turned, so that no axis of the box lines up with the ray and a NaN reaches every slab.
+        QueryScene.Box("item", Vector2.Zero, new Vector2(2, 2)).Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+        var hits = new List<RaycastHit2D>();
+        foreach (bool walkAll in new[] { false, true })
+        {
+            _physics.WalkAll = walkAll;
+            Assert.Equal(0, _physics.RaycastAll(new Vector2(x, y), -Vector2.UnitY, hits));
+            Assert.False(_physics.Raycast(new Vector2(x, y), Vector2.UnitX));
+        }
+    }
+
     private float R(float lo, float hi) => lo + (float)_rng.NextDouble() * (hi - lo);
+
+    // A few turned shelves and colliders spread over a 30 × 20 place, some on the shelves.
+    private void MakePlace(int seed, int colliders)
+    {
+        _rng = new Random(seed);
+        for (int i = 0; i < 6; i++)
+        {
+            var p = new GameObject("shelf" + i).Transform;
+            p.Position = new Vector3(R(-12, 12), R(-8, 8), R(-2, 2));
+            p.LocalEulerAngles = new Vector3(0, 0, R(-40, 40));
+            _parents.Add(p);
+        }
+        for (int i = 0; i < colliders; i++) AddCollider();
+    }
 
     private void AddCollider()
     {
