@@ -282,8 +282,10 @@ public sealed class Physics2DWorld : IWorldModule
         try
         {
             CollectRay(hits, origin, direction, maxDistance, filter);
-            results.Clear();
-            foreach (ref readonly var h in CollectionsMarshal.AsSpan(hits)) results.Add(ToHit(h, maxDistance));
+            var src = CollectionsMarshal.AsSpan(hits);
+            CollectionsMarshal.SetCount(results, src.Length);
+            var dst = CollectionsMarshal.AsSpan(results);
+            for (int i = 0; i < src.Length; i++) dst[i] = ToHit(src[i], maxDistance);
             return results.Count;
         }
         finally
