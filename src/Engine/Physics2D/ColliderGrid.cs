@@ -70,6 +70,11 @@ internal sealed class ColliderGrid
     private readonly List<int> _large = [];
     private int _stamp;
 
+    // Cell index + 1 (0: no cell) for the cells of a rectangle around the occupied part of the place.
+    private const long MaxDenseCells = 1 << 20;
+    private int[] _dense = [];
+    private int _denseX0, _denseY0, _denseWidth, _denseHeight;
+
     /// <summary>The proxies' bounds, indexed by proxy id.</summary>
     public ReadOnlySpan<Box> Boxes => _boxes.AsSpan(0, _proxyCount);
 
@@ -276,6 +281,14 @@ internal sealed class ColliderGrid
 
     private int CellAt(int x, int y, bool create)
     {
+        // Most look-ups land in the dense table over the occupied part of the place; the dictionary holds every
+        // cell and answers for the few outside it.
+        uint dx = (uint)(x - _denseX0), dy = (uint)(y - _denseY0);
+        if (dx < (uint)_denseWidth && dy < (uint)_denseHeight)
+        {
+            int dense = _dense[dy * (uint)_denseWidth + dx] - 1;
+            if (dense >= 0 || !create) return dense;
+        }
         long key = ((long)x << 32) | (uint)y;
         if (_cellIndex.TryGetValue(key, out int cell)) return cell;
         if (!create) return -1;
@@ -283,7 +296,35 @@ internal sealed class ColliderGrid
         cell = _cellCount++;
         _cells[cell] = new Cell { Items = new int[4] };
         _cellIndex.Add(key, cell);
+        if (dx < (uint)_denseWidth && dy < (uint)_denseHeight) _dense[dy * (uint)_denseWidth + dx] = cell + 1;
+        else CoverInDense(x, y);
         return cell;
+    }
+
+    // Grows the dense table to take in a new cell, with room to spare, unless that would pass its size limit
+    // (colliders spread very far apart); cells it leaves out are still found through the dictionary.
+    private void CoverInDense(int x, int y)
+    {
+        bool empty = _denseWidth == 0;
+        int x0 = empty ? x : Math.Min(_denseX0, x), y0 = empty ? y : Math.Min(_denseY0, y);
+        int x1 = empty ? x : Math.Max(_denseX0 + _denseWidth - 1, x), y1 = empty ? y : Math.Max(_denseY0 + _denseHeight - 1, y);
+        int mx = Math.Max(8, (x1 - x0 + 1) / 4), my = Math.Max(8, (y1 - y0 + 1) / 4);
+        x0 -= mx;
+        x1 += mx;
+        y0 -= my;
+        y1 += my;
+        long area = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
+        if (area > MaxDenseCells) return;
+        _denseX0 = x0;
+        _denseY0 = y0;
+        _denseWidth = x1 - x0 + 1;
+        _denseHeight = y1 - y0 + 1;
+        _dense = new int[area];
+        foreach (var (key, cell) in _cellIndex)
+        {
+            int cx = (int)(key >> 32) - x0, cy = (int)(uint)key - y0;
+            if ((uint)cx < (uint)_denseWidth && (uint)cy < (uint)_denseHeight) _dense[cy * _denseWidth + cx] = cell + 1;
+        }
     }
 
     private void AddToCell(int cell, int id)

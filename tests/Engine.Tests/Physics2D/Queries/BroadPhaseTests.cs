@@ -52,6 +52,23 @@ public class BroadPhaseTests
         Assert.False(_physics.Raycast(new Vector2(0.5f, 10f), -Vector2.UnitY));
     }
 
+    [Fact]
+    public void Colliders_spread_too_far_apart_for_one_table_are_all_found()
+    {
+        float[] xs = [-400_000.5f, 0.5f, 400_000.5f, 3.5f];
+        var found = new List<Collider2D>();
+        foreach (float x in xs)
+        {
+            var box = QueryScene.Box("at " + x, new Vector2(x, 0.5f), new Vector2(0.5f, 0.5f));
+            foreach (float y in xs)
+            {
+                bool placed = Array.IndexOf(xs, y) <= Array.IndexOf(xs, x);
+                Assert.Equal(placed ? 1 : 0, _physics.OverlapPoint(new Vector2(y, 0.5f), found));
+            }
+            Assert.Same(box, _physics.Raycast(new Vector2(x, 10f), -Vector2.UnitY).Collider);
+        }
+    }
+
     [Theory]
     [InlineData("a background larger than the grid takes", 0f, 30f)]
     [InlineData("a prop parked far out", 3e7f, 1f)]
