@@ -4,8 +4,9 @@ using System.Runtime.InteropServices;
 namespace PretendPlay.Engine.Physics2D;
 
 /// <summary>
-/// The broad phase of the 2D queries: a uniform grid of square cells, hashed by cell coordinates so a place of
-/// any size costs only the cells its colliders touch. Each collider has a proxy holding its grown world bounds;
+/// The broad phase of the 2D queries: a uniform grid of square cells, held only where colliders are, so a place
+/// of any size costs only the cells its colliders touch (found through a dense table over the occupied part of the
+/// place, and a dictionary for cells too far out for it). Each collider has a proxy holding its grown world bounds;
 /// a cell lists the proxies whose bounds overlap it. A point query reads one cell, a ray walks the cells along
 /// its line, so the cost follows the colliders near the query instead of all of them.
 /// </summary>
@@ -27,6 +28,9 @@ internal sealed class ColliderGrid
     private const float CoordinateLimit = 1 << 20;
 
     private const float InverseCellSize = 1f / CellSize;
+
+    // Largest dense cell table (4 MB); cells beyond it are found through the dictionary alone.
+    private const long MaxDenseCells = 1 << 20;
 
     // Slack added to the ranges a ray walks so that rounding never skips a cell the ray touches.
     public const float WalkSlack = 1e-3f * CellSize;
@@ -71,7 +75,6 @@ internal sealed class ColliderGrid
     private int _stamp;
 
     // Cell index + 1 (0: no cell) for the cells of a rectangle around the occupied part of the place.
-    private const long MaxDenseCells = 1 << 20;
     private int[] _dense = [];
     private int _denseX0, _denseY0, _denseWidth, _denseHeight;
 
@@ -195,7 +198,7 @@ internal sealed class ColliderGrid
         }
 
         // Cut the ray to the occupied cells, a little grown. The walk works in doubles: a ray from far out (a
-        // thousand kilometres of world units) still finds every cell a float walk would lose to rounding.
+        // billion units away) still finds every cell that a walk in floats would lose to rounding.
         double t0 = 0, t1 = maxDistance;
         if (!ClipSlab(origin.X, dir.X, _minX * CellSize - WalkSlack, (_maxX + 1) * CellSize + WalkSlack, ref t0, ref t1)) return;
         if (!ClipSlab(origin.Y, dir.Y, _minY * CellSize - WalkSlack, (_maxY + 1) * CellSize + WalkSlack, ref t0, ref t1)) return;
