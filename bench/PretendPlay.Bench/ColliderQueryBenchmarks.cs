@@ -7,14 +7,16 @@ using PretendPlay.Engine.Rendering;
 namespace PretendPlay.Bench;
 
 /// <summary>
-/// The world's queries over 1,000 live colliders, as a tap or a drop resolves in a busy place: transforms are
-/// read at query time, hits are sorted with the tie order, the caller's list is refilled. Goal: at most 20 µs for
-/// the point query and the downward ray cast.
+/// The world's queries over live colliders, as a tap or a drop resolves in a busy place: hits are sorted with the
+/// tie order, the caller's list is refilled. 1,000 colliders fill a place of 40 × 20 units; 10,000 fill a place
+/// ten times as wide at the same density, so a query meets about as many colliders either way. Goals: at most
+/// 2 µs for the point query and the downward ray cast (all hits) among 1,000 boxes, 4 µs among 10,000.
 /// </summary>
 [MemoryDiagnoser]
 public class ColliderQueryBenchmarks
 {
-    private const int Count = 1000;
+    [Params(1000, 10000)]
+    public int Count { get; set; } = 1000;
 
     private World _world = null!;
     private Physics2DWorld _physics = null!;
@@ -37,15 +39,16 @@ public class ColliderQueryBenchmarks
             new(-1, -1), new(1, -1), new(1, 1), new(0.3f, 1), new(0.3f, 0), new(-0.3f, 0), new(-0.3f, 1), new(-1, 1),
         ];
 
-        // Items on furniture: a place of about 40 × 20 units, a few parents holding several items each, items at
-        // z = y as the depth convention has it, some turned, mirrored or grown like held props.
+        // Items on furniture: a place of about 40 × 20 units per 1,000 items, a few parents holding several items
+        // each, items at z = y as the depth convention has it, some turned, mirrored or grown like held props.
+        float halfWidth = 20f * Count / 1000f;
         Transform? parent = null;
         for (var i = 0; i < Count; i++)
         {
             if (i % 10 == 0)
             {
                 parent = new GameObject("shelf" + i).Transform;
-                parent.Position = new Vector3(R(-20, 20), R(-10, 10), 0);
+                parent.Position = new Vector3(R(-halfWidth, halfWidth), R(-10, 10), 0);
             }
             var go = new GameObject("item" + i, parent);
             go.Transform.LocalPosition = new Vector3(R(-3, 3), R(-3, 3), 0);
@@ -59,17 +62,19 @@ public class ColliderQueryBenchmarks
                 go.AddComponent<BoxCollider2D>().Size = new Vector2(R(0.5f, 3), R(0.5f, 3));
         }
         _point = new Vector2(1.3f, -0.7f);
+        // The first query brings every new collider into the index; the figures are of the queries after it.
+        _physics.OverlapPoint(_point, _found);
     }
 
-    [Benchmark(Description = "Point query, 1,000 colliders")]
+    [Benchmark(Description = "Point query")]
     public int PointQuery() => _physics.OverlapPoint(_point, _found);
 
-    [Benchmark(Description = "Downward ray cast (all hits), 1,000 colliders")]
+    [Benchmark(Description = "Downward ray cast (all hits)")]
     public int DownwardRay() => _physics.RaycastAll(new Vector2(_point.X, 30f), -Vector2.UnitY, _hits);
 
-    [Benchmark(Description = "Downward ray cast (first hit), 1,000 colliders")]
+    [Benchmark(Description = "Downward ray cast (first hit)")]
     public float DownwardRayFirst() => _physics.Raycast(new Vector2(_point.X, 30f), -Vector2.UnitY).Distance;
 
-    [Benchmark(Description = "Pointer target, 1,000 colliders")]
+    [Benchmark(Description = "Pointer target")]
     public Component? PointerTarget() => _physics.FindPointerTarget(_point);
 }

@@ -16,8 +16,16 @@ namespace PretendPlay.Bench;
 /// benchmark adds showing the frame, which under Xvfb is the software rasteriser's work, not ours.
 /// </summary>
 /// <remarks>
+/// <para>
 /// Every measured frame is one invocation with the previous frame shown (outside the measurement) before it:
 /// without showing, the GL driver queues frame after frame and the figure becomes the queue's, not a frame's.
+/// </para>
+/// <para>
+/// Beside the wall-clock mean, two columns give the CPU time per measured frame: the whole process's, over all
+/// threads (under Xvfb that includes the software rasteriser's threads, which the wall clock of the main thread
+/// does not show), and the main thread's. The fills parameter runs the frame with the whole-screen fills drawn
+/// plainly and, for comparison in the same run, blended as frames drew them before.
+/// </para>
 /// </remarks>
 [Config(typeof(OneFramePerInvocation))]
 public class DesktopFrameBenchmarks
@@ -25,9 +33,16 @@ public class DesktopFrameBenchmarks
     /// <summary>One frame per measured invocation, 200 of them after 30 warm-up frames.</summary>
     public sealed class OneFramePerInvocation : ManualConfig
     {
-        public OneFramePerInvocation() =>
-            AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(30).WithIterationCount(200));
+        public OneFramePerInvocation()
+        {
+            AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(Warmup).WithIterationCount(Measured));
+            AddColumn(new CpuPerFrameColumn(wholeProcess: true), new CpuPerFrameColumn(wholeProcess: false));
+        }
     }
+
+    private const int Warmup = 30, Measured = 200;
+    private readonly List<(long Process, long Thread)> _cpu = [];
+    private string _running = "";
 
     private World _world = null!;
     private RaylibWindow? _window;
@@ -46,6 +61,14 @@ public class DesktopFrameBenchmarks
     [Params(20)]
     public int Pictures { get; set; } = 20;
 
+    /// <summary>
+    /// How the whole-screen fills are drawn: "plain" (the camera clear as a GL clear, the logical screen copied
+    /// to the window without blending) or "blended" (a blended full-screen rectangle and a blended copy, as
+    /// frames were drawn before).
+    /// </summary>
+    [Params("blended", "plain")]
+    public string Fills { get; set; } = "plain";
+
     [GlobalSetup]
     public void Setup()
     {
@@ -55,7 +78,8 @@ public class DesktopFrameBenchmarks
         _window = RaylibWindow.TryOpen(new WindowOptions { TargetFps = 0, VSync = false }, _world.Log, out string? failure)
             ?? throw new InvalidOperationException(failure);
         _fonts = FontLibrary.Load(_world.Log);
-        _renderer = new RaylibRenderBackend(_window, _fonts, _world.Log);
+        _window.BlendsPresent = Fills == "blended";
+        _renderer = new RaylibRenderBackend(_window, _fonts, _world.Log) { ClearsWithRectangles = Fills == "blended" };
         _world.Module<RenderModule>().Backend = _renderer;
 
         Camera.CreateMain();
@@ -90,18 +114,39 @@ public class DesktopFrameBenchmarks
     public void ShowLastFrame() => _window!.Present();
 
     [Benchmark(Description = "logic + draw submission, 2,000 sprites")]
-    public void StepAndSubmit() => _world.Step(1.0 / 60.0);
+    public void StepAndSubmit()
+    {
+        long process = CpuClock.ProcessNanoseconds(), thread = CpuClock.ThreadNanoseconds();
+        _world.Step(1.0 / 60.0);
+        Sample(nameof(StepAndSubmit), process, thread);
+    }
 
     [Benchmark(Description = "logic + submission + present (software GL under Xvfb)")]
     public void StepSubmitAndPresent()
     {
+        long process = CpuClock.ProcessNanoseconds(), thread = CpuClock.ThreadNanoseconds();
         _world.Step(1.0 / 60.0);
         _window!.Present();
+        Sample(nameof(StepSubmitAndPresent), process, thread);
+    }
+
+    private string CaseKey(string method) => CpuSamples.Key(method, $"Pictures={Pictures}, Fills={Fills}");
+
+    private void Sample(string method, long process, long thread)
+    {
+        if (_running.Length == 0)
+        {
+            CpuSamples.Forget(CaseKey(method));
+            _running = method;
+        }
+        _cpu.Add((CpuClock.ProcessNanoseconds() - process, CpuClock.ThreadNanoseconds() - thread));
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        // The last samples are the measured frames (warm-up and jitting frames come first).
+        if (_running.Length > 0) CpuSamples.Write(CaseKey(_running), _cpu, Measured);
         _renderer?.Dispose();
         _fonts?.Dispose();
         _window?.Dispose();

@@ -8,7 +8,8 @@ namespace PretendPlay.Bench;
 /// <summary>
 /// Building and sorting one camera's draw list for a busy place: 2,000 sprite renderers over two layers with
 /// mixed orders and depths. Goal: at most 0.3 ms per frame. The grouped variant puts a quarter of them into
-/// sorting groups (some nested), as shelves and characters do.
+/// sorting groups (some nested), as shelves and characters do. The flat-plane variant puts every sprite at
+/// z = 0, so draw order falls to layer, order and creation (goal: at most 0.2 ms).
 /// </summary>
 [MemoryDiagnoser]
 public class RenderBenchmarks
@@ -17,15 +18,17 @@ public class RenderBenchmarks
 
     private World _flat = null!;
     private World _grouped = null!;
+    private World _plane = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         _flat = MakeWorld(groups: false);
         _grouped = MakeWorld(groups: true);
+        _plane = MakeWorld(groups: false, onePlane: true);
     }
 
-    private static World MakeWorld(bool groups)
+    private static World MakeWorld(bool groups, bool onePlane = false)
     {
         var world = new World();
         Camera.CreateMain();
@@ -56,7 +59,7 @@ public class RenderBenchmarks
             Transform? parent = groups && i % 4 == 0 ? groupRoots[rng.Next(groupRoots.Count)] : null;
             var go = new GameObject("Item" + i, parent);
             float y = (float)(rng.NextDouble() * 20 - 10);
-            go.Transform.Position = new Vector3((float)(rng.NextDouble() * 40 - 20), y, y);
+            go.Transform.Position = new Vector3((float)(rng.NextDouble() * 40 - 20), y, onePlane ? 0f : y);
             var r = go.AddComponent<SpriteRenderer>();
             r.Sprite = sprite;
             r.SortingOrder = parent is null ? rng.Next(-5, 6) : (int)MathF.Truncate(-100 * y) + 1000;
@@ -70,6 +73,13 @@ public class RenderBenchmarks
     {
         _flat.MakeCurrent();
         return _flat.Module<RenderModule>().BuildFrame()[0].Items.Count;
+    }
+
+    [Benchmark(Description = "Build + sort 2,000 renderers, all at z = 0")]
+    public int BuildOnePlane()
+    {
+        _plane.MakeCurrent();
+        return _plane.Module<RenderModule>().BuildFrame()[0].Items.Count;
     }
 
     [Benchmark(Description = "Build + sort 2,000 renderers, a quarter in sorting groups")]

@@ -8,7 +8,8 @@ using RL = Raylib_cs.Raylib;
 namespace PretendPlay.Backend.Raylib;
 
 /// <summary>
-/// Draws the engine's frames into the window's logical screen: each pass clears its viewport, then its items
+/// Draws the engine's frames into the window's logical screen: each pass clears its viewport (a GL clear where the
+/// pass covers the whole screen, a filled rectangle in the batch where it covers part of it), then its items
 /// in order — quads as textured (or plain) quads with any affine placement (rotation, scale, mirrors, the
 /// squeeze of a turn about y), tinted with alpha; text laid out in its box with the loaded font. Overlay canvases
 /// come last, as the engine orders them.
@@ -46,6 +47,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
+
+    /// <summary>
+    /// Clears whole-screen passes with a filled rectangle too, as frames were drawn before whole-screen clears
+    /// became GL clears: kept so the desktop frame benchmark can measure both ways in one run.
+    /// </summary>
+    internal bool ClearsWithRectangles { get; set; }
 
     /// <inheritdoc />
     public void Render(RenderFrame frame)
@@ -95,10 +102,19 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             if (pass.ClearMode == CameraClearMode.SolidColor)
             {
-                // A filled rectangle keeps the clear in the batch's order (a GL clear would jump ahead of it).
-                var clear = pass.ClearColor;
-                RL.DrawRectangleRec(new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height),
-                    ToRaylib(clear with { A = 1f }));
+                var clear = ToRaylib(pass.ClearColor with { A = 1f });
+                if (fullScreen && !ClearsWithRectangles)
+                {
+                    // Over the whole screen a GL clear costs the rasteriser far less than a blended rectangle. It
+                    // does not wait in the batch, so what earlier passes batched is sent first.
+                    Rlgl.DrawRenderBatchActive();
+                    RL.ClearBackground(clear);
+                }
+                else
+                {
+                    // Over part of the screen a filled rectangle keeps the clear inside the viewport's own pixels.
+                    RL.DrawRectangleRec(new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height), clear);
+                }
             }
 
             var toPixels = TargetMapping.WorldToPixels(pass.ViewProjection, pass.PixelRect, height);

@@ -43,6 +43,12 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The fit of the logical screen into the window as it is now.</summary>
     public Letterbox Letterbox => Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), LogicalWidth, LogicalHeight);
 
+    /// <summary>
+    /// Copies the logical screen to the window with blending, as frames were shown before the copy became
+    /// opaque: kept so the desktop frame benchmark can measure both ways in one run.
+    /// </summary>
+    internal bool BlendsPresent { get; set; }
+
     /// <summary>True once the user asked to close the window.</summary>
     public bool CloseRequested => RL.WindowShouldClose();
 
@@ -151,7 +157,15 @@ public sealed class RaylibWindow : IDisposable
             // Render textures come out upside down in OpenGL: a negative source height flips them back.
             var source = new Rectangle(0, 0, LogicalWidth, -LogicalHeight);
             var dest = new Rectangle(fit.OffsetX, fit.OffsetY, fit.Width, fit.Height);
+            // The logical screen is opaque, so it is copied without blending, which spares the rasteriser
+            // reading back every window pixel; the copy is sent before blending comes back on.
+            if (!BlendsPresent) Rlgl.DisableColorBlend();
             RL.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+            if (!BlendsPresent)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
         }
         RL.EndDrawing();
     }

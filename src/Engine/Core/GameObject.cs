@@ -205,6 +205,7 @@ public sealed class GameObject : EngineObject
         t.SetLocalDirect(old.LocalPosition, old.LocalRotation, old.LocalScale, null);
         ComponentsInternal[0] = t;
         TransformInternal = t;
+        old.HandOverTo(t);
         old.IsDestroyed = true;
         return t;
     }

@@ -22,6 +22,8 @@ public class Transform : Component
 
     internal Transform? ParentInternal;
     internal readonly List<Transform> ChildrenInternal = [];
+    // Told when the world matrix may have changed; null while nobody watches (most objects).
+    private List<IWorldMatrixWatcher>? _watchers;
 
     /// <summary>Raised after this transform's parent changed (the rect layout listens).</summary>
     internal event Action? ParentChanged;
@@ -379,11 +381,42 @@ public class Transform : Component
         SetLocalDirect(s._localPosition, s._localRotation, s._localScale, has ? euler : null);
     }
 
+    /// <summary>Adds a watcher told whenever the world matrix may have changed (see <see cref="IWorldMatrixWatcher"/>).</summary>
+    internal void AddWatcher(IWorldMatrixWatcher watcher) => (_watchers ??= []).Add(watcher);
+
+    /// <summary>Removes a watcher added with <see cref="AddWatcher"/>.</summary>
+    internal void RemoveWatcher(IWorldMatrixWatcher watcher) => _watchers?.Remove(watcher);
+
+    /// <summary>
+    /// Hands the watchers to the transform that replaces this one and marks the successor's subtree dirty: the
+    /// successor starts dirty, and children it took over may still hold clean matrices, which would otherwise
+    /// keep a later move of the successor from reaching them.
+    /// </summary>
+    internal void HandOverTo(Transform successor)
+    {
+        if (_watchers is not null)
+        {
+            foreach (var w in _watchers) successor.AddWatcher(w);
+            _watchers = null;
+        }
+        successor._worldDirty = false;
+        successor.MarkWorldDirty();
+    }
+
+    // Stops at a transform that is already dirty: its subtree was marked (and its watchers told) when it became
+    // dirty, and nothing below it can have been made clean since without cleaning it too.
     private void MarkWorldDirty()
     {
         if (_worldDirty) return;
         _worldDirty = true;
+        NotifyWatchers();
         foreach (var c in ChildrenInternal) c.MarkWorldDirty();
+    }
+
+    private void NotifyWatchers()
+    {
+        if (_watchers is null) return;
+        foreach (var w in _watchers) w.WorldMatrixChanged();
     }
 
     private void EnsureWorld()

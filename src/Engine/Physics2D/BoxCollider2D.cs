@@ -39,8 +39,11 @@ public class BoxCollider2D : Collider2D
     internal override bool CachedRayCast(Vector2 origin, Vector2 direction, float maxDistance, out ShapeRayHit hit) =>
         _worldBox.RayCast(origin, direction, maxDistance, out hit);
 
-    private protected override void RebuildWorldShape(in Matrix4x4 localToWorld) =>
+    private protected override void RebuildWorldShape(in Matrix4x4 localToWorld, out Vector2 center, out Vector2 extents)
+    {
         _worldBox = WorldBox.FromTransform(localToWorld, OffsetInternal, _size);
+        _worldBox.GetBounds(out center, out extents);
+    }
 
     /// <inheritdoc />
     protected internal override void CopyFrom(Component source, CloneMap map)

@@ -8,26 +8,34 @@ namespace PretendPlay.Engine.Physics2D;
 
 /// <summary>
 /// Base of the 2D colliders: a shape in the object's local space that the 2D queries of
-/// <see cref="Physics2DWorld"/> test in world space. Every query checks the shape against the transform's world
-/// matrix of that moment (the shape is rebuilt only when the matrix or the local shape changed), so a move, turn
-/// or scale (an item grown to 1.2× while held) is seen by the very next query with no sync step.
+/// <see cref="Physics2DWorld"/> test in world space. The world shape is cached and rebuilt only when the
+/// transform (or an ancestor), the local shape or the enabled state changed: the collider hears of each change
+/// and queues itself with the world, which brings queued colliders up to date at the start of the next query.
+/// So a move, turn or scale (an item grown to 1.2× while held) is seen by the very next query.
 /// </summary>
 /// <remarks>
 /// A collider takes part in queries while it is <see cref="Enabled"/> and its object is active in hierarchy; one
 /// whose destroy was asked for keeps taking part until the frame's destroy point. An object may carry several
 /// colliders; they are listed in add order by <c>GetComponents&lt;Collider2D&gt;()</c>.
 /// </remarks>
-public abstract class Collider2D : Component, ISwapRegistered
+public abstract class Collider2D : Component, ISwapRegistered, IWorldMatrixWatcher
 {
     /// <summary>Slot in the world's collider list; -1 while not registered. Run-time state, never copied.</summary>
     internal int RegistryIndex = -1;
 
     int ISwapRegistered.RegistryIndex { get => RegistryIndex; set => RegistryIndex = value; }
 
+    /// <summary>The world's query index entry; -1 while not registered. Run-time state, never copied.</summary>
+    internal int ProxyId = -1;
+
+    /// <summary>True while queued with the world for an update of its index entry.</summary>
+    internal bool Queued;
+
+    private Physics2DWorld? _registry;
     private Vector2 _offset;
     private bool _enabled = true;
-    // The world shape of the last query and what it was made from. Queries over a still place then only compare
-    // the world matrix instead of rebuilding every shape, which is most of their cost.
+    // What the cached world shape was made from: a change that leaves the matrix as it was (a parent set to the
+    // same place) then costs a compare instead of a rebuild.
     private int _shapeVersion;
     private int _cachedVersion = -1;
     private Matrix4x4 _cachedMatrix;
@@ -37,6 +45,9 @@ public abstract class Collider2D : Component, ISwapRegistered
     /// queries reject most colliders on these four numbers before running the exact shape test.
     /// </summary>
     internal Vector2 CachedMin, CachedMax;
+
+    /// <summary>World z of the cached shape's matrix (the tie order's first key).</summary>
+    internal float CachedZ;
 
     private Transform? _transform;
 
@@ -59,7 +70,13 @@ public abstract class Collider2D : Component, ISwapRegistered
     public bool Enabled
     {
         get { ThrowIfDestroyed(); return _enabled; }
-        set { ThrowIfDestroyed(); _enabled = value; }
+        set
+        {
+            ThrowIfDestroyed();
+            if (_enabled == value) return;
+            _enabled = value;
+            QueueUpdate();
+        }
     }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
@@ -81,9 +98,15 @@ public abstract class Collider2D : Component, ISwapRegistered
         get
         {
             ThrowIfDestroyed();
-            return _enabled && OwnerUnchecked is { ActiveInHierarchyCached: true, Building: false };
+            return TakesPartNow;
         }
     }
+
+    /// <summary><see cref="TakesPart"/> from the fields alone, for the queries' inner loops.</summary>
+    internal bool TakesPartNow => _enabled && !IsDestroyed && OwnerUnchecked is { ActiveInHierarchyCached: true, Building: false };
+
+    /// <summary><see cref="Enabled"/> from the field alone.</summary>
+    internal bool EnabledNow => _enabled;
 
     /// <summary>The local offset without the destroyed check, for the shape builders.</summary>
     private protected Vector2 OffsetInternal => _offset;
@@ -121,13 +144,11 @@ public abstract class Collider2D : Component, ISwapRegistered
     internal void Refresh(in Matrix4x4 localToWorld)
     {
         if (_cachedVersion == _shapeVersion && SameBits(_cachedMatrix, localToWorld)) return;
-        RebuildWorldShape(localToWorld);
-        var b = CachedShape.Bounds;
-        var e = new Vector2(b.Extents.X, b.Extents.Y);
+        RebuildWorldShape(localToWorld, out var c, out var e);
         var grow = new Vector2(ShapeMath.EdgeTolerance + 1e-4f * MathF.Max(e.X, e.Y));
-        var c = new Vector2(b.Center.X, b.Center.Y);
         CachedMin = c - e - grow;
         CachedMax = c + e + grow;
+        CachedZ = localToWorld.M43;
         _cachedMatrix = localToWorld;
         _cachedVersion = _shapeVersion;
     }
@@ -141,11 +162,27 @@ public abstract class Collider2D : Component, ISwapRegistered
     /// <summary>Ray test against the cached world shape.</summary>
     internal abstract bool CachedRayCast(Vector2 origin, Vector2 direction, float maxDistance, out ShapeRayHit hit);
 
-    /// <summary>Rebuilds the cached world shape for a new matrix or local shape.</summary>
-    private protected abstract void RebuildWorldShape(in Matrix4x4 localToWorld);
+    /// <summary>
+    /// Rebuilds the cached world shape for a new matrix or local shape and gives the centre and half-size of its
+    /// axis-aligned world bounds (as <see cref="Shape2D.Bounds"/> has them).
+    /// </summary>
+    private protected abstract void RebuildWorldShape(in Matrix4x4 localToWorld, out Vector2 center, out Vector2 extents);
 
     /// <summary>Subclasses call it whenever their local shape changes, so the next query rebuilds it.</summary>
-    private protected void ShapeChanged() => _shapeVersion++;
+    private protected void ShapeChanged()
+    {
+        _shapeVersion++;
+        QueueUpdate();
+    }
+
+    void IWorldMatrixWatcher.WorldMatrixChanged() => QueueUpdate();
+
+    // Only the flag and a list append: this runs inside transform setters.
+    private void QueueUpdate()
+    {
+        if (Queued || _registry is null) return;
+        _registry.Queue(this);
+    }
 
     /// <summary>The shape carried into world space by <paramref name="localToWorld"/>, in fresh storage.</summary>
     internal abstract Shape2D ComputeWorldShape(in Matrix4x4 localToWorld);
@@ -165,13 +202,17 @@ public abstract class Collider2D : Component, ISwapRegistered
     protected internal override void OnAttached()
     {
         base.OnAttached();
-        World.Module<Physics2DWorld>().Register(this);
+        _registry = World.Module<Physics2DWorld>();
+        _registry.Register(this);
+        QueryTransform.AddWatcher(this);
     }
 
     /// <inheritdoc />
     protected internal override void OnDetached()
     {
-        World.Module<Physics2DWorld>().Unregister(this);
+        (_transform is { IsDestroyed: false } t ? t : OwnerUnchecked?.Transform)?.RemoveWatcher(this);
+        _registry?.Unregister(this);
+        _registry = null;
         base.OnDetached();
     }
 }

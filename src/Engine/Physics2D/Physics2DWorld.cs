@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Input;
@@ -17,6 +18,12 @@ namespace PretendPlay.Engine.Physics2D;
 /// Hits at the same distance (every hit of a point query, and rays that start inside several colliders) come
 /// nearest the camera first (world z ascending), then the one drawn on top (the higher sorting layer and order of
 /// the nearest renderer, or of the sorting group that holds it), then the most recently created collider.
+/// </para>
+/// <para>
+/// Queries go through a broad phase (<see cref="ColliderGrid"/>): colliders whose transform, shape or enabled
+/// state changed are queued as the change happens and brought up to date at the start of the next query, which
+/// then tests only the colliders listed near the point or along the ray. A query sees the place as it was when
+/// it started: a filter that moves, adds or removes colliders is seen by the next query.
 /// </para>
 /// <para>
 /// Queries ignore z and cameras: a point under the pointer hits world colliders whatever the camera's depth.
@@ -37,6 +44,15 @@ public sealed class Physics2DWorld : IWorldModule
     private readonly List<QueryHit> _hits = [];
     private readonly List<TieEntry> _ties = [];
     private int _queryDepth;
+    private readonly ColliderGrid _grid = new();
+    private readonly List<Collider2D> _queued = [];
+    private readonly List<(int Cell, float Enter)> _rayCells = [];
+
+    /// <summary>
+    /// When set, queries walk every collider and compare each world matrix instead of using the index: the
+    /// plain reference the index is checked against. Results are the same either way.
+    /// </summary>
+    internal bool WalkAll { get; set; }
 
     /// <summary>
     /// Converts a screen point (pixels, origin bottom-left) to the world point under it, or null when there is no
@@ -75,9 +91,51 @@ public sealed class Physics2DWorld : IWorldModule
 
     // ----- registry -----
 
-    internal void Register(Collider2D c) => SwapRegistry.Add(_colliders, c);
+    internal void Register(Collider2D c)
+    {
+        if (c.RegistryIndex >= 0) return;
+        SwapRegistry.Add(_colliders, c);
+        c.ProxyId = _grid.Add(c);
+        Queue(c);
+    }
 
-    internal void Unregister(Collider2D c) => SwapRegistry.Remove(_colliders, c);
+    internal void Unregister(Collider2D c)
+    {
+        SwapRegistry.Remove(_colliders, c);
+        if (c.ProxyId < 0) return;
+        _grid.Remove(c.ProxyId);
+        c.ProxyId = -1;
+    }
+
+    /// <summary>Queues a collider whose world shape or enabled state may have changed (see <see cref="SyncQueued"/>).</summary>
+    internal void Queue(Collider2D c)
+    {
+        if (c.Queued) return;
+        c.Queued = true;
+        _queued.Add(c);
+    }
+
+    /// <summary>
+    /// Brings every queued collider's world shape and index entry up to date: rebuilt from its transform when
+    /// enabled, taken off the index while disabled. Each query starts with it; it runs no game code.
+    /// </summary>
+    private void SyncQueued()
+    {
+        var queued = CollectionsMarshal.AsSpan(_queued);
+        foreach (var c in queued)
+        {
+            c.Queued = false;
+            if (c.ProxyId < 0) continue;
+            if (!c.EnabledNow)
+            {
+                _grid.Park(c.ProxyId);
+                continue;
+            }
+            c.Refresh(c.QueryTransform.LocalToWorldMatrix);
+            _grid.Move(c.ProxyId, c.CachedMin, c.CachedMax);
+        }
+        _queued.Clear();
+    }
 
     internal void Register(BoxCollider b) => SwapRegistry.Add(_boxes, b);
 
@@ -142,17 +200,24 @@ public sealed class Physics2DWorld : IWorldModule
 
     private void CollectPoint(List<QueryHit> hits, Vector2 point, Func<Collider2D, bool>? filter, bool includeBoxes)
     {
-        // A filter that adds colliders changes the list; the span keeps walking the colliders there were at the start.
-        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
+        SyncQueued();
+        if (WalkAll)
         {
-            if (!c.TakesPart) continue;
-            var m = c.QueryTransform.LocalToWorldMatrix;
-            c.Refresh(m);
-            if (point.X < c.CachedMin.X || point.X > c.CachedMax.X || point.Y < c.CachedMin.Y || point.Y > c.CachedMax.Y) continue;
-            if (!c.CachedContains(point)) continue;
-            if (filter is not null && !filter(c)) continue;
-            hits.Add(new QueryHit(c, point, 0f, m.M43));
+            foreach (var c in CollectionsMarshal.AsSpan(_colliders))
+            {
+                c.Refresh(c.QueryTransform.LocalToWorldMatrix);
+                TestPoint(hits, c, point);
+            }
         }
+        else
+        {
+            var boxes = _grid.Boxes;
+            foreach (int id in _grid.CellItemsAt(point))
+                if (!Outside(point, boxes[id].Min, boxes[id].Max)) TestPointExactly(hits, _grid.Owner(id), point);
+            foreach (int id in _grid.Large)
+                if (!Outside(point, boxes[id].Min, boxes[id].Max)) TestPointExactly(hits, _grid.Owner(id), point);
+        }
+        ApplyFilter(hits, filter);
         if (includeBoxes)
         {
             foreach (var b in _boxes)
@@ -164,6 +229,34 @@ public sealed class Physics2DWorld : IWorldModule
             }
         }
         SortTies(hits, 0, hits.Count);
+    }
+
+    private static void TestPoint(List<QueryHit> hits, Collider2D c, Vector2 point)
+    {
+        if (Outside(point, c.CachedMin, c.CachedMax)) return;
+        TestPointExactly(hits, c, point);
+    }
+
+    private static bool Outside(Vector2 point, Vector2 min, Vector2 max) =>
+        point.X < min.X || point.X > max.X || point.Y < min.Y || point.Y > max.Y;
+
+    private static void TestPointExactly(List<QueryHit> hits, Collider2D c, Vector2 point)
+    {
+        if (!c.TakesPartNow || !c.CachedContains(point)) return;
+        hits.Add(new QueryHit(c, point, 0f, c.CachedZ));
+    }
+
+    // Filters are game code: they run once the hits are gathered, so nothing they do can disturb the walk.
+    private static void ApplyFilter(List<QueryHit> hits, Func<Collider2D, bool>? filter)
+    {
+        if (filter is null) return;
+        int kept = 0;
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var h = hits[i];
+            if (filter((Collider2D)h.Collider)) hits[kept++] = h;
+        }
+        hits.RemoveRange(kept, hits.Count - kept);
     }
 
     // ----- ray casts -----
@@ -189,8 +282,10 @@ public sealed class Physics2DWorld : IWorldModule
         try
         {
             CollectRay(hits, origin, direction, maxDistance, filter);
-            results.Clear();
-            foreach (ref readonly var h in CollectionsMarshal.AsSpan(hits)) results.Add(ToHit(h, maxDistance));
+            var src = CollectionsMarshal.AsSpan(hits);
+            CollectionsMarshal.SetCount(results, src.Length);
+            var dst = CollectionsMarshal.AsSpan(results);
+            for (int i = 0; i < src.Length; i++) dst[i] = ToHit(src[i], maxDistance);
             return results.Count;
         }
         finally
@@ -230,24 +325,42 @@ public sealed class Physics2DWorld : IWorldModule
     private void CollectRay(List<QueryHit> hits, Vector2 origin, Vector2 direction, float maxDistance,
         Func<Collider2D, bool>? filter, bool firstOnly = false)
     {
+        SyncQueued();
+        // A ray from nowhere hits nothing (the shape tests would report hits at a point of NaN).
+        if (!ShapeMath.IsFinite(origin)) return;
         float length = direction.Length();
         var dir = length > 0f && float.IsFinite(length) ? direction / length : Vector2.Zero;
-        float nearest = float.PositiveInfinity;
-        var inverse = new Vector2(1f / dir.X, 1f / dir.Y);
-        // A filter that adds colliders changes the list; the span keeps walking the colliders there were at the start.
-        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
+        var ray = new RayProbe(origin, dir, maxDistance);
+        if (WalkAll)
         {
-            if (!c.TakesPart) continue;
-            var m = c.QueryTransform.LocalToWorldMatrix;
-            c.Refresh(m);
-            if (!RayMeetsBox(origin, dir, inverse, maxDistance, c.CachedMin, c.CachedMax)) continue;
-            if (!c.CachedRayCast(origin, dir, maxDistance, out ShapeRayHit hit)) continue;
-            // Only the nearest run can hold the first hit.
-            if (firstOnly && hit.Distance > nearest + DistanceTolerance) continue;
-            if (filter is not null && !filter(c)) continue;
-            hits.Add(new QueryHit(c, hit.Point, hit.Distance, m.M43));
-            if (hit.Distance < nearest) nearest = hit.Distance;
+            foreach (var c in CollectionsMarshal.AsSpan(_colliders))
+            {
+                c.Refresh(c.QueryTransform.LocalToWorldMatrix);
+                ray.Test(hits, c);
+            }
         }
+        else
+        {
+            // The bounds tests run on the index's copy of each collider's bounds (kept equal by the sync), so
+            // colliders beside the ray are passed over without touching them.
+            var boxes = _grid.Boxes;
+            _grid.WalkRay(origin, dir, maxDistance, _rayCells);
+            _grid.NextStamp();
+            foreach (int id in _grid.Large)
+                if (ray.MeetsBox(boxes[id].Min, boxes[id].Max)) ray.TestExactly(hits, _grid.Owner(id));
+            // Without a filter the first hit can stop the walk: cells further along hold nothing nearer.
+            bool stopEarly = firstOnly && filter is null;
+            foreach (var (cell, enter) in CollectionsMarshal.AsSpan(_rayCells))
+            {
+                // The margin grows with the distance, which float rounding blurs far from the origin.
+                if (stopEarly && enter > ray.Nearest + DistanceTolerance + ColliderGrid.WalkSlack * 2f + ray.Nearest * 1e-5f) break;
+                foreach (int id in _grid.CellItems(cell))
+                    if (ray.MeetsBox(boxes[id].Min, boxes[id].Max) && _grid.FirstMeeting(id)) ray.TestExactly(hits, _grid.Owner(id));
+            }
+        }
+        ApplyFilter(hits, filter);
+        float nearest = float.PositiveInfinity;
+        foreach (ref readonly var h in CollectionsMarshal.AsSpan(hits)) nearest = MathF.Min(nearest, h.Distance);
         if (hits.Count < 2) return;
         if (firstOnly)
         {
@@ -259,18 +372,7 @@ public sealed class Physics2DWorld : IWorldModule
             return;
         }
 
-        // Sort by distance through a key array: moving plain floats is much cheaper than comparing hits.
-        var keys = ArrayPool<float>.Shared.Rent(hits.Count);
-        try
-        {
-            var keySpan = keys.AsSpan(0, hits.Count);
-            for (int i = 0; i < keySpan.Length; i++) keySpan[i] = hits[i].Distance;
-            keySpan.Sort(CollectionsMarshal.AsSpan(hits));
-        }
-        finally
-        {
-            ArrayPool<float>.Shared.Return(keys);
-        }
+        SortByDistance(CollectionsMarshal.AsSpan(hits));
         // Settle each run of (nearly) equal distances by the tie order.
         var sorted = CollectionsMarshal.AsSpan(hits);
         int start = 0;
@@ -284,8 +386,73 @@ public sealed class Physics2DWorld : IWorldModule
         }
     }
 
+    /// <summary>One ray's tests: the loose bounds test, then the exact shape test, collecting hits.</summary>
+    private struct RayProbe(Vector2 origin, Vector2 dir, float maxDistance)
+    {
+        private readonly Vector2 _inverse = new(1f / dir.X, 1f / dir.Y);
+
+        /// <summary>Nearest hit distance so far.</summary>
+        public float Nearest = float.PositiveInfinity;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public readonly bool MeetsBox(Vector2 min, Vector2 max) => RayMeetsBox(origin, dir, _inverse, maxDistance, min, max);
+
+        public void Test(List<QueryHit> hits, Collider2D c)
+        {
+            if (MeetsBox(c.CachedMin, c.CachedMax)) TestExactly(hits, c);
+        }
+
+        public void TestExactly(List<QueryHit> hits, Collider2D c)
+        {
+            if (!c.TakesPartNow || !c.CachedRayCast(origin, dir, maxDistance, out ShapeRayHit hit)) return;
+            hits.Add(new QueryHit(c, hit.Point, hit.Distance, c.CachedZ));
+            if (hit.Distance < Nearest) Nearest = hit.Distance;
+        }
+    }
+
     // Slab test against an axis-aligned box with the direction's inverse worked out once per query. Loose on
     // purpose (the box is grown and the test conservative): it only saves the exact test where that would miss.
+    // The walk meets cells in order along the ray, so hits arrive nearly sorted and an insertion sort settles
+    // them in about one pass; hits far out of order (the full walk's) go to a key sort instead.
+    private static void SortByDistance(Span<QueryHit> hits)
+    {
+        int budget = 4 * hits.Length + 16;
+        for (int i = 1; i < hits.Length; i++)
+        {
+            var h = hits[i];
+            int j = i - 1;
+            while (j >= 0 && hits[j].Distance > h.Distance)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+            hits[j + 1] = h;
+            budget -= i - 1 - j;
+            if (budget < 0)
+            {
+                SortByKeys(hits);
+                return;
+            }
+        }
+    }
+
+    // Sorting plain float keys alongside the hits is much cheaper than comparing hits.
+    private static void SortByKeys(Span<QueryHit> hits)
+    {
+        var keys = ArrayPool<float>.Shared.Rent(hits.Length);
+        try
+        {
+            var keySpan = keys.AsSpan(0, hits.Length);
+            for (int i = 0; i < keySpan.Length; i++) keySpan[i] = hits[i].Distance;
+            keySpan.Sort(hits);
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(keys);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool RayMeetsBox(Vector2 origin, Vector2 dir, Vector2 inverse, float maxDistance, Vector2 min, Vector2 max)
     {
         // A component this small moves the ray less than the box's growth over any real distance: treat it as 0,

@@ -55,6 +55,9 @@ public class PolygonCollider2D : Collider2D
     internal override bool CachedRayCast(Vector2 origin, Vector2 direction, float maxDistance, out ShapeRayHit hit) =>
         _worldPolygon.RayCast(origin, direction, maxDistance, out hit);
 
-    private protected override void RebuildWorldShape(in Matrix4x4 localToWorld) =>
+    private protected override void RebuildWorldShape(in Matrix4x4 localToWorld, out Vector2 center, out Vector2 extents)
+    {
         _worldPolygon = WorldPolygon.FromTransform(localToWorld, _points, OffsetInternal, _worldBuffer);
+        _worldPolygon.GetBounds(out center, out extents);
+    }
 }

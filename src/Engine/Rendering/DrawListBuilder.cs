@@ -23,6 +23,7 @@ internal sealed class DrawListBuilder
     private int[] _pathStart = new int[256];
     private int[] _pathLength = new int[256];
     private ulong[] _packed = new ulong[256];
+    private ulong[] _tieKeys = new ulong[256];
     private int[] _index = new int[256];
     // Made once: sorting with a comparer object would wrap it in a new delegate on every call.
     private readonly Comparison<int> _pathComparer;
@@ -306,6 +307,7 @@ internal sealed class DrawListBuilder
         if (_packed.Length < n)
         {
             _packed = new ulong[Math.Max(n, _packed.Length * 2)];
+            _tieKeys = new ulong[_packed.Length];
             _index = new int[_packed.Length];
         }
         for (int i = 0; i < n; i++)
@@ -314,14 +316,17 @@ internal sealed class DrawListBuilder
             _index[i] = i;
         }
         // Sorting plain 64-bit keys (outermost layer, order, depth) is several times faster than sorting with a
-        // comparer; the rare runs of equal keys (full ties, and the members of one group or canvas) are then put
-        // in order by their whole paths.
+        // comparer; runs of equal keys are then put in order by the rest of their paths. Runs of lone renderers
+        // (sprites on one plane with one order: the common case) sort on a second plain key, creation id then
+        // item index; runs that hold group or canvas members, or keys past what the packing keeps, go through
+        // the whole-path comparer.
         Array.Sort(_packed, _index, 0, n);
         for (int start = 0; start < n;)
         {
             int end = start + 1;
             while (end < n && _packed[end] == _packed[start]) end++;
-            if (end - start > 1) _index.AsSpan(start, end - start).Sort(_pathComparer);
+            if (end - start > 1 && !TrySortByTieKeys(start, end - start))
+                _index.AsSpan(start, end - start).Sort(_pathComparer);
             start = end;
         }
         var output = pass.Items;
@@ -329,6 +334,23 @@ internal sealed class DrawListBuilder
         var dst = CollectionsMarshal.AsSpan(output);
         var src = CollectionsMarshal.AsSpan(_items);
         for (int i = 0; i < n; i++) dst[i] = src[_index[i]];
+    }
+
+    // Sorts a run of equal packed keys by (id, sub) when that is all that can still tell its items apart: every
+    // path one level long, with a layer and order the packing held exactly.
+    private bool TrySortByTieKeys(int start, int count)
+    {
+        for (int i = start; i < start + count; i++)
+        {
+            int item = _index[i];
+            if (_pathLength[item] != 1) return false;
+            ref readonly var k = ref _keys[_pathStart[item]];
+            if ((uint)k.Layer > 255 || k.Order < -(1 << 23) || k.Order >= 1 << 23) return false;
+            // Ids and subs as unsigned numbers in the same order as the signed ones.
+            _tieKeys[i] = ((ulong)((uint)k.Id ^ 0x8000_0000u) << 32) | ((uint)k.Sub ^ 0x8000_0000u);
+        }
+        Array.Sort(_tieKeys, _index, start, count);
+        return true;
     }
 
     private int ComparePaths(int a, int b)

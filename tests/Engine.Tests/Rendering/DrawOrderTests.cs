@@ -20,6 +20,8 @@ public class DrawOrderTests
     [InlineData("near z=-1; far z=5; mid z=0", "far mid near")]
     // Full tie: creation order.
     [InlineData("first; second; third", "first second third")]
+    // A group tied with loose sprites on every key takes its place among them by its own creation.
+    [InlineData("a; G g=0 r=0; G/x o=100; b", "a G/x b")]
     // Order beats depth.
     [InlineData("a o=1 z=-10; b o=0 z=-20; c o=1 z=10", "b c a")]
     // Items outside groups use z = y: the lower item (smaller z) is in front.
@@ -47,6 +49,23 @@ public class DrawOrderTests
     {
         RenderKit.Build(scene);
         Assert.Equal(expected, RenderKit.StepAndReadQuads(_world));
+    }
+
+    [Fact]
+    public void Many_sprites_on_one_plane_draw_by_layer_then_order_then_creation()
+    {
+        var rng = new Random(5);
+        var made = new List<(string Name, int Layer, int Order, int Created)>();
+        for (int i = 0; i < 400; i++)
+        {
+            var r = RenderKit.SpriteAt("s" + i, new Vector3(rng.Next(-8, 8), rng.Next(-4, 4), 0));
+            bool overlay = rng.Next(5) == 0;
+            r.SortingLayerName = overlay ? SortingLayers.Overlay : SortingLayers.Default;
+            r.SortingOrder = rng.Next(-2, 3);
+            made.Add((r.GameObject.Name, overlay ? 1 : 0, r.SortingOrder, i));
+        }
+        var expected = made.OrderBy(m => m.Layer).ThenBy(m => m.Order).ThenBy(m => m.Created).Select(m => m.Name);
+        Assert.Equal(string.Join(" ", expected), RenderKit.StepAndReadQuads(_world));
     }
 
     [Fact]

@@ -64,6 +64,13 @@ public readonly struct WorldBox
         new Vector3(Center, 0f),
         new Vector3(MathF.Abs(AxisX.X) + MathF.Abs(AxisY.X), MathF.Abs(AxisX.Y) + MathF.Abs(AxisY.Y), 0f));
 
+    /// <summary><see cref="Bounds"/> in x/y alone: its centre and half-size.</summary>
+    internal void GetBounds(out Vector2 center, out Vector2 extents)
+    {
+        center = Center;
+        extents = new Vector2(MathF.Abs(AxisX.X) + MathF.Abs(AxisY.X), MathF.Abs(AxisX.Y) + MathF.Abs(AxisY.Y));
+    }
+
     /// <summary>An unrotated box of a full size around a centre.</summary>
     public static WorldBox AxisAligned(Vector2 center, Vector2 size) =>
         new(center, new Vector2(size.X * 0.5f, 0f), new Vector2(0f, size.Y * 0.5f));

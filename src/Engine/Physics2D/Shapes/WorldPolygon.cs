@@ -105,6 +105,13 @@ public readonly struct WorldPolygon
     /// <summary>The axis-aligned world bounds of the points (z centre and extent 0).</summary>
     public Bounds Bounds => Bounds.FromMinMax(new Vector3(_min, 0f), new Vector3(_max, 0f));
 
+    /// <summary><see cref="Bounds"/> in x/y alone: its centre and half-size.</summary>
+    internal void GetBounds(out Vector2 center, out Vector2 extents)
+    {
+        center = (_min + _max) * 0.5f;
+        extents = (_max - _min) * 0.5f;
+    }
+
     /// <summary>True when the point is inside by the even-odd rule, or on an edge or vertex.</summary>
     public bool Contains(Vector2 point)
     {

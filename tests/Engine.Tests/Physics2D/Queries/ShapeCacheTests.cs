@@ -24,6 +24,8 @@ public class ShapeCacheTests
     [InlineData("parent scaled")]
     [InlineData("re-parented")]
     [InlineData("rect transform swapped in")]
+    [InlineData("parent's transform swapped, then moved")]
+    [InlineData("enabled again")]
     public void Every_change_is_seen_by_the_next_query(string change)
     {
         var parent = new GameObject("parent");
@@ -66,6 +68,16 @@ public class ShapeCacheTests
                 go.AddComponent<SwappedTransform>();
                 Assert.NotSame(before, go.Transform);
                 go.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
+                break;
+            case "parent's transform swapped, then moved":
+                parent.AddComponent<SwappedTransform>();
+                parent.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
+                break;
+            case "enabled again":
+                box.Enabled = false;
+                go.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
+                Assert.Equal(0, physics.OverlapPoint(probe, _found));
+                box.Enabled = true;
                 break;
         }
         Assert.Equal(1, physics.OverlapPoint(probe, _found));
