@@ -29,11 +29,18 @@ public class CharaHandVessel : CharaVessel, ICharaHand
 
     public const string NoOldestText = "获取第一个Goods失败，检查itemCount是否正确";
 
-    public bool canHold { get; set; } = true;
+    /// <summary>A hand that can hold lifts its arm and announces what it takes.</summary>
+    public bool canHold = true;
 
-    [RuntimeOnly] public bool isHold { get; set; }
+    /// <summary>The hand holds an item.</summary>
+    [RuntimeOnly] public bool isHold;
 
-    public bool isHang { get; set; } = true;
+    /// <summary>The character hangs by this hand (a rope); it takes nothing and its arm stays put.</summary>
+    public bool isHang = true;
+
+    bool ICharaHand.canHold => canHold;
+    bool ICharaHand.isHold => isHold;
+    bool ICharaHand.isHang => isHang;
 
     [RuntimeOnly] public Tween? handStuffParent_ScaleTween;
 
