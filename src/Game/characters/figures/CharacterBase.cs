@@ -287,6 +287,8 @@ public abstract partial class CharacterBase : Goods, IChara, ICharaVesselPar, IT
         Transform.SetParent(global.ondragParent, keepWorldPose: true);
         SetChildCanDrag(true);
         KillTweens();
+        // A quick pull can end the pick-up's growth early: it is held at 1.2 all the same.
+        scaleTween = Transform.TweenScale(Vector3.One * MyConst.dragScale, LiftScaleTime);
         ResetLimbsRotate();
         strip?.RemoveCharacter(Transform);
         Drawer?.SetScrollEnabled(false);
