@@ -78,6 +78,8 @@ public sealed class FitScroll : Behaviour
     /// <summary>A character leaves the strip: the gap closes.</summary>
     public void RemoveCharacter(Transform charaTf)
     {
+        // A slot move still running would carry the leaving character along after it left the strip.
+        charaTf.KillTweens();
         float x = SlotOf(charaTf).X;
         float shift = (SizeDeltaDis ? WidthOf(charaTf) / 2f : 0f) + Spacing;
         Shift(charaTf, x, c => SlotOf(c).X < x ? shift : SlotOf(c).X > x ? -shift : 0f);

@@ -287,10 +287,10 @@ public abstract partial class CharacterBase : Goods, IChara, ICharaVesselPar, IT
         Transform.SetParent(global.ondragParent, keepWorldPose: true);
         SetChildCanDrag(true);
         KillTweens();
-        // A quick pull can end the pick-up's growth early: it is held at 1.2 all the same.
-        scaleTween = Transform.TweenScale(Vector3.One * MyConst.dragScale, LiftScaleTime);
         ResetLimbsRotate();
         strip?.RemoveCharacter(Transform);
+        // A quick pull can end the pick-up's growth early: it is held at 1.2 all the same.
+        scaleTween = Transform.TweenScale(Vector3.One * MyConst.dragScale, LiftScaleTime);
         Drawer?.SetScrollEnabled(false);
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, p.Y, global.ondragZPos);
