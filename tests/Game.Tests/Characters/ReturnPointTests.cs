@@ -14,7 +14,7 @@ public class ReturnPointTests : CharacterWorld
     public ReturnPointTests() =>
         MessageCenter.AddMsgListener(MessageConst.humanInitDone, kv => _humans.Add((string)kv.Values1!));
 
-    private Chair CanteenChair => PlaceObject(SceneNameType.Canteen).Transform.Find("Chair")!.GameObject.GetComponent<Chair>()!;
+    private Chair CanteenChair => PlaceObject(SceneNameType.Canteen).Transform.Find("Chair2")!.GameObject.GetComponent<Chair>()!;
 
     [Fact]
     public void The_canteen_seats_its_character_once_and_brings_it_back_seated_with_its_toy_and_face()
@@ -116,7 +116,11 @@ public class ReturnPointTests : CharacterWorld
         var old = Assert.Single(Global.PointsOf(SceneNameType.KidsRoom), p => p.characterName == "Brook");
 
         Enter(SceneNameType.Canteen);
-        PullOutAndDrop(brook, new Vector3(7.4f, -2.4f, 0), settle: 10);
+        var cam = Cam.Transform.Position;
+        Cam.Transform.Position = new Vector3(16f, cam.Y, cam.Z);
+        World.RunFrames(2);
+        var door = PlaceObject(SceneNameType.Canteen).Transform.Find("DragInDoor")!.Position;
+        PullOutAndDrop(brook, door, settle: 10);
         FinishSwitch();
         World.RunFrames(30);
 
