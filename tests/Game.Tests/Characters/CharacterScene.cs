@@ -30,13 +30,19 @@ public abstract class CharacterScene : ContainerScene
 
     protected T Figure<T>(string name) where T : CharacterBase => World.FindAllOfType<T>().Single(c => c.Name == name);
 
-    /// <summary>Brings a drawer character into the place standing with its feet at (x, y), at rest.</summary>
-    protected Character Out(string name, float x, float y = GroundTop)
+    /// <summary>
+    /// Brings a drawer character into the place, lets it land, and stands it with its feet at (x, y): by default
+    /// high above the drawer, whose characters would otherwise reach for what is dropped near the floor.
+    /// </summary>
+    protected Character Out(string name, float x, float y = 0.5f)
     {
         var c = Figure<Character>(name);
-        c.PutInScene(new Vector3(x, y + 2f, 0), null);
+        c.PutInScene(new Vector3(x, 2f, 0), null);
         c.Transform.SetParent(Place.Transform, keepWorldPose: true);
         Run(60);
+        c.KillThisTween();
+        c.Transform.LocalScale = c.startScale;
+        c.Transform.Position = new Vector3(x, y, c.Transform.Position.Z);
         return c;
     }
 
