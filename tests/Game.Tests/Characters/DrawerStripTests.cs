@@ -121,3 +121,60 @@ public class DrawerStripTests : CharacterWorld
         Assert.Equal(awarded, Photos.Contains("3-1-2"));
     }
 }
+
+public class SkeletalCharacterTests : CharacterWorld
+{
+    [Theory]
+    [InlineData("Unicorn", "unicorn")]
+    [InlineData("Star", null)]
+    public void A_skeletal_character_says_its_lower_cased_name_if_there_is_one_and_is_held_at_1_2(string name, string? sound)
+    {
+        Enter(SceneNameType.KidsRoom);
+        var figure = Chara<Character_DB>(name);
+        PressAndRise(figure, 1.5f);
+        Touches.MoveTo(ScreenOf(new Vector3(2, 0, 0)));
+        World.RunFrames(20);
+
+        Assert.False(figure.IsInStrip);
+        Assert.Equal(1.2f, figure.Transform.LocalScale.X, 3);
+        if (sound is not null) Assert.Equal(1, Plays(sound));
+        Assert.False(Logged(Character.NoNameSoundText));
+        Assert.All(figure.GameObject.GetComponentsInChildren<PretendPlay.Engine.Core.Transform>(), t => Assert.Equal(0f, AngleZ(t), 2));
+        Touches.End();
+        World.RunFrames(60);
+        Assert.Equal(figure.startScale, figure.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_skeletal_characters_timed_faces_only_call_back()
+    {
+        var star = Chara<Character_DB>("Star");
+        var calls = new List<string>();
+        Assert.Equal(0f, star.ChangeFace(CharacterFace.kaixin));
+        star.ChangeFaceAMinites(CharacterFace.chi, 0.5f, () => calls.Add("timed"));
+        World.RunFrames(20);
+        Assert.Empty(calls);
+        World.RunFrames(20);
+        Assert.Equal(["timed"], calls);
+
+        star.ChangeFaceAMinites(CharacterFace.chi, () => calls.Add("next frame"));
+        World.RunFrames(2);
+        Assert.Equal(["timed", "next frame"], calls);
+        Assert.Equal(CharacterFace.moren, star.GetNowFace());
+    }
+
+    [Fact]
+    public void A_door_arrival_without_a_matching_door_point_puts_the_character_back_into_the_strip()
+    {
+        var brook = Chara("Brook");
+        int children = Strip.Transform.ChildCount;
+        brook.isThroughDoor = true;
+        Enter(SceneNameType.KidsRoom); // from the room selection: its door point lists only the canteen
+        World.RunFrames(30);
+
+        Assert.True(brook.IsInStrip);
+        Assert.Equal(children, Strip.Transform.ChildCount);
+        Assert.False(brook.isThroughDoor);
+        Assert.True(Drawer.outBanshiChara.TrueForAll(c => c != brook));
+    }
+}
