@@ -224,11 +224,7 @@ public abstract partial class CharacterBase
         point.characterName = "";
         var global = MyGlobal.Instance;
         global.PointsOf(global.ActiveScene_Enum).Remove(point);
-        OnLeaveStrip();
-        canMove = true;
-        if (DragMoveCam is { } cam) cam.canMove = true;
-        KillTweens();
-        if (IsInStrip) Strip?.RemoveCharacter(Transform);
+        LeaveStripForPlace();
         var tf = Transform;
         tf.SetParent(point.Transform.Parent, keepWorldPose: true);
         tf.Position = point.Transform.Position;
@@ -253,11 +249,7 @@ public abstract partial class CharacterBase
     /// <summary>Out of the drawer to a world point, into a container or wherever the drop search puts it.</summary>
     public virtual void PutInScene(Vector3 targetPosW, Vessel? parentVessel)
     {
-        OnLeaveStrip();
-        canMove = true;
-        if (DragMoveCam is { } cam) cam.canMove = true;
-        KillTweens();
-        if (IsInStrip) Strip?.RemoveCharacter(Transform);
+        LeaveStripForPlace();
         var tf = Transform;
         tf.SetParent(null, keepWorldPose: true);
         tf.LocalScale = Vector3.One;
@@ -267,6 +259,16 @@ public abstract partial class CharacterBase
         tf.Position = targetPosW;
         if (parentVessel is not null) parentVessel.InVessel(this);
         else HitVessel();
+    }
+
+    // Seat hidden, movable, tweens stopped, out of the strip's layout.
+    private void LeaveStripForPlace()
+    {
+        OnLeaveStrip();
+        canMove = true;
+        if (DragMoveCam is { } cam) cam.canMove = true;
+        KillTweens();
+        if (IsInStrip) Strip?.RemoveCharacter(Transform);
     }
 
     /// <summary>The state of a character in a place: seat hidden, movable, UI test on, image off.</summary>
