@@ -100,6 +100,43 @@ public class HandTests : CharacterScene
         Assert.Equal(1, LogCount(CharaHandVessel.NoOldestText));
     }
 
+    [Theory]
+    [InlineData("LArm", 1f)]
+    [InlineData("RArm", -1f)]
+    public void An_item_with_a_grip_point_is_held_there_the_grip_mirrored_for_the_right_hand(string arm, float gripX)
+    {
+        var kid = Out("Owen", 0);
+        var hand = arm == "LArm" ? kid.lArm_Hand! : kid.rArm_Hand!;
+        var at = hand.HitPointTf!.Position;
+        var knife = Item("knife", at.X, at.Y, 0.6f);
+        var grip = Child(knife.Transform, "HandPoint", at.X + 0.24f, at.Y - 0.12f);
+        grip.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+        Run(1);
+        hand.InVessel(knife, CharaHandVessel.InHandScale, false);
+        Run(20);
+
+        Assert.Equal(30f, AngleZ(knife.Transform), 1);
+        // Gripped at its point: the item sits the point's offset (shrunk by the held scale) away from the grip.
+        var lp = knife.Transform.LocalPosition;
+        Assert.Equal(new Vector2(0.24f, 0.12f).Length() / 1.2f, new Vector2(lp.X, lp.Y).Length(), 2);
+        Assert.Equal(gripX, hand.HandStuffParent.LocalScale.X, 3);
+        Assert.Equal(50, knife.ThisSortingOrder);
+    }
+
+    [Fact]
+    public void A_released_character_never_goes_into_another_characters_hand()
+    {
+        var kid = Out("Owen", 0);
+        var other = Out("Dale", 6);
+        var at = kid.lArm_Hand!.HitPointTf!.Position;
+        other.Transform.Position = new Vector3(at.X, at.Y - 1f, other.Transform.Position.Z);
+        other.canMove = true;
+        other.MouseUp();
+        Run(60);
+        Assert.False(other.Transform.IsChildOf(kid.Transform));
+        Assert.False(kid.lArm_Hand.isHold);
+    }
+
     [Fact]
     public void Every_hand_of_the_drawer_starts_free_to_hold()
     {
