@@ -37,6 +37,8 @@ public class CharaVessel : Vessel
     /// <summary>Enters the body-part registry under its title, once.</summary>
     public virtual void CreateStep() => DontDestory.RegisterCharaVessel(this);
 
+    protected override void OnDestroyed() => DontDestory.UnregisterCharaVessel(this);
+
     public override bool CanInVessel(Goods inGoods) => false;
 
     public override void SetVesselCanUse(bool canUse) => canHitVessel = canUse;

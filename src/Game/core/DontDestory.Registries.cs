@@ -7,8 +7,8 @@ namespace PretendPlay.Game.Core;
 public partial class DontDestory
 {
     /// <summary>
-    /// Every body-part container that has been created, by title. Nothing removes one: the searches skip those
-    /// that are inactive, disabled or not hittable, and a destroyed one.
+    /// Every body-part container that has been created, by title. A destroyed one leaves it; the searches skip
+    /// those that are inactive, disabled or not hittable.
     /// </summary>
     public static Dictionary<_MyTitleEnum, List<CharaVessel>> AllCharaVesselDic { get; private set; } = [];
 
@@ -26,5 +26,11 @@ public partial class DontDestory
     {
         if (!AllCharaVesselDic.TryGetValue(vessel.Mytitle, out var list)) AllCharaVesselDic[vessel.Mytitle] = list = [];
         if (!list.Contains(vessel)) list.Add(vessel);
+    }
+
+    /// <summary>Takes a destroyed body-part container out of its title's list.</summary>
+    public static void UnregisterCharaVessel(CharaVessel vessel)
+    {
+        if (AllCharaVesselDic.TryGetValue(vessel.Mytitle, out var list)) list.Remove(vessel);
     }
 }

@@ -11,6 +11,8 @@ public class ContentValidationTests
         var validator = new ContentValidator(ContentFixtures.RepositoryContent) { ConfigureWorld = ContentFixtures.Configure };
         foreach (var dir in Directory.GetDirectories(ContentFixtures.RepositoryContent))
             if (Path.GetFileName(dir) != "EngineTests") validator.ExcludedFolders.Add(Path.GetFileName(dir));
+        // Files at the top of the folder are the game's too (the return point template).
+        validator.ExcludedFolders.Add("");
 
         var errors = validator.Validate();
 

@@ -14,12 +14,14 @@ public class CharaVesselTests : ItemScene
     {
         var chara = FakeCharacter.Create(Place.Transform, "kid", 0, 0);
         var head = chara.AddPart("Head", _MyTitleEnum.characters_Tou);
-        var hands = DontDestory.AllCharaVesselDic[_MyTitleEnum.characters_hand];
-        Assert.Equal(["LArm", "RArm"], hands.Select(h => h.Name));
-        Assert.Same(head, Assert.Single(DontDestory.AllCharaVesselDic[_MyTitleEnum.characters_Tou]));
+        // The drawer's characters are registered too; only the kid's parts are counted here.
+        List<CharaVessel> Of(_MyTitleEnum title) =>
+            [.. DontDestory.AllCharaVesselDic[title].Where(v => v.Transform.IsChildOf(chara.Transform))];
+        Assert.Equal(["LArm", "RArm"], Of(_MyTitleEnum.characters_hand).Select(h => h.Name));
+        Assert.Same(head, Assert.Single(Of(_MyTitleEnum.characters_Tou)));
 
         DontDestory.RegisterCharaVessel(head);
-        Assert.Single(DontDestory.AllCharaVesselDic[_MyTitleEnum.characters_Tou]);
+        Assert.Single(Of(_MyTitleEnum.characters_Tou));
 
         // Deep below the character, the part still finds it; a part on a bare model has none.
         var deep = new GameObject("deep", head.Transform).AddComponent<FakeBodyPart>();

@@ -66,7 +66,7 @@ public class ItemContentTests
     }
 
     [Fact]
-    public void The_canteen_has_a_table_for_toys_and_three_toys_one_on_it()
+    public void The_canteen_has_a_table_for_toys_three_toys_one_on_it_and_a_flower()
     {
         var root = Template(SceneNameType.Canteen);
         var table = root.Transform.Find("Table")!.GameObject;
@@ -78,7 +78,7 @@ public class ItemContentTests
         Assert.True(table.Transform.GetChild(1).LocalPosition.X > table.Transform.GetChild(0).LocalPosition.X);
 
         var toys = root.GetComponentsInChildren<Toys>(includeInactive: true);
-        Assert.Equal(["blockRed", "ball", "blockBlue"], toys.Select(t => t.Name));
+        Assert.Equal(["blockRed", "ball", "blockBlue", "flower"], toys.Select(t => t.Name));
         var onTable = Assert.Single(toys, t => t.Transform.Parent == table.Transform);
         Assert.True(onTable.startInVessel);
         Assert.All(toys, t => Assert.Contains(_MyTitleEnum.shelf, t.hitTitles));
