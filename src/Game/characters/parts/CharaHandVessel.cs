@@ -40,7 +40,7 @@ public class CharaHandVessel : CharaVessel, ICharaHand
 
     bool ICharaHand.canHold => canHold;
     bool ICharaHand.isHold => isHold;
-    bool ICharaHand.isHang => isHang;
+    bool ICharaHand.isHang { get => isHang; set => isHang = value; }
 
     [RuntimeOnly] public Tween? handStuffParent_ScaleTween;
 
