@@ -290,7 +290,8 @@ public class ToggleTests : PropScene
             tile.OnPointerUp(null!);
             Run(1);
         }
-        var notes = AllPlays().Skip(before).Where(n => n != "Canteen_Bg").Distinct() // the place music loops on.OrderBy(n => n).ToList();
+        // the place music loops on beside the notes
+        var notes = AllPlays().Skip(before).Where(n => n != "Canteen_Bg").Distinct().OrderBy(n => n).ToList();
         var expected = Enumerable.Range((int)Dikuai.FirstNote, 17).Select(n => ((SoundType)n).ToString()).OrderBy(n => n).ToList();
         Assert.Equal(expected, notes);
     }
