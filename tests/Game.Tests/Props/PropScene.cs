@@ -53,3 +53,27 @@ public abstract class PropScene : ContainerScene
     protected List<string> AllPlays() =>
         Recorder.Events.Where(e => e.Kind == AudioEventKind.Play).Select(e => e.ClipName).ToList();
 }
+
+/// <summary>Armatures and skeletons made in code for prop tests.</summary>
+internal static class PropAnimData
+{
+    /// <summary>An armature on <paramref name="go"/> whose animations are (name, seconds, play count); the first is the default.</summary>
+    public static PretendPlay.Engine.Animation.ArmatureComponent Armature(GameObject go, params (string Name, float Seconds, int PlayTimes)[] anims)
+    {
+        var data = new PretendPlay.Engine.Animation.ArmatureData(go.Name);
+        foreach (var (n, s, p) in anims) data.AddAnimation(n, s, p);
+        var a = go.AddComponent<PretendPlay.Engine.Animation.ArmatureComponent>();
+        a.Data = data;
+        return a;
+    }
+
+    /// <summary>A skeleton on <paramref name="go"/> with (name, seconds) animations, starting with the first looped.</summary>
+    public static PretendPlay.Engine.Animation.SkeletonComponent Skeleton(GameObject go, params (string Name, float Seconds)[] anims)
+    {
+        var data = new PretendPlay.Engine.Animation.SkeletonData(go.Name);
+        foreach (var (n, s) in anims) data.AddAnimation(n, s);
+        var sk = go.AddComponent<PretendPlay.Engine.Animation.SkeletonComponent>();
+        sk.Data = data;
+        return sk;
+    }
+}

@@ -32,15 +32,24 @@ public class OpenLightOrder : MyCollButton
         MyGlobalLight.Instance.ChangeLight(!isLighting, 1f);
     }
 
-    /// <summary>Switches the lights in order, waiting <paramref name="spacing"/> after each (a frame when 0).</summary>
+    /// <summary>
+    /// Switches the lights in order, <paramref name="spacing"/> apart (a frame apart when 0), and unlocks after the
+    /// wait that follows the last. The times are counted from the start, so frame rounding does not add up.
+    /// </summary>
     public IEnumerator OpenCloseLight(bool isOpen, float spacing)
     {
         canClick = false;
-        foreach (var light in lightObjs)
+        var clock = World.Time;
+        double start = clock.Time;
+        for (int i = 0; i < lightObjs.Count; i++)
         {
-            PropParts.Show(light, isOpen);
-            yield return spacing > 0f ? Wait.Seconds(spacing) : null;
+            PropParts.Show(lightObjs[i], isOpen);
+            double due = start + spacing * (i + 1);
+            if (spacing > 0f) yield return Wait.Until(() => clock.Time + TimeSlack >= due);
+            else yield return null;
         }
         if (Exists(this)) canClick = true;
     }
+
+    private const double TimeSlack = 1e-6;
 }
