@@ -70,9 +70,10 @@ internal static class PropAnimData
     /// <summary>A skeleton on <paramref name="go"/> with (name, seconds) animations, starting with the first looped.</summary>
     public static PretendPlay.Engine.Animation.SkeletonComponent Skeleton(GameObject go, params (string Name, float Seconds)[] anims)
     {
-        var data = new PretendPlay.Engine.Animation.SkeletonData(go.Name);
+        var data = new PretendPlay.Engine.Animation.SkeletonData(go.Name) { InitialAnimation = anims[0].Name };
         foreach (var (n, s) in anims) data.AddAnimation(n, s);
-        var sk = go.AddComponent<PretendPlay.Engine.Animation.SkeletonComponent>();
+        var sk = go.AddComponent<PretendPlay.Engine.Animation.SkeletonAnimation>();
+        sk.Loop = true;
         sk.Data = data;
         return sk;
     }
