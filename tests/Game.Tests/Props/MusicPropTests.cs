@@ -223,3 +223,51 @@ public class MusicPropTests : PropScene
         Assert.Equal(0f, chair.Transform.LocalEulerAngles.Z % 360f, 2);
     }
 }
+
+public class StageInstrumentTests() : PropScene(SceneNameType.LivingRoom)
+{
+    private (Stage_DragPlaySound Stage, Goods Drum, FakeCharacter Kid, GameObject Effect, SceneMusicGlobal Music) Instrument()
+    {
+        var music = Place.AddComponent<SceneMusicGlobal>();
+        var kid = FakeCharacter.Create(Place.Transform, "kid", 0, 0);
+        var drum = Item("drum", 4, 0);
+        var eff = Child(drum.Transform, "notes", 4, 1);
+        eff.SetActive(false);
+        var stage = drum.GameObject.AddComponent<Stage_DragPlaySound>();
+        stage.thisGoods = drum;
+        stage.soundType = SoundType.YouKeLiLiMusic;
+        stage.effect = eff;
+        Run(2);
+        return (stage, drum, kid, eff, music);
+    }
+
+    [Fact]
+    public void Held_by_a_character_its_part_joins_the_music_leaves_with_the_place_and_comes_back_after_loading()
+    {
+        var (stage, drum, kid, eff, music) = Instrument();
+        var hand = kid.Hand("RArm")!;
+        drum.Transform.SetParent(hand.Transform, true);
+        drum.onInVessel.Invoke(hand);
+        Assert.Equal([SoundType.YouKeLiLiMusic], music.musicSounds);
+        Assert.True(eff.ActiveSelf);
+        stage.StartLoading();
+        Assert.Empty(music.musicSounds);
+        Assert.False(eff.ActiveSelf);
+        stage.CloseLoading(SceneNameType.Canteen); // another place: the drum is not there
+        Assert.Empty(music.musicSounds);
+        stage.CloseLoading(SceneNameType.LivingRoom);
+        Assert.Equal([SoundType.YouKeLiLiMusic], music.musicSounds);
+        drum.onOutVessel.Invoke(hand);
+        Assert.Empty(music.musicSounds);
+    }
+
+    [Fact]
+    public void Any_other_container_leaves_the_music_alone()
+    {
+        var (_, drum, _, eff, music) = Instrument();
+        var shelf = Make<Vessel>("shelf", 6, 0);
+        drum.onInVessel.Invoke(shelf);
+        Assert.Empty(music.musicSounds);
+        Assert.False(eff.ActiveSelf);
+    }
+}
