@@ -200,6 +200,19 @@ public class BedTests : ContainerScene
     }
 
     [Fact]
+    public void A_bed_missing_its_sleeping_point_lays_at_its_own_spot_with_a_log_line()
+    {
+        var bed = Make<Bed_Vessel>("Bed", 2, -1, 4, 2); // one point by default, but no child
+        var toy = Item<Toys>("teddy", -5, 2, titles: [_MyTitleEnum.justCharacter]);
+        Run(2);
+        bed.InVessel(toy, Vector3.Zero);
+        Run(30);
+        Near(new Vector3(2, -1, 0), toy.Transform.Position with { Z = 0 });
+        Assert.Single(World.Platform.Log.Capture.Entries, e => e.Text.Contains("Bed: pointCount 1 is more than its 0 children"));
+        Assert.Equal(1, Plays("ShuiJiaoHuLuSheng1").Count + Plays("ShuiJiaoHuLuSheng2").Count); // no particles set: skipped
+    }
+
+    [Fact]
     public void On_the_train_the_first_sleeper_gives_a_photo()
     {
         MyGlobal.Instance.ActiveScene_Enum = SceneNameType.Train;

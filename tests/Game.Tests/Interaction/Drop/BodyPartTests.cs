@@ -75,6 +75,41 @@ public class BodyPartPassTests : ItemScene
     }
 }
 
+public class ReThrowTests : ItemScene
+{
+    [Fact]
+    public void A_re_thrown_item_leaves_its_holder_turns_upright_and_searches_from_the_point()
+    {
+        var kid = FakeCharacter.Create(Place.Transform, "kid", 0, 0);
+        var shelf = Container("Shelf", _MyTitleEnum.shelf, 4, -1);
+        var cup = Item("cup", 0, 0, parent: kid.Transform, titles: _MyTitleEnum.shelf);
+        cup.Transform.LocalEulerAngles = new Vector3(0, 0, 40);
+        cup.ThisSortingOrder = 50;
+        Run(1);
+
+        HitSth.Instance.LastTfReInVessel(cup, new Vector2(4, 1));
+
+        Assert.Same(shelf, cup.parentVessel);
+        Assert.Equal(0, cup.ThisSortingOrder);
+        Run(20);
+        Assert.Equal(0f, cup.Transform.LocalEulerAngles.Z, 1);
+    }
+
+    [Fact]
+    public void A_character_is_never_offered_to_its_own_body_parts()
+    {
+        var kid = FakeCharacter.Create(Place.Transform, "kid", 0, 0);
+        kid.AddPart("Body", _MyTitleEnum.characters_body);
+        kid.hitCharaTitles = [_MyTitleEnum.characters_body];
+        var other = FakeCharacter.Create(Place.Transform, "other", 5, 0, z: 1);
+        other.AddPart("Body", _MyTitleEnum.characters_body);
+        Run(1);
+        Assert.True(HitSth.Instance.HitCharaVessel(kid));
+        Assert.Empty(kid.Calls);
+        Assert.Equal(["characters_body Body got kid"], other.Calls);
+    }
+}
+
 public class HandFeedbackTests : ItemScene
 {
     private FakeCharacter Kid(float z = 0) => FakeCharacter.Create(Place.Transform, "kid" + z, 0, 0, z);
