@@ -15,6 +15,7 @@ public class Guitar_Toy : Toys
     public override void StartStep()
     {
         base.StartStep();
+        effect?.Stop();
         onInVessel.AddListener(InHand);
         onOutVessel.AddListener(OutOfVessel);
     }
