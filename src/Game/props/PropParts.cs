@@ -30,6 +30,16 @@ public static class PropParts
         if (go is not null && EngineObject.Exists(go)) go.SetActive(show);
     }
 
+    /// <summary>
+    /// Keeps the items a closed cabinet's container receives untouchable (an item that puts itself in at start
+    /// arrives after the cabinet has locked the ones already there).
+    /// </summary>
+    public static void LockArrivalsWhileClosed(Interaction.Vessel vessel, Func<bool> isOpen) =>
+        vessel.onChildAdded.AddListener(item =>
+        {
+            if (!isOpen()) item.SetCanDrag(false);
+        });
+
     /// <summary>Shows or hides an optional component's object.</summary>
     public static void Show(Component? c, bool show)
     {

@@ -28,6 +28,7 @@ public class DWGuiZiTool : MyCollButton
             if (isOpened) theVessel.ActivateAllGoodsFun();
             else theVessel.ForbiddenAllGoodsFun();
             DoorTarget.LocalPosition = isOpened ? OpenPos : ClosePos;
+            PropParts.LockArrivalsWhileClosed(theVessel, () => isOpened);
         }
         else PropParts.Missing(this, chuMen is null ? nameof(chuMen) : nameof(theVessel));
         OnMouseClick.AddListener(OpenOrCloseFanChuFun);

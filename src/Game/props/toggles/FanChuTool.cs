@@ -35,6 +35,7 @@ public class FanChuTool : Behaviour
         else theVessel.ForbiddenAllGoodsFun();
         (chuMen.Target ?? chuMen.GameObject).Transform.LocalPosition = isOpened ? OpenPos : ClosePos;
         isCanDo = true;
+        PropParts.LockArrivalsWhileClosed(theVessel, () => isOpened);
     }
 
     public void OpenOrCloseFanChuFun()
