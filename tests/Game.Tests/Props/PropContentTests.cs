@@ -79,6 +79,8 @@ public class PropContentTests
         foreach (var d in All<OpenCloseDrawer>()) Assert.NotNull(d.Transform.Find("Drawer"));
         foreach (var l in All<OpenLight>()) Assert.True(l.Transform.ChildCount > 0, l.Name);
         foreach (var t in All<ChouTiTool>()) Assert.True(t.opened is not null && t.closed is not null, t.Name);
+        foreach (var t in All<CheckerTool>()) Assert.True(t.opened is not null && t.closed is not null, t.Name);
+        foreach (var t in All<OpenDoor>()) Assert.True(t.opened is not null && t.closed is not null, t.Name);
         foreach (var s in All<Stage_DragPlaySound>()) Assert.NotNull(s.thisGoods);
         foreach (var s in All<SwitchScreen>()) Assert.NotEmpty(s.screenSprs);
         foreach (var d in All<Dikuai>()) Assert.NotEmpty(d.allcolor);
