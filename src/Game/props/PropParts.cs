@@ -30,6 +30,14 @@ public static class PropParts
         if (go is not null && EngineObject.Exists(go)) go.SetActive(show);
     }
 
+    /// <summary>A cabinet's container is usable, and its items touchable, exactly while the cabinet is open.</summary>
+    public static void FollowCabinet(Interaction.Vessel vessel, bool isOpen)
+    {
+        vessel.SetVesselCanUse(isOpen);
+        if (isOpen) vessel.ActivateAllGoodsFun();
+        else vessel.ForbiddenAllGoodsFun();
+    }
+
     /// <summary>
     /// Keeps the items a closed cabinet's container receives untouchable (an item that puts itself in at start
     /// arrives after the cabinet has locked the ones already there).

@@ -24,9 +24,7 @@ public class DWGuiZiTool : MyCollButton
         clickPlaySound = false;
         if (chuMen is not null && theVessel is not null)
         {
-            theVessel.SetVesselCanUse(isOpened);
-            if (isOpened) theVessel.ActivateAllGoodsFun();
-            else theVessel.ForbiddenAllGoodsFun();
+            PropParts.FollowCabinet(theVessel, isOpened);
             DoorTarget.LocalPosition = isOpened ? OpenPos : ClosePos;
             PropParts.LockArrivalsWhileClosed(theVessel, () => isOpened);
         }
@@ -42,18 +40,16 @@ public class DWGuiZiTool : MyCollButton
         if (chuMen is null || theVessel is null) return;
         canClick = false;
         isOpened = !isOpened;
-        theVessel.SetVesselCanUse(isOpened);
+        PropParts.FollowCabinet(theVessel, isOpened);
         if (isOpened)
         {
             AudioManager.Instance.PlaySound(SoundType.OpenChouTi, false);
-            theVessel.ActivateAllGoodsFun();
             theVessel.GameObject.SetActive(true);
             chuMen.PlayForward();
         }
         else
         {
             AudioManager.Instance.PlaySound(SoundType.CloseChouTi, false);
-            theVessel.ForbiddenAllGoodsFun();
             chuMen.PlayBackwards();
         }
         CallLater(nameof(CanDo), CanDo, animaTime);

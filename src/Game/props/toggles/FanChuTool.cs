@@ -30,9 +30,7 @@ public class FanChuTool : Behaviour
             return;
         }
         theVessel.GameObject.SetActive(isOpened);
-        theVessel.SetVesselCanUse(isOpened);
-        if (isOpened) theVessel.ActivateAllGoodsFun();
-        else theVessel.ForbiddenAllGoodsFun();
+        PropParts.FollowCabinet(theVessel, isOpened);
         (chuMen.Target ?? chuMen.GameObject).Transform.LocalPosition = isOpened ? OpenPos : ClosePos;
         isCanDo = true;
         PropParts.LockArrivalsWhileClosed(theVessel, () => isOpened);
@@ -44,18 +42,13 @@ public class FanChuTool : Behaviour
         isCanDo = false;
         isOpened = !isOpened;
         AudioManager.Instance.PlaySound(isOpened ? SoundTypeOpen : SoundTypeClose, false);
-        theVessel.SetVesselCanUse(isOpened);
+        PropParts.FollowCabinet(theVessel, isOpened);
         if (isOpened)
         {
-            theVessel.ActivateAllGoodsFun();
             theVessel.GameObject.SetActive(true);
             chuMen.Restart();
         }
-        else
-        {
-            theVessel.ForbiddenAllGoodsFun();
-            chuMen.PlayBackwards();
-        }
+        else chuMen.PlayBackwards();
         CallLater(nameof(CanDoFun), CanDoFun, tweenTime);
     }
 
