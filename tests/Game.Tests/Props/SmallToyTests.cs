@@ -288,3 +288,66 @@ public class PerformerTests : PropScene
         Assert.True(yiLong.canPlay);
     }
 }
+
+public class MiniGameTests : PropScene
+{
+    [Fact]
+    public void The_mini_game_is_made_on_entering_its_place_destroyed_on_leaving_and_a_destroyed_one_stops_listening()
+    {
+        var template = new GameObject("ringGame");
+        template.SetActive(false);
+        var go = Child(Place.Transform, "MiniGame", 0, 0);
+        var game = go.AddComponent<LittleGame>();
+        game.game_Obj = template;
+        game.thisSceneType = SceneNameType.KidsRoom;
+        Run(1);
+        MyEvent.Instance._LoadSceneDone(SceneNameType.KidsRoom);
+        var first = game.go!;
+        Assert.Same(go.Transform, first.Transform.Parent);
+        DontDestory.Instance.lastSceneName = SceneNameType.KidsRoom;
+        MyEvent.Instance._LoadSceneDone(SceneNameType.Canteen);
+        Run(1);
+        Assert.False(EngineObject.Exists(first));
+
+        EngineObject.Destroy(go);
+        Run(1);
+        DontDestory.Instance.lastSceneName = SceneNameType.Canteen;
+        int errors = ErrorCount();
+        MyEvent.Instance._LoadSceneDone(SceneNameType.KidsRoom); // the destroyed one no longer answers
+        Run(1);
+        Assert.Equal(errors, ErrorCount());
+    }
+
+    private int ErrorCount() =>
+        World.Platform.Log.Capture.Entries.Count(e => e.Level == PretendPlay.Engine.Platform.LogLevel.Error);
+}
+
+public class EmptyListTests : PropScene
+{
+    [Fact]
+    public void Props_with_empty_lists_log_once_and_taps_do_no_harm()
+    {
+        var tile = Obj("tile", -4, 0).AddComponent<Dikuai>();
+        var tv = Obj("tv", -2, 0).AddComponent<SwitchScreen>();
+        var crabGo = Obj("crab", 0, 0);
+        PropAnimData.Armature(crabGo, ("idle", 1f, 0));
+        var crab = crabGo.AddComponent<PlayAnimRandomReturn_Click>();
+        var fishGo = Obj("fish", 2, 0);
+        PropAnimData.Armature(fishGo, ("idle", 1f, 0));
+        fishGo.AddComponent<PlayAnimRandomTime>();
+        var row = Obj("row", 4, 0).AddComponent<OpenLightOrder>();
+        Run(3);
+        foreach (var c in new Component[] { tile, tv, crab, fishGo.Transform, row })
+        {
+            Tap(c);
+            Tap(c);
+        }
+        Assert.Equal(1, LogCount("Dikuai on \"tile\": \"allcolor\" is missing; that part is left out."));
+        Assert.Equal(1, LogCount("SwitchScreen on \"tv\": \"screenSprs\" is missing; that part is left out."));
+        Assert.Equal(1, LogCount("PlayAnimRandomReturn_Click on \"crab\": \"animNames\" is missing; that part is left out."));
+        Assert.Equal(1, LogCount("PlayAnimRandomTime on \"fish\": \"animNames\" is missing; that part is left out."));
+        Assert.True(crab.canClick);
+        Assert.True(row.canClick);
+        Assert.Equal(0, tile.index);
+    }
+}
