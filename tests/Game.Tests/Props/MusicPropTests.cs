@@ -271,3 +271,46 @@ public class StageInstrumentTests() : PropScene(SceneNameType.LivingRoom)
         Assert.False(eff.ActiveSelf);
     }
 }
+
+public class RecordPlayerTests() : PropScene(SceneNameType.Wonderland)
+{
+    [Fact]
+    public void The_record_player_starts_by_itself_a_fraction_after_enabling_and_reports_every_switch()
+    {
+        var changes = new List<object?>();
+        MessageCenter.AddMsgListener(MessageConst.MUISC_MACH_CHANGE, kv => changes.Add(kv.Values1));
+        var go = Obj("gramophone", 0, 0);
+        go.SetActive(false);
+        go.AddComponent<MusicMachine>();
+        var s = go.AddComponent<YinXiangTool>();
+        s.musicType = SoundType.PartyYinXiangMusic2;
+        s.wonderlandDefaultOpen = true;
+        go.SetActive(true);
+        Run(15);
+        Assert.False(s.isOpen);
+        Run(5);
+        Assert.True(s.isOpen);
+        Assert.Equal([true, true], changes);
+        Tap(s);
+        Assert.False(s.isOpen);
+        Assert.Equal([true, true, false], changes);
+        Assert.Equal(1, LogCount(MyFlurry.EventPrefix + YinXiangTool.RecordPlayerEvent));
+    }
+
+    [Fact]
+    public void A_random_first_track_is_drawn_from_its_list_on_every_switch_on()
+    {
+        var s = Obj("box", 0, 0).AddComponent<YinXiangTool>();
+        s.isType1Random = true;
+        s.soundRandomType1 = [SoundType.PartyYinXiangMusic1, SoundType.PartyYinXiangMusic2];
+        Run(2);
+        var heard = new HashSet<string>();
+        for (int i = 0; i < 20; i++)
+        {
+            Tap(s);
+            heard.Add(s.sourceItem.Name);
+            Tap(s);
+        }
+        Assert.Equal(["PartyYinXiangMusic1", "PartyYinXiangMusic2"], heard.OrderBy(n => n));
+    }
+}
