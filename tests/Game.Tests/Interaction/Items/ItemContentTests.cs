@@ -77,7 +77,9 @@ public class ItemContentTests
         Assert.NotNull(table.GetComponent<BoxCollider2D>());
         Assert.True(table.Transform.GetChild(1).LocalPosition.X > table.Transform.GetChild(0).LocalPosition.X);
 
-        var toys = root.GetComponentsInChildren<Toys>(includeInactive: true);
+        // the toys on the floor and the table (cupboards hold their own)
+        var toys = root.GetComponentsInChildren<Toys>(includeInactive: true)
+            .Where(t => t.Transform.Parent == root.Transform || t.Transform.Parent == table.Transform).ToList();
         Assert.Equal(["blockRed", "ball", "blockBlue", "flower"], toys.Select(t => t.Name));
         var onTable = Assert.Single(toys, t => t.Transform.Parent == table.Transform);
         Assert.True(onTable.startInVessel);
