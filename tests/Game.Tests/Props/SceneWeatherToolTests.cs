@@ -184,3 +184,41 @@ public class SceneWeatherToolTests : WeatherScene
         Assert.Equal((0f, true), (Alpha(day, "Hills"), night.Find("Lamp")!.GameObject.ActiveSelf));
     }
 }
+
+public class WindowButtonTests : WeatherScene
+{
+    public WindowButtonTests() : base(SceneNameType.Bedroom)
+    {
+    }
+
+    [Fact]
+    public void A_window_shows_night_when_it_starts_and_switches_like_the_sky_without_stars()
+    {
+        DontDestory.isDay = false;
+        var go = Child(Place.Transform, "Window", 0, 0);
+        var view = Sprite(go.Transform, "DayView");
+        var lamp = Child(go.Transform, "Lamp", 0, 0);
+        var pivot = Child(go.Transform, "Pivot", 2, 0).Transform;
+        var window = go.AddComponent<WindowButton>();
+        window.whiteList = [view.Transform];
+        window.nightList = [lamp.Transform];
+        window.sunAndMoon = pivot;
+        window.sun = Body(pivot, "Sun", 2, 3);
+        window.moon = Body(pivot, "Moon", 2, -3);
+        lamp.SetActive(false);
+        Run(2);
+        World.RunFor(0.5);
+        Assert.Equal((-180f, 0f, true), (Z(pivot), view.Color.A, lamp.ActiveSelf));
+        Assert.Equal(0.12f, Light.endFade, 4);
+
+        TapAt(new Vector3(2, 3, 0)); // the moon is up
+        Assert.True(DontDestory.isDay);
+        World.RunFor(0.55);
+        Assert.Equal((0f, 1f, false), (pivot.LocalEulerAngles.Z, view.Color.A, lamp.ActiveSelf));
+        TapAt(new Vector3(2, 3, 0));
+        World.RunFor(10);
+        Assert.False(DontDestory.isDay);
+        Assert.Equal(-180f, Z(pivot), 2);
+        Assert.Empty(SpawnRecord.Log);
+    }
+}
