@@ -38,6 +38,7 @@ public class EngineAssetLoaderTests
         Assert.Same(picture, sprite.Texture);
         Assert.Null(resources.Load<Texture2D>("Pic/broken"));
     }
+
     [Fact]
     public void A_render_texture_file_gives_one_shared_texture_and_a_bad_size_is_reported()
     {

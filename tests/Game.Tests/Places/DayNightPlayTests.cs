@@ -45,6 +45,13 @@ public class DayNightPlayTests : PlaceWorld
         World.RunFor(2.3);
         Assert.True(weather.sun_Spr!.ActiveSelf);
         Assert.Equal((1f, 0f), (weather.day[0]!.Color.A, weather.night[0]!.Color.A));
+
+        Back(); // a swap in the room selection is seen by the next place entered
+        World.FindFirstOfType<SelectRoomBgTool>()!.ClickSunOrMoonFun();
+        Assert.False(DontDestory.isDay);
+        Enter(SceneNameType.Beach);
+        Assert.Equal((0f, 1f), (weather.day[0]!.Color.A, weather.night[0]!.Color.A));
+        Assert.True(weather.moon_Spr!.ActiveSelf);
     }
 
     [Fact]

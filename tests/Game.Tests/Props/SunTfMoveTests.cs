@@ -40,7 +40,9 @@ public class SunTfMoveTests : WeatherScene
         Assert.Equal(2f, Sun(7, 0, (3, 2)).GetYPosInLine());
         Assert.Equal(5f, Sun(4, 0, (4, 5), (4, 9)).GetYPosInLine());
         Assert.Equal(9f, Sun(7, 0, (4, 5), (4, 9)).GetYPosInLine());
-        Assert.Equal(1.5f, Sun(7, 1.5f).GetYPosInLine());
+        var pathless = Sun(7, 1.5f);
+        Assert.Equal(1.5f, pathless.GetYPosInLine());
+        Assert.Equal(1, World.Platform.Log.Capture.Entries.Count(e => e.Text == "SunTfMove 'SunTravel' has no path; the sun keeps its height."));
     }
 
     [Fact]

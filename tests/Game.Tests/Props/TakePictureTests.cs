@@ -181,6 +181,19 @@ public class TakePictureTests : WeatherScene
         Assert.Null(bare.GetPhoto());
     }
 
+    [Fact]
+    public void A_camera_without_film_still_flashes_and_prints_a_photo_without_a_picture()
+    {
+        var camera = ToyCamera();
+        camera.renderTexture = null;
+        camera.takePhoto.renderTexture = null;
+        camera.TakeAPicture();
+        World.RunFor(1.2);
+        Assert.Single(Photos(camera));
+        Assert.True(camera.canClick);
+        Assert.Contains(World.Platform.Log.Capture.Entries, e => e.Text == "TakePhoto has no render texture; no picture is taken.");
+    }
+
     [Theory]
     [InlineData(false, true, "has no \"Photo\" picture")]
     [InlineData(true, false, "has no Goods")]
