@@ -37,6 +37,15 @@ public class DayNightPlayTests : PlaceWorld
         Enter(SceneNameType.Beach);
         var weather = Get<ChangeWeather>("Weather");
         Assert.Equal((0f, 1f), (weather.day[0]!.Color.A, weather.night[0]!.Color.A));
+        var travel = Get<SunTfMove>("Weather/SunTravel");
+        Assert.True(travel.isInit);
+        float sunX = travel.Transform.Position.X;
+        Cam.Transform.Position += new Vector3(4, 0, 0);
+        World.RunFrames(2);
+        Assert.Equal(sunX + 4 * travel.moveSpeed, travel.Transform.Position.X, 3);
+        Assert.InRange(travel.moveSpeed, 0.05f, 1f);
+        Cam.Transform.Position -= new Vector3(4, 0, 0);
+        World.RunFrames(2);
         Assert.True(weather.moon_Spr!.ActiveSelf);
         Assert.True(weather.night_Objs[0]!.ActiveSelf);
 

@@ -44,7 +44,11 @@ public sealed class TellingTime : MyCollButton
     }
 
     // A routine dies with its object; a clock left mid-sentence must not stay mute.
-    protected override void OnDisable() => isFinished = true;
+    protected override void OnDisable()
+    {
+        StopAllRoutines();
+        isFinished = true;
+    }
 
     /// <summary>Starts speaking unless it is speaking already.</summary>
     public void TellTime()
