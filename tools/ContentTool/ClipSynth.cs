@@ -49,6 +49,14 @@ public static class ClipSynth
         return data;
     }
 
+    /// <summary>One plain note of <paramref name="frequency"/> Hz filling <paramref name="seconds"/>.</summary>
+    public static float[] Tone(double frequency, double seconds)
+    {
+        var data = new float[Math.Max(1, SampleCount(seconds))];
+        Note(data, 0, data.Length, frequency, glide: 1.0, decay: 2.0, bright: 0.3);
+        return data;
+    }
+
     private static double Semitones(double n) => Math.Pow(2, n / 12.0);
 
     // Two syllables, the second lower, with vowel-like overtones.

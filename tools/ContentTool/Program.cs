@@ -1,8 +1,8 @@
 using System.Globalization;
 using PretendPlay.ContentTool;
 
-// Remakes the sound content from tools/ContentTool/Data: SoundType.cs, content/Sounds/SoundsPath.json and the
-// placeholder clips. "--check" only reports what is out of date (exit code 1), for CI.
+// Remakes the sound content from tools/ContentTool/Data: SoundType.cs, content/Sounds/SoundsPath.json, the
+// placeholder clips and the talking clock's word clips (content/time). "--check" only reports what is out of date (exit code 1), for CI.
 //   dotnet run --project tools/ContentTool [-- --check] [-- --root <repository>]
 bool check = false;
 string? root = null;

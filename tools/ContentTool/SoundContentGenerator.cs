@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using PretendPlay.Engine.Audio;
 using PretendPlay.Game.Core;
+using PretendPlay.Game.Props;
 
 namespace PretendPlay.ContentTool;
 
@@ -31,6 +32,9 @@ public sealed class SoundContentGenerator
 
     /// <summary>The lengths table file.</summary>
     public string LengthsFile => Path.Combine(_root, "tools", "ContentTool", "Data", "SoundLengths.csv");
+
+    /// <summary>The talking clock's word table.</summary>
+    public string TimeWordsFile => Path.Combine(_root, "tools", "ContentTool", "Data", "TimeWords.csv");
 
     /// <summary>The content folder.</summary>
     public string ContentFolder => Path.Combine(_root, "content");
@@ -73,13 +77,15 @@ public sealed class SoundContentGenerator
             outputs[ContentPath(path + ".wav")] = WavFile.Encode(samples, ClipSynth.Frequency, bitsPerSample: 8);
         }
         outputs[ContentPath(AudioManager.soundResPath + "/SoundsPath.json")] = Utf8(SoundTable.ToJson(info));
+        foreach (var (path, wav) in TimeWordClips.Build(TimeWordClips.Parse(File.ReadAllText(TimeWordsFile))))
+            outputs[ContentPath(path + ".wav")] = wav;
         return outputs;
     }
 
     /// <summary>Clip files in the clip folders that no sound produces any more.</summary>
     public IEnumerable<string> StaleClips(IReadOnlyDictionary<string, byte[]> outputs)
     {
-        foreach (var folder in new[] { ClipFolder, EnglishClipFolder })
+        foreach (var folder in new[] { ClipFolder, EnglishClipFolder, TellingTime.ClipFolder })
         {
             var dir = ContentPath(folder);
             if (!Directory.Exists(dir)) continue;

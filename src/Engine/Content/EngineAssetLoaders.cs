@@ -57,6 +57,32 @@ public sealed class VideoClipLoader : IAssetLoader
     }
 }
 
+/// <summary>
+/// Reads ".rendertexture.json" descriptors ({"width": px, "height": px, "depth": bits}) as one shared
+/// <see cref="RenderTexture"/> per file, so a camera and the things that read its picture name the same texture.
+/// </summary>
+public sealed class RenderTextureLoader : IAssetLoader
+{
+    public IReadOnlyList<string> Extensions { get; } = [".rendertexture.json"];
+    public Type AssetType => typeof(RenderTexture);
+
+    public object? Load(AssetLoadContext context)
+    {
+        using var doc = context.ReadJson();
+        if (doc is null) return null;
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object
+            || !root.TryGetProperty("width", out var w) || !w.TryGetInt32(out var width) || width <= 0
+            || !root.TryGetProperty("height", out var h) || !h.TryGetInt32(out var height) || height <= 0)
+        {
+            context.Error("", "width", "a render texture needs a positive whole \"width\" and \"height\" in pixels");
+            return null;
+        }
+        int depth = root.TryGetProperty("depth", out var d) && d.TryGetInt32(out var di) ? di : 0;
+        return new RenderTexture(width, height, depth, context.File.Name);
+    }
+}
+
 /// <summary>Reads ".png" and ".jpg" pictures as textures (decoded within the size limit).</summary>
 public sealed class PictureTextureLoader : IAssetLoader
 {

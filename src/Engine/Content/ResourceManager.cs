@@ -60,6 +60,7 @@ public sealed class ResourceManager : IWorldModule
         RegisterLoader(new SkeletonDataLoader());
         RegisterLoader(new ArmatureDataLoader());
         RegisterLoader(new VideoClipLoader());
+        RegisterLoader(new RenderTextureLoader());
         RegisterLoader(new PictureTextureLoader());
         RegisterLoader(new PictureSpriteLoader());
         PretendPlay.Engine.UI.RectTransformTemplateHandler.Register(this);

@@ -36,6 +36,28 @@ public static class RenderTargets
         return scope;
     }
 
+    /// <summary>
+    /// Renders every drawing camera whose target is <paramref name="target"/> into it, lowest depth first, through
+    /// the software compositor, now. Neither backend paints render-texture passes each frame, so a read-back calls
+    /// this to see the scene as it is at that moment. Returns how many cameras drew (0 leaves the picture as it is).
+    /// </summary>
+    public static int RenderCamerasOf(World world, RenderTexture target)
+    {
+        var render = world.Module<RenderModule>();
+        var cameras = render.Cameras.Where(c => c.IsDrawing && ReferenceEquals(c.TargetTexture, target))
+            .OrderBy(c => c.Depth).ToList();
+        if (cameras.Count == 0) return 0;
+        var compositor = new SoftwareCompositor(world);
+        foreach (var camera in cameras)
+        {
+            var frame = render.RenderCamera(camera);
+            if (frame.PassCount == 0) continue;
+            var pass = frame[0];
+            compositor.PaintPass(pass, target.ColorBuffer, pass.PixelRect, frame.Time);
+        }
+        return cameras.Count;
+    }
+
     /// <summary>Fills the active target (or the screen buffer) with <paramref name="color"/>.</summary>
     public static void Clear(Color color) => Current.ActiveOrScreen.Clear(color);
 

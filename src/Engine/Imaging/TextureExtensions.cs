@@ -59,11 +59,17 @@ public static class TextureExtensions
     /// with its bottom-left at (<paramref name="destX"/>, <paramref name="destY"/>). Parts outside either picture
     /// are skipped. Call <see cref="Texture2D.Apply"/> afterwards to show the result.
     /// </summary>
+    /// <remarks>
+    /// When a render texture is active, the cameras that draw into it are rendered first, once and now (see
+    /// <see cref="RenderTargets.RenderCamerasOf"/>), so the copy shows the scene as it is at this call on every
+    /// backend, not as some earlier frame left it.
+    /// </remarks>
     public static void ReadPixels(this Texture2D texture, RectInt source, int destX, int destY)
     {
         var world = World.CurrentOrThrow;
-        var target = RenderTargets.For(world).ActiveOrScreen;
-        PixelOps.CopyBlock(target.ColorBuffer, source, texture, destX, destY);
+        var state = RenderTargets.For(world);
+        if (state.Active is { } active) RenderTargets.RenderCamerasOf(world, active);
+        PixelOps.CopyBlock(state.ActiveOrScreen.ColorBuffer, source, texture, destX, destY);
     }
 
     /// <summary>Marks a texture as no longer needed; backends drop their copy and later draws skip it.</summary>

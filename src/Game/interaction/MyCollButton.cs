@@ -54,13 +54,17 @@ public class MyCollButton : Behaviour
     /// <summary>The click rule: close enough in world units and in pixels, and clickable.</summary>
     public virtual void DecMouseClick()
     {
-        if (Vector2.Distance(mouseDownPos_W, mouseUpPos_W) >= canClickDis) return;
-        if (Vector2.Distance(mouseDownPos, mouseUpPos) >= canClickDis * 100f) return;
-        if (!canClick) return;
+        if (!IsClickRelease()) return;
         clickPos_W = new Vector3(mouseUpPos_W.X, mouseUpPos_W.Y, 0);
         if (clickPlaySound) DontDestory.PlayClickSound();
         OnMouseClick.Invoke();
     }
+
+    /// <summary>The finger came up close enough to where it went down (world units and pixels) and the button is clickable.</summary>
+    protected bool IsClickRelease() =>
+        Vector2.Distance(mouseDownPos_W, mouseUpPos_W) < canClickDis
+        && Vector2.Distance(mouseDownPos, mouseUpPos) < canClickDis * 100f
+        && canClick;
 
     public virtual bool CanClick() => canClick;
 

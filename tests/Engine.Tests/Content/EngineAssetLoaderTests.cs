@@ -38,4 +38,22 @@ public class EngineAssetLoaderTests
         Assert.Same(picture, sprite.Texture);
         Assert.Null(resources.Load<Texture2D>("Pic/broken"));
     }
+
+    [Fact]
+    public void A_render_texture_file_gives_one_shared_texture_and_a_bad_size_is_reported()
+    {
+        using var dir = new TempContent();
+        dir.Write("Film/photo.rendertexture.json", "{\"width\": 384, \"height\": 216}");
+        dir.Write("Film/flat.rendertexture.json", "{\"width\": 0, \"height\": 216}");
+        dir.Write("Cam.template.json", "{\"components\": [{\"type\": \"Camera\", \"targetTexture\": {\"resource\": \"Film/photo\"}}]}");
+        var resources = _world.Module<ResourceManager>();
+        resources.ContentRoot = dir.Root;
+
+        var film = resources.Load<RenderTexture>("Film/photo")!;
+        Assert.Equal((384, 216, "photo"), (film.Width, film.Height, film.Name));
+        var camera = resources.Load<GameObject>("Cam")!.GetComponent<Camera>()!;
+        Assert.Same(film, camera.TargetTexture);
+        Assert.Null(resources.Load<RenderTexture>("Film/flat"));
+        Assert.Contains(_world.Platform.Log.Capture.Entries, e => e.Text.Contains("positive whole \"width\""));
+    }
 }
