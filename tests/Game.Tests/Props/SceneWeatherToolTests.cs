@@ -113,9 +113,11 @@ public class SceneWeatherToolTests : WeatherScene
             Assert.Same(sky.Transform, cloud.Transform.Parent);
         }
         var last = SpawnRecord.Log[^1].Go;
-        World.RunFor(60.05);
-        Assert.False(last.ActiveSelf);
+        World.RunFor(59.99);
         Assert.Equal(-5f, last.Transform.LocalPosition.X, 3);
+        World.RunFor(0.1);
+        // Back in the pool: inactive, or already gone if the pool's 30 s trim came right after.
+        Assert.False(EngineObject.Exists(last) && last.ActiveSelf);
     }
 
     [Fact]
