@@ -60,6 +60,6 @@ public sealed class AppDetailsTests
         var ctrl = AppDetailsCtrl.Instance;
         Assert.Equal(["Little Farm", "Busy Bakery", "Toy Train"], ctrl.AllAppDetails.Select(d => d.appName));
         Assert.Equal("market://details?id=com.pretendplay.farm", ctrl.GetAppDetail("Little Farm")!.link_google);
-        Assert.All(ctrl.AllAppDetails, d => Assert.StartsWith("https://apps.example.test/", d.link_ios, StringComparison.Ordinal));
+        Assert.All(ctrl.AllAppDetails, d => Assert.StartsWith("https://example.test/apps/", d.link_ios, StringComparison.Ordinal));
     }
 }

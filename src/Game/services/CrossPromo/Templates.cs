@@ -1,0 +1,24 @@
+using PretendPlay.Engine.Content;
+using PretendPlay.Engine.Core;
+
+namespace VOXA;
+
+/// <summary>Copies of the cross-promotion library's page templates.</summary>
+internal static class Templates
+{
+    /// <summary>A copy of the template at <paramref name="path"/> under <paramref name="parent"/>, or null (one error line) when it is missing.</summary>
+    public static GameObject? Create(World world, string path, Transform parent)
+    {
+        var resources = world.Module<ResourceManager>();
+        GameObject? prototype = resources.Exists(path, typeof(GameObject)) ? resources.Load<GameObject>(path) : null;
+        if (prototype is null)
+        {
+            world.Log.Error("Page template \"" + path + "\" is missing; it is not shown.");
+            return null;
+        }
+
+        GameObject copy = world.Instantiate(prototype, parent);
+        copy.Name = prototype.Name;
+        return copy;
+    }
+}
