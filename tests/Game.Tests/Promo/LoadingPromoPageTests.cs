@@ -1,3 +1,4 @@
+using PretendPlay.Game.Tests.Fixtures;
 using LuMoFMK;
 using LuMoFMK.UI;
 using PretendPlay.Engine.Core;
@@ -169,6 +170,8 @@ public sealed class LoadingPromoPageTests : PromoTestBase
         three.Row.GetComponent<Button>()!.Click();
 
         Assert.Equal(["LThree点击的次数"], _events);
+        Assert.Equal("Three", StorePages.Shown(World).Texts[0]);
+        StorePages.OpenInBrowser(World);
         LinkRequest opened = Assert.Single(World.Platform.Links.Requests);
         Assert.Equal(LinkRequestKind.Url, opened.Kind);
         Assert.Equal("market://details?id=com.maker.three", opened.Target);
