@@ -22,12 +22,23 @@ public abstract class ParentsPage : Behaviour
     /// <summary>The page's home button (found by name when the template does not set it).</summary>
     public Button? btnHome;
 
+    private bool _bound;
+
     /// <summary>Activates the page.</summary>
-    public void Show() => GameObject.SetActive(true);
+    public void Show()
+    {
+        Bind();
+        GameObject.SetActive(true);
+    }
 
     /// <inheritdoc />
-    protected override void OnCreate()
+    protected override void OnStart() => Bind();
+
+    // The children of a copy are made after its components wake, so the parts are found on first use.
+    private void Bind()
     {
+        if (_bound) return;
+        _bound = true;
         btnHome ??= PretendPlay.Game.Core.FindHelper.FindChild(Transform, HomeName)?.GameObject.GetComponent<Button>();
         if (btnHome is null) World.Log.Warning(GetType().Name + " \"" + Name + "\" has no \"" + HomeName + "\" button; it cannot be closed.");
         else btnHome.OnClick.AddListener(() => GameObject.SetActive(false));

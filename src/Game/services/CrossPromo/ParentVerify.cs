@@ -116,7 +116,7 @@ public sealed class ParentVerify : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnCreate() => Bind();
+    protected override void OnStart() => Bind();
 
     private void Bind()
     {

@@ -9,6 +9,8 @@ internal static class Templates
     /// <summary>A copy of the template at <paramref name="path"/> under <paramref name="parent"/>, or null (one error line) when it is missing.</summary>
     public static GameObject? Create(World world, string path, Transform parent)
     {
+        // The pages carry the game's own components; the game's types are registered once per world.
+        world.Module<ComponentTypeRegistry>().RegisterAssembly(typeof(Templates).Assembly);
         var resources = world.Module<ResourceManager>();
         GameObject? prototype = resources.Exists(path, typeof(GameObject)) ? resources.Load<GameObject>(path) : null;
         if (prototype is null)
