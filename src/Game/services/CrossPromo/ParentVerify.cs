@@ -3,7 +3,6 @@ using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Platform;
 using PretendPlay.Engine.Tweening;
 using PretendPlay.Engine.UI;
-using PretendPlay.Game.Core;
 
 namespace VOXA;
 
@@ -182,11 +181,5 @@ public sealed class ParentVerify : Behaviour
         callback?.Invoke(passed);
     }
 
-    private T? Find<T>(string name) where T : Component
-    {
-        Transform? found = FindHelper.FindChild(Transform, name);
-        T? component = found is null ? null : typeof(T) == typeof(Transform) ? found as T : found.GameObject.GetComponent<T>();
-        if (component is null) World.Log.Warning("Parents' check \"" + Name + "\" has no \"" + name + "\"; that part does nothing.");
-        return component;
-    }
+    private T? Find<T>(string name) where T : Component => Templates.Part<T>(this, name, "Parents' check");
 }

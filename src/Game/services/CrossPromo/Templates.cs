@@ -1,5 +1,6 @@
 using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
+using PretendPlay.Game.Core;
 
 namespace VOXA;
 
@@ -22,5 +23,17 @@ internal static class Templates
         GameObject copy = world.Instantiate(prototype, parent);
         copy.Name = prototype.Name;
         return copy;
+    }
+
+    /// <summary>
+    /// The part <paramref name="name"/> below <paramref name="owner"/> (its transform, or its component T), or null
+    /// with one line naming <paramref name="what"/> and the part.
+    /// </summary>
+    public static T? Part<T>(Behaviour owner, string name, string what) where T : Component
+    {
+        Transform? found = FindHelper.FindChild(owner.Transform, name);
+        T? part = found is null ? null : typeof(T) == typeof(Transform) ? found as T : found.GameObject.GetComponent<T>();
+        if (part is null) owner.World.Log.Warning(what + " \"" + owner.Name + "\" has no \"" + name + "\"; that part does nothing.");
+        return part;
     }
 }
