@@ -1,4 +1,5 @@
 using PretendPlay.Engine.Core;
+using PretendPlay.Engine.UI;
 using VOXA;
 
 namespace PretendPlay.Game.Tests.CrossPromo;
@@ -28,5 +29,50 @@ internal static class CrossPromoFixtures
         var manager = new GameObject("CPManager").AddComponent<CPManager>();
         world.Step();
         return manager;
+    }
+
+    /// <summary>A button (image and button) called <paramref name="name"/>, optionally with a child image "icon".</summary>
+    public static GameObject Button(string name, Transform parent, bool withIcon = false)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>();
+        go.AddComponent<Image>();
+        go.AddComponent<Button>();
+        if (withIcon) new GameObject("icon", go.Transform).AddComponent<Image>();
+        return go;
+    }
+
+    /// <summary>An inactive item template (a button with its <see cref="CPItem"/>) kept outside the row.</summary>
+    public static void ItemTemplate(Transform parent)
+    {
+        GameObject tpl = Button("itemTpl", parent);
+        tpl.AddComponent<CPItem>();
+        tpl.SetActive(false);
+    }
+
+    /// <summary>A start page as a template builds it: parents', featured and hot buttons, the row, the item template.</summary>
+    public static CPStartPage StartPage()
+    {
+        var root = new GameObject("cpStartPage");
+        foreach (string name in (string[])["btnParent", "btnFeatured", "btnHot"]) Button(name, root.Transform);
+        new GameObject("itemContainer", root.Transform).AddComponent<RectTransform>();
+        ItemTemplate(root.Transform);
+        return root.AddComponent<CPStartPage>();
+    }
+
+    /// <summary>An inactive detail page: close, new-game and featured buttons with icons, the body, the list and its template.</summary>
+    public static CPDetail Detail()
+    {
+        var root = new GameObject("cpDetail");
+        root.SetActive(false);
+        root.AddComponent<RectTransform>();
+        var content = new GameObject("content", root.Transform);
+        content.AddComponent<RectTransform>();
+        Button("btnClose", content.Transform);
+        Button("newGameItem", content.Transform, withIcon: true);
+        Button("featuredGameItem", content.Transform, withIcon: true);
+        new GameObject("listContainer", content.Transform).AddComponent<RectTransform>();
+        ItemTemplate(content.Transform);
+        return root.AddComponent<CPDetail>();
     }
 }
