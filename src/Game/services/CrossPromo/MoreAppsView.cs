@@ -97,26 +97,30 @@ public sealed class MoreAppsView : Behaviour
     /// <inheritdoc />
     protected override void OnDestroyed() => StopWaiting();
 
-    /// <summary>Asks every pending row now inside the viewport for its icon.</summary>
+    /// <summary>Asks every pending row now inside the viewport for its icon (a row whose top is at or below the viewport's top and above its bottom).</summary>
     public void CheckVisible()
     {
-        if (container is null) return;
-        float h = container.Transform.Parent is RectTransform viewport ? viewport.Rect.Height : 0f;
-        float containerY = container.LocalPosition.Y;
-        for (int i = items.Count - 1; i >= 0; i--)
+        if (container is null || container.Transform.Parent is not RectTransform viewport) return;
+        float h = viewport.Rect.Height;
+        float scale = viewport.LossyScale.Y == 0f ? 1f : viewport.LossyScale.Y;
+        float viewportTop = viewport.GetWorldCorners()[1].Y;
+        var asked = new List<AppItem>();
+        foreach (AppItem item in items)
         {
-            AppItem item = items[i];
             if (!EngineObject.Exists(item.ui))
             {
-                items.RemoveAt(i);
+                asked.Add(item);
                 continue;
             }
 
-            float y = item.rt.LocalPosition.Y + containerY;
+            // The row's top below the viewport's top, in the viewport's units: visible while it overlaps.
+            float y = (item.rt.GetWorldCorners()[1].Y - viewportTop) / scale;
             if (y > 0.01f || y + RowHeight <= -h) continue;
+            asked.Add(item);
             item.RequestIcon();
-            items.RemoveAt(i);
         }
+
+        items.RemoveAll(asked.Contains);
     }
 
     private void StopWaiting()
