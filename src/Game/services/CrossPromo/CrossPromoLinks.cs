@@ -48,14 +48,28 @@ internal static class CrossPromoLinks
         return manager;
     }
 
-    /// <summary>One item copied from <paramref name="template"/> under <paramref name="container"/> per app, filled in order.</summary>
+    /// <summary>Gap between two items of a row laid out here, in canvas units.</summary>
+    public const float ItemGap = 20f;
+
+    /// <summary>
+    /// One item copied from <paramref name="template"/> under <paramref name="container"/> per app, filled in order.
+    /// Unless the container lays its children out itself, the items stand side by side from its left edge.
+    /// </summary>
     public static List<CPItem> MakeItems(World world, CPItem template, Transform container, IEnumerable<GameItem> games, bool isStart)
     {
         var items = new List<CPItem>();
+        bool laidOut = container.GameObject.GetComponent<IUiLayoutGroup>() is not null;
         foreach (GameItem game in games)
         {
             GameObject copy = world.Instantiate(template.GameObject, container);
             copy.Name = "item";
+            if (!laidOut && copy.Transform is RectTransform rt)
+            {
+                float width = rt.SizeDelta.X;
+                rt.AnchorMin = rt.AnchorMax = new System.Numerics.Vector2(0f, 0.5f);
+                rt.AnchoredPosition = new System.Numerics.Vector2(width / 2f + items.Count * (width + ItemGap), 0f);
+            }
+
             CPItem item = copy.GetComponent<CPItem>()!;
             item.SetInfo(game.link, game.icon, isStart);
             items.Add(item);
