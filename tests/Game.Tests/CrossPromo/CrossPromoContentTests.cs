@@ -86,6 +86,22 @@ public sealed class CrossPromoContentTests : PlaceWorld
         page.btnParent!.Click();
         ParentVerify check = World.FindFirstOfType<ParentVerify>()!;
         Assert.Equal(4, check.Answers.Count);
+
+        // On its canvas the question row visibly shakes after a wrong answer, then settles.
+        var row = (RectTransform)check.QuestionRow!;
+        System.Numerics.Vector3 rest = row.GetWorldCorners()[0];
+        check.options!.GetChild(check.AnswerIndex == 0 ? 1 : 0).GameObject.GetComponent<Button>()!.Click();
+        float most = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            World.Step();
+            most = MathF.Max(most, MathF.Abs(row.GetWorldCorners()[0].X - rest.X));
+        }
+
+        Assert.True(most > 1f, "the row never moved on screen");
+        World.RunFor(0.6);
+        Assert.Equal(rest, row.GetWorldCorners()[0]);
+        Assert.True(check.CanCheck);
         check.options!.GetChild(check.AnswerIndex).GameObject.GetComponent<Button>()!.Click();
         ForParents parents = World.FindFirstOfType<ForParents>()!;
         Assert.NotNull(parents.GetComponentInChildren<LuMoFMK.UI.MoreAppsView>());
