@@ -3,6 +3,7 @@ using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Platform;
 using PretendPlay.Engine.Rendering;
+using PretendPlay.Game.Services.Store;
 
 namespace PretendPlay.Game.Core;
 
@@ -146,18 +147,21 @@ public partial class DontDestory
     }
 
     /// <summary>Opens <paramref name="appID"/>'s page in the store app "com.huawei.appmarket".</summary>
-    public static void OpenHuaweiMarket(string appID) => RateToOther(appID, "com.huawei.appmarket");
+    public static void OpenHuaweiMarket(string appID) => RateToOther(appID, HuaweiMarket);
 
-    /// <summary>Opens <paramref name="appPkg"/>'s store page; the desktop cannot pick the store app, so the market is only logged.</summary>
+    /// <summary>The Huawei store app.</summary>
+    public const string HuaweiMarket = "com.huawei.appmarket";
+
+    /// <summary>Opens <paramref name="appPkg"/>'s store page through the store door; the desktop cannot pick the store app, so the market is only logged.</summary>
     public static void RateToOther(string appPkg, string marketPkg)
     {
         var world = World.CurrentOrThrow;
         world.Log.Info($"Store page of {appPkg} (store app {marketPkg})");
-        world.Platform.Links.OpenUrl("market://details?id=" + appPkg);
+        StoreDoor.Of(world).OpenPackage(appPkg, huawei: marketPkg == HuaweiMarket);
     }
 
-    /// <summary>Opens a store link through the engine's link opener (allow-listed, off unless enabled).</summary>
-    public static void OpenMarket_Link(string marketLink) => World.CurrentOrThrow.Platform.Links.OpenUrl(marketLink ?? "");
+    /// <summary>Opens a store link through the store door.</summary>
+    public static void OpenMarket_Link(string marketLink) => StoreDoor.Of(World.CurrentOrThrow).Open(marketLink);
 
     /// <summary>A sprite covering the whole texture, pivot in the centre, 100 pixels per unit.</summary>
     public Sprite Texture2D2Sprite(Texture2D texture2D) => Sprite.FromTexture(texture2D);

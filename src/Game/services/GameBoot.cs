@@ -1,7 +1,9 @@
 using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Platform;
 using PretendPlay.Engine.Platform.Http;
 using PretendPlay.Game.Core;
+using PretendPlay.Game.Services.Store;
 using LuMoFMK;
 using Wenk.UC;
 
@@ -15,20 +17,26 @@ public static class GameBoot
 {
     public const string PromoSettingsPath = "Settings/promo";
 
+    /// <summary>The link settings, applied to the engine's link opener.</summary>
+    public const string LinkSettingsPath = LinkSettings.ResourcePath;
+
     /// <summary>Configures <paramref name="world"/> and runs the app-load hooks once for it.</summary>
     public static void Configure(World world)
     {
         RegisterGameTypes(world);
         var promo = PromoSettings.FromValues(SettingsValues.Load(world, PromoSettingsPath), world.Log);
         world.SetModule(promo);
-        if (promo.Endpoint.Length > 0) UseNetwork(world);
+        if (promo.Endpoint.Length > 0 || promo.CpEndpoint.Length > 0) UseNetwork(world);
+        var links = LinkSettings.FromValues(SettingsValues.Load(world, LinkSettingsPath), world.Log);
+        world.SetModule(links);
+        world.Platform.Links.Inner = new DesktopLinkOpener(links.Opener, world.Platform.Log);
         LuMoFMKUtils.RegisterAppLoadHook();
         MavuUser.RegisterAppLoadHook();
         AppLoadHooks.RunOnce(world);
     }
 
     /// <summary>
-    /// Turns real web requests on (they are off unless a promotion endpoint is configured); they are cancelled and
+    /// Turns real web requests on (they are off unless a promotion or cross-promotion endpoint is configured); they are cancelled and
     /// released when the app quits.
     /// </summary>
     private static void UseNetwork(World world)

@@ -1,14 +1,15 @@
 using PretendPlay.Engine.Core;
+using PretendPlay.Game.Services.Store;
 
 namespace PretendPlay.Game.Services;
 
-/// <summary>The rate-us link: opens this app's own page in the store through the engine's link opener.</summary>
+/// <summary>The rate-us link: opens this app's own store page through the store door.</summary>
 public static class GetHighPraise
 {
-    /// <summary>Asks the link opener for the store page of the app's package identifier.</summary>
+    /// <summary>Opens the store page of the app's package identifier.</summary>
     public static void OpenHighPraise()
     {
         var world = World.CurrentOrThrow;
-        world.Platform.Links.OpenStorePage(world.Platform.App.PackageIdentifier);
+        StoreDoor.Of(world).OpenPackage(world.Platform.App.PackageIdentifier);
     }
 }

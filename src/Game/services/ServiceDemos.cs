@@ -2,19 +2,22 @@ using PretendPlay.Engine.Core;
 using PretendPlay.Engine.UI;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Services.Ads;
+using VOXA;
 
 namespace PretendPlay.Game.Services;
 
 /// <summary>
 /// A developer strip in the room selection that plays the advertisements no place asks for: "RewardedVideo" (a
-/// rewarded video, 10 coins once closed), "HouseAd" (the house advertisement) and "SplashAd" (the splash, after
-/// which coming back to the window shows the app-open advertisement). Hidden unless the developer setting
+/// rewarded video, 10 coins once closed), "HouseAd" (the house advertisement), "SplashAd" (the splash, after
+/// which coming back to the window shows the app-open advertisement), "CrossPromo" (the cross-promotion
+/// configuration fetch) and "DetailPage" (the cross-promotion detail page). Hidden unless the developer setting
 /// "service demos" is on.
 /// </summary>
 public sealed class ServiceDemos : Behaviour
 {
     /// <summary>Names of the strip's buttons.</summary>
-    public const string RewardedName = "RewardedVideo", HouseAdName = "HouseAd", SplashName = "SplashAd";
+    public const string RewardedName = "RewardedVideo", HouseAdName = "HouseAd", SplashName = "SplashAd",
+        CrossPromoName = "CrossPromo", DetailPageName = "DetailPage";
 
     /// <inheritdoc />
     protected override void OnCreate()
@@ -27,6 +30,20 @@ public sealed class ServiceDemos : Behaviour
         Wire(RewardedName, () => AdMobRewardedAds.Instance.ShowAds(earned => World.Log.Info($"Service demo: rewarded video earned {earned}.")));
         Wire(HouseAdName, () => InsideRewardAd.Instance.ShowAds(earned => World.Log.Info($"Service demo: house advertisement earned {earned}.")));
         Wire(SplashName, () => AdMobSplashOpenAds.Instance.InitAndSplashAds(() => World.Log.Info("Service demo: splash finished.")));
+        Wire(CrossPromoName, () => CrossPromoManager("the configuration fetch")?.DoInit());
+        Wire(DetailPageName, () =>
+        {
+            if (CrossPromoManager("the detail page") is not { } manager) return;
+            if (manager.GameObject.GetComponentInChildren<CPDetail>(includeInactive: true) is { } detail) detail.Show();
+            else World.Log.Warning("Service demos: the cross-promotion manager holds no detail page.");
+        });
+    }
+
+    private CPManager? CrossPromoManager(string what)
+    {
+        CPManager? manager = CPManager.Instance;
+        if (manager is null) World.Log.Warning("Service demos: no cross-promotion manager (it comes with the start scene); " + what + " does nothing.");
+        return manager;
     }
 
     private void Wire(string name, Action play)

@@ -1,3 +1,4 @@
+using PretendPlay.Game.Tests.Fixtures;
 using System.Numerics;
 using System.Text.Json;
 using LumoWorldGlobal;
@@ -150,10 +151,11 @@ public class HeadsUpFlowTests : PlaceWorld
     {
         StartInMain();
         TapUi(World.FindFirstOfType<HighPraiseBtn>()!);
+        StorePages.OpenInBrowser(World);
 
         var request = Assert.Single(World.Platform.Links.Requests);
-        Assert.Equal(LinkRequestKind.StorePage, request.Kind);
-        Assert.Equal(World.Platform.App.PackageIdentifier, request.Target);
+        Assert.Equal(LinkRequestKind.Url, request.Kind);
+        Assert.Equal("market://details?id=" + World.Platform.App.PackageIdentifier, request.Target);
         Assert.False(request.Accepted);
         Assert.True(Switcher.CanSwitch);
     }

@@ -1,3 +1,4 @@
+using PretendPlay.Game.Tests.Fixtures;
 using System.Numerics;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Physics2D;
@@ -43,13 +44,14 @@ public class HudBindingTests : HudWorld
         else TapWorld(0, 0);
 
         Assert.Equal(kind is Kind.ColliderOnly or Kind.ColliderWithTapButton ? 1 : 0, go.GetComponents<MyCollButton>().Count);
+        if (requests > 0) StorePages.OpenInBrowser(World);
         var made = World.Platform.Links.Requests;
         Assert.Equal(requests, made.Count);
         if (requests == 0) return;
-        Assert.Equal(new LinkRequest(LinkRequestKind.StorePage, World.Platform.App.PackageIdentifier, false), made[0]);
+        Assert.Equal(new LinkRequest(LinkRequestKind.Url, "market://details?id=" + World.Platform.App.PackageIdentifier, false), made[0]);
         // Handed on as the store link the desktop opener would map, were links switched on.
         Assert.True(new DesktopLinkOpener(new LinkOpenerSettings(), World.Platform.Log)
-            .TryResolve("market://details?id=" + made[0].Target, out _, out _));
+            .TryResolve(made[0].Target, out _, out _));
     }
 
     [Fact]

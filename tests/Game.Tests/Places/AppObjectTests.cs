@@ -1,3 +1,5 @@
+using PretendPlay.Game.Services.Store;
+using PretendPlay.Game.Tests.Fixtures;
 using System.Numerics;
 using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
@@ -40,17 +42,20 @@ public class AppObjectTests : PlaceWorld
     }
 
     [Fact]
-    public void Store_links_go_through_the_engine_link_opener_which_is_off_unless_enabled()
+    public void Store_links_go_through_the_store_page_to_the_engine_link_opener_which_is_off_unless_enabled()
     {
         DontDestory.OpenHuaweiMarket("com.example.kids");
-        DontDestory.OpenMarket_Link("https://example.com/app");
+        Assert.Contains("Huawei store", StorePages.Shown(World).Texts);
+        StorePages.OpenInBrowser(World);
+        DontDestory.OpenMarket_Link("https://example.com/app"); // not a store link: no page, nothing opened
+        Assert.Null(StoreDoor.Of(World).Panel);
         GetHighPraise.OpenHighPraise();
+        StorePages.OpenInBrowser(World);
 
         Assert.Equal(
             [
                 new LinkRequest(LinkRequestKind.Url, "market://details?id=com.example.kids", false),
-                new LinkRequest(LinkRequestKind.Url, "https://example.com/app", false),
-                new LinkRequest(LinkRequestKind.StorePage, World.Platform.App.PackageIdentifier, false),
+                new LinkRequest(LinkRequestKind.Url, "market://details?id=" + World.Platform.App.PackageIdentifier, false),
             ],
             World.Platform.Links.Requests);
     }

@@ -75,4 +75,28 @@ public sealed class ServiceDemosTests : PlaceWorld
         World.RunFor(0.5);
         Assert.Single(PlatformOverlay.Of(World).PanelsOf(StandInAdmobExt.OpenAdTemplatePath));
     }
+
+    [Fact]
+    public void The_cross_promotion_demos_fetch_the_configuration_and_slide_in_the_detail_page()
+    {
+        StartWithDemos(true);
+        TapButton(ServiceDemos.DetailPageName); // no manager yet: logged, nothing happens
+        Assert.Contains(LogLines, e => e.Text.StartsWith("Service demos: no cross-promotion manager", StringComparison.Ordinal));
+
+        var fake = new PretendPlay.Engine.Platform.FakeWebRequests(World.Platform.MainThread, World.Platform.Log);
+        World.Platform.WebRequests = fake;
+        fake.DefaultReply = PretendPlay.Engine.Platform.FakeReply.Text(CrossPromo.CrossPromoFixtures.Reply());
+        World.Module<LuMoFMK.PromoSettings>().CpEndpoint = "https://cfg.example.test/cp";
+        var manager = CrossPromo.CrossPromoFixtures.Manager(World);
+        CrossPromo.CrossPromoFixtures.Detail().Transform.SetParent(manager.Transform, false);
+
+        TapButton(ServiceDemos.CrossPromoName);
+        Assert.True(World.RunUntil(() => VOXA.VOXAData.config.IsReady, 30));
+        TapButton(ServiceDemos.DetailPageName);
+
+        var detail = manager.GameObject.GetComponentInChildren<VOXA.CPDetail>()!;
+        Assert.True(detail.GameObject.ActiveSelf);
+        World.Step();
+        Assert.Single(detail.Items);
+    }
 }

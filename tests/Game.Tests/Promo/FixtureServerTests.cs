@@ -36,4 +36,23 @@ public sealed class FixtureServerTests : PromoTestBase
         Assert.Equal((64, 64), (sprite!.Texture.Width, sprite.Texture.Height));
         Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), sprite.Pivot);
     }
+
+    [Fact]
+    public void The_served_library_reply_is_the_reference_one_and_its_icons_decode()
+    {
+        string served = File.ReadAllText(Path.Combine(Folder(), "cp", "config.json"));
+        string expected = CrossPromo.CrossPromoFixtures.Reply("http://127.0.0.1:8765/cp/");
+        Assert.Equal(expected.ReplaceLineEndings("").Replace(" ", ""), served.ReplaceLineEndings("").Replace(" ", ""));
+
+        Settings.AllowLoopbackHttp = true;
+        VOXA.VOXAData.config.Parse(served);
+        VOXA.ConfigData data = VOXA.VOXAData.config.config;
+        string[] icons = [data.rec!.icon, data.hoticon, data.newGame!.icon, data.feature!.icon, .. data.startPageList.Concat(data.detailList).Select(g => g.icon)];
+        Assert.Equal(7, icons.Length);
+        foreach (string icon in icons)
+        {
+            string file = Path.Combine(Folder(), "cp", icon[(icon.LastIndexOf('/') + 1)..]);
+            Assert.NotNull(PromoIcons.TryMakeSprite(File.ReadAllBytes(file), file, out _));
+        }
+    }
 }

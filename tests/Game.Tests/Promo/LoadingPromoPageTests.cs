@@ -1,3 +1,4 @@
+using PretendPlay.Game.Tests.Fixtures;
 using LuMoFMK;
 using LuMoFMK.UI;
 using PretendPlay.Engine.Core;
@@ -169,6 +170,8 @@ public sealed class LoadingPromoPageTests : PromoTestBase
         three.Row.GetComponent<Button>()!.Click();
 
         Assert.Equal(["LThree点击的次数"], _events);
+        Assert.Equal("Three", StorePages.Shown(World).Texts[0]);
+        StorePages.OpenInBrowser(World);
         LinkRequest opened = Assert.Single(World.Platform.Links.Requests);
         Assert.Equal(LinkRequestKind.Url, opened.Kind);
         Assert.Equal("market://details?id=com.maker.three", opened.Target);
@@ -236,5 +239,26 @@ public sealed class LoadingPromoPageTests : PromoTestBase
         Assert.All(Page(copy).dots!, d => Assert.Same(copy.Transform, d.Transform.Parent));
         Assert.Equal(1f, templateDots[0].Color.A);
         Assert.True(Page(copy).dots![0].Color.A > 0.4f);
+    }
+
+    [Fact]
+    public void The_demo_starts_the_kit_and_its_button_shows_the_loading_page_only_once_the_kit_is_ready()
+    {
+        GameObject panel = BuildPanel();
+        var demo = new GameObject("demo").AddComponent<LuMoPromoExample>();
+        demo.loadingPage = Page(panel);
+        World.Step();
+        var rt = (RectTransform)demo.DemoButton!.Transform;
+        Assert.Equal((new System.Numerics.Vector2(100, -200), new System.Numerics.Vector2(200, 80)), (rt.AnchoredPosition, rt.SizeDelta));
+        Assert.Equal(LuMoPromoExample.ButtonLabel, demo.DemoButton.GameObject.GetComponentInChildren<Text>()!.Value);
+        Assert.Single(Lines(PromoIconManager.LogPrefix)); // DoInit ran: no endpoint
+
+        demo.DemoButton.Click();
+        Assert.False(panel.ActiveSelf);
+
+        MakeReady();
+        demo.DemoButton.Click();
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(4, Page(panel).Items.Count);
     }
 }

@@ -1,3 +1,4 @@
+using PretendPlay.Game.Tests.Fixtures;
 using LuMoFMK;
 using PretendPlay.Engine.Platform;
 using VOXA;
@@ -28,6 +29,7 @@ public sealed class PromoBridgeTests : PromoTestBase
     public void Store_links_pass_the_link_rule_before_reaching_the_opener(string link, bool passedOn)
     {
         LuMoFMKUtils.OpenInStore(link);
+        if (link.StartsWith("market:", StringComparison.Ordinal) && passedOn) StorePages.OpenInBrowser(World);
 
         Assert.Equal(passedOn, World.Platform.Links.Requests.Any(r => r.Target == link));
         Assert.Equal(passedOn ? 0 : 1, Lines("Promotion link").Length);

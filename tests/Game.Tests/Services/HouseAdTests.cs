@@ -1,3 +1,4 @@
+using PretendPlay.Game.Tests.Fixtures;
 using System.Text.Json.Nodes;
 using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
@@ -220,6 +221,8 @@ public sealed class HouseAdTests : ServiceWorld
     {
         var (ad, _) = Showing(2);
         Press(ad, "ad_panel/downloadBtn");
+        Assert.Equal("Toy Train", StorePages.Shown(World).Texts[0]);
+        StorePages.OpenInBrowser(World);
         Assert.Equal("market://details?id=com.pretendplay.train", Assert.Single(World.Platform.Links.Requests).Target);
         Assert.Equal(1, Count(MyFlurry.EventPrefix + "内置广告-点击广告"));
 

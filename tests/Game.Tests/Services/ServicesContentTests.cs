@@ -42,6 +42,7 @@ public sealed class ServicesContentTests
             ConsentDialogPanel.Open(_world, _ => { })?.GameObject,
             AlertDialogPanel.Open(_world, "t", "m", ["Remind Me Later", "Rate it Now"], _ => { })?.GameObject,
             UserCentrePanel.Open(_world)?.GameObject,
+            PretendPlay.Game.Services.Store.StorePagePanel.Open(_world, "market://details?id=com.pretendplay.farm", "com.pretendplay.farm", "Little Farm", null, false)?.GameObject,
         };
         _world.Step();
 
@@ -57,7 +58,8 @@ public sealed class ServicesContentTests
                 Assert.True(c[1].Y - c[0].Y >= 96, $"'{b.Name}' in '{panel.Name}' is " + (c[1].Y - c[0].Y).ToString(CultureInfo.InvariantCulture) + " px high");
             }
         }
-        Assert.Equal([PanelLayer.Advertisement, PanelLayer.UserCentre, PanelLayer.Consent, PanelLayer.Alert],
+        // The store page sits above the advertisement and below the alerts.
+        Assert.Equal([PanelLayer.Advertisement, PanelLayer.UserCentre, PanelLayer.Consent, PanelLayer.StorePage, PanelLayer.Alert],
             PlatformOverlay.Of(_world).OpenPanels.Select(p => p.Layer));
     }
 

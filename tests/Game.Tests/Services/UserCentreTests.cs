@@ -189,27 +189,25 @@ public sealed class UserCentreTests : ServiceWorld, IDisposable
     }
 
     [Fact]
-    public void The_desktop_parents_check_asks_a_sum_and_passes_on_the_right_answer()
+    public void The_desktop_parents_check_is_the_games_own_check_and_passes_on_the_right_answer()
     {
         int passed = 0;
         MavuUser.ShowParentVerify(() => passed++);
-        var panel = Panel;
-        Assert.Equal(UserCentrePage.ParentCheck, panel.Page);
-        Assert.StartsWith("For grown-ups: what is ", TextOf("Box/Pages/ParentCheck/Question"));
+        var check = World.FindFirstOfType<VOXA.ParentVerify>()!;
+        Assert.Matches(@"^\d+ \+ \d+ = $", check.qTxt!.Value);
 
-        int wrong = (panel.RightAnswer + 1) % 3;
-        string firstQuestion = TextOf("Box/Pages/ParentCheck/Question");
-        panel.Answers[wrong].Click();
-        Assert.Equal("Not quite. Try again.", TextOf("Box/Pages/ParentCheck/Hint"));
-        Assert.NotEqual(firstQuestion, TextOf("Box/Pages/ParentCheck/Question"));
+        check.btnBack!.Click(); // gives up: nothing passes
         World.Step();
         Assert.Equal(0, passed);
+        Assert.Null(World.FindFirstOfType<VOXA.ParentVerify>());
 
-        panel.Answers[panel.RightAnswer].Click();
+        MavuUser.ShowParentVerify(() => passed++);
+        check = World.FindFirstOfType<VOXA.ParentVerify>()!;
+        check.options!.GetChild(check.AnswerIndex).GameObject.GetComponent<PretendPlay.Engine.UI.Button>()!.Click();
         Assert.Equal(0, passed);
         World.Step();
         Assert.Equal(1, passed);
-        Assert.Empty(Panels);
+        Assert.Null(World.FindFirstOfType<VOXA.ParentVerify>());
     }
 
     [Fact]

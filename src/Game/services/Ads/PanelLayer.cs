@@ -12,6 +12,9 @@ public enum PanelLayer
     /// <summary>The consent dialog.</summary>
     Consent = 2,
 
+    /// <summary>The store page a store link opens on this computer.</summary>
+    StorePage = 3,
+
     /// <summary>Alert dialogs, above everything.</summary>
-    Alert = 3,
+    Alert = 4,
 }

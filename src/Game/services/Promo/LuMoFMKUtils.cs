@@ -1,4 +1,5 @@
 using PretendPlay.Engine.Core;
+using PretendPlay.Game.Services.Store;
 
 namespace LuMoFMK;
 
@@ -18,8 +19,9 @@ public static class LuMoFMKUtils
     public static void RegisterAppLoadHook() => AppLoadHooks.Register(HookName, Init);
 
     /// <summary>
-    /// Opens a promoted app's store link through the engine's link opener, which applies its own allow-list. A
-    /// link that fails the kit's link rule is not passed on (logged). True when the opener accepted it.
+    /// Opens a promoted app's link: a store link through the store door, an https link through the engine's link
+    /// opener, which applies its own allow-list. A link that fails the kit's link rule is not passed on (logged).
+    /// True when the door or the opener accepted it.
     /// </summary>
     public static bool OpenInStore(string link)
     {
@@ -30,6 +32,7 @@ public static class LuMoFMKUtils
             return false;
         }
 
+        if (StoreDoor.IsStoreLink(link)) return StoreDoor.Of(world).Open(link);
         return world.Platform.Links.OpenUrl(link);
     }
 }

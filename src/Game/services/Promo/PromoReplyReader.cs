@@ -310,7 +310,7 @@ internal sealed class PromoReplyReader
     /// An icon path must stay under its base address: no scheme, no leading slash, no "..", also once its percent
     /// escapes are decoded ("%2e%2e/", "..%2f").
     /// </summary>
-    private static bool IsRelativePath(string path)
+    internal static bool IsRelativePath(string path)
     {
         if (path.Length == 0) return false;
         string decoded = Decoded(path.Split('?')[0]);
@@ -320,7 +320,7 @@ internal sealed class PromoReplyReader
     }
 
     /// <summary>True when a base address's path holds a ".." segment, literally or percent-encoded.</summary>
-    private static bool LeavesItsBase(string baseAddress)
+    internal static bool LeavesItsBase(string baseAddress)
     {
         int start = baseAddress.IndexOf("://", StringComparison.Ordinal);
         string rest = start < 0 ? baseAddress : baseAddress[(start + 3)..];

@@ -14,6 +14,9 @@ public sealed class PromoSettings
     /// <summary>Key of <see cref="Endpoint"/>.</summary>
     public const string EndpointKey = "promo.endpoint";
 
+    /// <summary>Key of <see cref="CpEndpoint"/>.</summary>
+    public const string CpEndpointKey = "cp.endpoint";
+
     /// <summary>Key of <see cref="AllowLoopbackHttp"/>.</summary>
     public const string AllowLoopbackHttpKey = "promo.allowLoopbackHttp";
 
@@ -56,6 +59,12 @@ public sealed class PromoSettings
     /// <summary>The configuration address; empty (the default) means the kit sends nothing and stays not ready.</summary>
     public string Endpoint { get; set; } = "";
 
+    /// <summary>
+    /// The cross-promotion library's configuration address; empty (the default) means it sends nothing. Its
+    /// requests keep every other bound of these settings.
+    /// </summary>
+    public string CpEndpoint { get; set; } = "";
+
     /// <summary>Whether plain http to 127.0.0.1 or localhost is allowed (the fixture server during development).</summary>
     public bool AllowLoopbackHttp { get; set; }
 
@@ -87,7 +96,7 @@ public sealed class PromoSettings
     public WebRequestLimits IconLimits => Limits(MaxIconBytes);
 
     /// <summary>
-    /// Settings from "promo.*" key-value pairs (text values, invariant culture). A missing key keeps its default; a
+    /// Settings from "promo.*" and "cp.*" key-value pairs (text values, invariant culture). A missing key keeps its default; a
     /// value that does not read (or is out of range) keeps the default and logs one line naming the key.
     /// </summary>
     public static PromoSettings FromValues(IReadOnlyDictionary<string, string?> values, IEngineLog log)
@@ -96,6 +105,7 @@ public sealed class PromoSettings
         ArgumentNullException.ThrowIfNull(log);
         var settings = new PromoSettings();
         if (values.TryGetValue(EndpointKey, out string? endpoint)) settings.Endpoint = (endpoint ?? "").Trim();
+        if (values.TryGetValue(CpEndpointKey, out string? cpEndpoint)) settings.CpEndpoint = (cpEndpoint ?? "").Trim();
         if (values.TryGetValue(AllowLoopbackHttpKey, out string? loopback) && loopback is not null)
         {
             if (bool.TryParse(loopback.Trim(), out bool allow)) settings.AllowLoopbackHttp = allow;

@@ -4,12 +4,13 @@ namespace PretendPlay.Game.Services.UserCentre;
 
 /// <summary>
 /// The desktop user-centre SDK: its pages are the user-centre panel on the platform overlay; the parents' check
-/// asks a simple sum; nobody is ever logged in.
+/// is the game's own sum with four answers; nobody is ever logged in.
 /// </summary>
 public sealed class StandInUserCentre : IUserCentreSdk
 {
     private readonly World _world;
     private UserCentrePanel? _panel;
+    private VOXA.ParentVerify? _check;
 
     /// <summary>Makes the stand-in for <paramref name="world"/>.</summary>
     public StandInUserCentre(World world) => _world = world;
@@ -38,11 +39,30 @@ public sealed class StandInUserCentre : IUserCentreSdk
     /// <inheritdoc />
     public void ShowFirstSetting() => Open(UserCentrePage.ParentSetting);
 
+    /// <summary>The parents' check shown now, if any.</summary>
+    public VOXA.ParentVerify? Check => EngineObject.Exists(_check) && !_check!.GameObject.IsDestroyPending ? _check : null;
+
     /// <inheritdoc />
+    /// <remarks>The game's own parents' check asks, on the platform overlay; a pass reports to the client, "Back" just closes.</remarks>
     public void NeedParentVerify(IRemoteClient client)
     {
-        var panel = Open(UserCentrePage.ParentCheck);
-        panel?.AskParents(client.onParentVerified);
+        if (Check is not null) return;
+        GameBoot.RegisterGameTypes(_world);
+        var go = PlatformOverlay.Of(_world).Open(VOXA.CPManager.ParentVerifyPath, PanelLayer.UserCentre);
+        var check = go?.GetComponent<VOXA.ParentVerify>();
+        if (check is null)
+        {
+            if (go is not null) EngineObject.Destroy(go);
+            _world.Log.Error("The parents' check page has no ParentVerify; the check is not shown.");
+            return;
+        }
+
+        _check = check;
+        check.Show(passed =>
+        {
+            EngineObject.Destroy(check.GameObject);
+            if (passed) client.onParentVerified();
+        });
     }
 
     /// <inheritdoc />

@@ -14,7 +14,4 @@ public enum UserCentrePage
 
     /// <summary>The first-run parents' setting.</summary>
     ParentSetting,
-
-    /// <summary>The parents' check: a simple sum.</summary>
-    ParentCheck,
 }
