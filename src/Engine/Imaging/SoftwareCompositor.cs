@@ -9,7 +9,8 @@ namespace PretendPlay.Engine.Imaging;
 /// Paints a <see cref="RenderFrame"/> into pixels on the CPU, so captures and read-backs work headless: each pass
 /// is cleared as its camera asks, then its items are drawn in list order as quads (nearest sampling, alpha
 /// blending, any 2D affine placement) with their shader's CPU reference applied. Text items are drawn as a filled
-/// bar of the text colour where the text would sit; lines and meshes are not painted.
+/// bar of the text colour where the text would sit; lines are painted by <see cref="LineRaster"/>; meshes are
+/// not painted.
 /// </summary>
 /// <remarks>
 /// As a backend (<c>RenderModule.Backend</c>) it paints every frame and then hands the frame on to
@@ -98,6 +99,9 @@ public sealed class SoftwareCompositor : IRenderBackend
                     case DrawItemKind.Text:
                         DrawQuad(target, clip, view, TextBar(item), null, time);
                         break;
+                    case DrawItemKind.Line when item.Geometry is LineGeometry line:
+                        DrawLine(target, clip, view, item, line);
+                        break;
                 }
             }
             catch (Exception ex)
@@ -113,6 +117,25 @@ public sealed class SoftwareCompositor : IRenderBackend
     /// <summary>World (or overlay pixel) space to target pixels for one pass.</summary>
     private readonly struct View(Matrix4x4 viewProjection, Rect pixelRect)
     {
+        /// <summary>The world x-y seen at a target pixel position (orthographic views).</summary>
+        public Vector2 ToWorld(Vector2 pixel)
+        {
+            if (!Matrix4x4.Invert(viewProjection, out var inverse)) return new Vector2(float.NaN);
+            var ndc = new Vector4(
+                (pixel.X - pixelRect.X) / pixelRect.Width * 2f - 1f,
+                (pixel.Y - pixelRect.Y) / pixelRect.Height * 2f - 1f, 0f, 1f);
+            var w = Vector4.Transform(ndc, inverse);
+            float d = MathF.Abs(w.W) > 1e-12f ? w.W : 1f;
+            return new Vector2(w.X / d, w.Y / d);
+        }
+
+        /// <summary>The world x-y step of one target pixel to the right and one up.</summary>
+        public (Vector2 Origin, Vector2 Right, Vector2 Up) PixelBasis()
+        {
+            var o = ToWorld(Vector2.Zero);
+            return (o, ToWorld(Vector2.UnitX) - o, ToWorld(Vector2.UnitY) - o);
+        }
+
         public Vector2 ToPixel(Vector3 world)
         {
             var c = Vector4.Transform(new Vector4(world, 1f), viewProjection);
@@ -207,6 +230,29 @@ public sealed class SoftwareCompositor : IRenderBackend
                     c = shade(c, new Vector2(world.X, world.Y), properties, time);
                 }
                 Blend(dst, (py * target.Width + px) * 4, c);
+            }
+        }
+    }
+
+    private static void DrawLine(Texture2D target, PixelBox clip, View view, in DrawItem item, LineGeometry line)
+    {
+        var box = item.LocalRect;
+        var a = view.ToPixel(new Vector3(box.XMin, box.YMin, 0f));
+        var b = view.ToPixel(new Vector3(box.XMax, box.YMax, 0f));
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        int x0 = Math.Max(clip.X0, (int)MathF.Floor(min.X)), x1 = Math.Min(clip.X1, (int)MathF.Ceiling(max.X));
+        int y0 = Math.Max(clip.Y0, (int)MathF.Floor(min.Y)), y1 = Math.Min(clip.Y1, (int)MathF.Ceiling(max.Y));
+        if (x1 <= x0 || y1 <= y0) return;
+        var (origin, right, up) = view.PixelBasis();
+        var dst = target.RawPixelsForWrite;
+        var tint = item.Tint;
+        for (int py = y0; py < y1; py++)
+        {
+            for (int px = x0; px < x1; px++)
+            {
+                var world = origin + right * (px + 0.5f) + up * (py + 0.5f);
+                if (LineRaster.Covers(line, world, out var c)) Blend(dst, (py * target.Width + px) * 4, c * tint);
             }
         }
     }
