@@ -15,7 +15,7 @@ namespace PretendPlay.Backend.Raylib;
 /// </summary>
 /// <remarks>
 /// Shader materials draw as plain sprites for now (their desktop programs come with the places that use them);
-/// render-texture cameras, lines and meshes are skipped with one log line each.
+/// lines are drawn by RaylibLineDrawer; render-texture cameras and meshes are skipped with one log line each.
 /// </remarks>
 public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -110,6 +110,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                         break;
                     case DrawItemKind.Text:
                         DrawText(item, item.World * toPixels);
+                        break;
+                    case DrawItemKind.Line:
+                        if (RaylibLineDrawer.Draw(item, toPixels)) ItemsDrawn++;
                         break;
                     default:
                         WarnOnce(item.Kind.ToString(), $"{item.Kind} items are not drawn on the desktop yet");
