@@ -93,8 +93,8 @@ public sealed class SoftwareCompositor : IRenderBackend
                 switch (item.Kind)
                 {
                     case DrawItemKind.Quad:
-                        var shade = item.Material is { } m ? shaders.TryGet(m.ShaderName)?.Shade : null;
-                        DrawQuad(target, clip, view, item, shade, time);
+                        var shader = item.Material is { } m ? shaders.TryGet(m.ShaderName) : null;
+                        DrawQuad(target, clip, view, item, shader is { HasReference: true } ? shader : null, time);
                         break;
                     case DrawItemKind.Text:
                         DrawQuad(target, clip, view, TextBar(item), null, time);
@@ -175,7 +175,7 @@ public sealed class SoftwareCompositor : IRenderBackend
         }
     }
 
-    private static void DrawQuad(Texture2D target, PixelBox clip, View view, in DrawItem item, ShadeFunction? shade, double time)
+    private static void DrawQuad(Texture2D target, PixelBox clip, View view, in DrawItem item, Shader? shader, double time)
     {
         var texture = item.Texture;
         if (texture is not null && texture.IsFreed()) return;
@@ -212,22 +212,24 @@ public sealed class SoftwareCompositor : IRenderBackend
                 if (u < 0f || u >= 1f || v < 0f || v >= 1f) continue;
 
                 Color c;
+                float tu = flipX ? 1f - u : u, tv = flipY ? 1f - v : v;
+                Vector2 uv = new(tu, tv);
                 if (texture is null)
                 {
                     c = tint;
                 }
                 else
                 {
-                    float tu = flipX ? 1f - u : u, tv = flipY ? 1f - v : v;
                     int sx = TexelIndex(sourceRect.XMin, sourceRect.XMax, tu, texture.Width);
                     int sy = TexelIndex(sourceRect.YMin, sourceRect.YMax, tv, texture.Height);
                     var (r, g, b, a) = PixelOps.ReadBytes(texture, src, sx, sy);
                     c = Color.FromBytes(r, g, b, a) * tint;
+                    uv = new Vector2((sx + 0.5f) / texture.Width, (sy + 0.5f) / texture.Height);
                 }
-                if (shade is not null)
+                if (shader is not null)
                 {
                     var world = w0 + du * u + dv * v;
-                    c = shade(c, new Vector2(world.X, world.Y), properties, time);
+                    c = shader.Apply(c, uv, new Vector2(world.X, world.Y), properties, time);
                 }
                 Blend(dst, (py * target.Width + px) * 4, c);
             }
