@@ -14,7 +14,7 @@ namespace PretendPlay.Backend.Raylib;
 /// come last, as the engine orders them.
 /// </summary>
 /// <remarks>
-/// Shader materials draw as plain sprites for now (their desktop programs come with the places that use them);
+/// The painting shaders are drawn by <see cref="PaintShaderDrawer"/>; other shader materials draw as plain sprites;
 /// lines are drawn by RaylibLineDrawer; render-texture cameras and meshes are skipped with one log line each.
 /// </remarks>
 public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
@@ -34,7 +34,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
         _log = log ?? throw new ArgumentNullException(nameof(log));
         Textures = new TextureCache(log);
+        _paintShaders = new PaintShaderDrawer(Textures);
     }
+
+    private readonly PaintShaderDrawer _paintShaders;
+    private double _time;
 
     /// <summary>The GPU copies of the engine's textures.</summary>
     public TextureCache Textures { get; }
@@ -51,6 +55,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         ArgumentNullException.ThrowIfNull(frame);
         int height = _window.LogicalHeight;
         ItemsDrawn = 0;
+        _time = frame.Time;
         _window.BeginLogical();
         Rlgl.DisableBackfaceCulling(); // mirrored sprites wind the other way and must still show
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -77,6 +82,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             Rlgl.EnableBackfaceCulling();
             _window.EndLogical();
             Textures.EndFrame();
+            _paintShaders.EndFrame();
             FramesDrawn++;
         }
     }
@@ -106,7 +112,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 switch (item.Kind)
                 {
                     case DrawItemKind.Quad:
-                        DrawQuad(item, item.World * toPixels);
+                        if (!_paintShaders.TryDraw(item, toPixels, _time)) DrawQuad(item, item.World * toPixels);
                         break;
                     case DrawItemKind.Text:
                         DrawText(item, item.World * toPixels);

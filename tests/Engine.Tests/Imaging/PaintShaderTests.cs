@@ -187,3 +187,44 @@ public class PaintShaderTests
         Assert.Equal(Color.Black, shot.GetPixel(175, 50)); // and nothing beyond
     }
 }
+
+public class ShadedTextureCacheTests
+{
+    private readonly World _world = new();
+
+    [Fact]
+    public void A_shaded_copy_is_remade_only_when_the_picture_or_the_material_changes()
+    {
+        var registry = _world.Module<ShaderRegistry>();
+        var shader = registry.TryGet(ShaderNames.RevealTarget)!;
+        var material = registry.CreateMaterial(ShaderNames.RevealTarget);
+        var mask = new Texture2D(1, 1);
+        mask.SetPixel(0, 0, Color.White);
+        mask.Apply();
+        material.SetTexture(RevealTargetShader.MaskTex, mask);
+        var picture = new Texture2D(2, 2);
+        picture.Fill(Color.Red);
+        picture.Apply();
+        var cache = new ShadedTextureCache();
+
+        var copy = cache.Get(picture, material, shader, 0);
+        Assert.Same(copy, cache.Get(picture, material, shader, 0));
+        Assert.Equal(1, cache.Shadings);
+        Assert.Equal(Color.Red, copy.GetPixel(1, 1));
+
+        mask.SetPixel(0, 0, Color.Clear);
+        mask.Apply();
+        cache.Get(picture, material, shader, 0);
+        Assert.Equal(2, cache.Shadings);
+        Assert.Equal(0f, copy.GetPixel(1, 1).A);
+
+        material.SetColor(RevealTargetShader.Color, Color.Blue);
+        picture.Fill(Color.White);
+        picture.Apply();
+        cache.Get(picture, material, shader, 0);
+        Assert.Equal(3, cache.Shadings);
+
+        for (int i = 0; i <= ShadedTextureCache.KeepFrames; i++) cache.EndFrame();
+        Assert.Equal(0, cache.Count);
+    }
+}
