@@ -20,7 +20,7 @@ public class ToyPlayTests : PlaceWorld
     {
         var from = toy.Transform.Position;
         Touches.Drag(ScreenOf(from), ScreenOf(new Vector3(to, 0)), 10);
-        World.RunFrames(10 + 3 + 40);
+        World.RunFrames(10 + 3 + 80); // a fall from 4 units up takes 1 s
     }
 
     [Fact]

@@ -91,26 +91,35 @@ public class PutInTests : ItemScene
     {
         var box = Container("Box", _MyTitleEnum.shelf, 0, 0, maxCount: 1);
         box.howDoWenSetFull = SetFull.noMove;
+        // A flat surface at y 0.4 that keeps the drop x.
+        Child(box.Transform, "p0", -1, 0.4f);
+        Child(box.Transform, "p1", 1, 0.4f);
+        box.pointCount = 2;
+        box.ObjInVessel = false;
         var a = Item("A", 5, 2);
         var b = Item("B", 6, 2);
 
         box.InVessel(a, new Vector3(0.3f, 0.4f, 0));
         Assert.Equal(["A in Box", "Box+A"], Events);
-        Near(new Vector3(0.3f, 0.4f, 0), a.Transform.Position);
+        Run(15);
+        Near(new Vector3(0.3f, 0.4f, 0), a.Transform.Position with { Z = 0 });
         Assert.Contains(box.this_Coll2D!, a.wasInVessels);
         Log.Clear();
 
         box.InVessel(b, new Vector3(-0.3f, 0.4f, 0));
         Assert.Equal(["A out Box", "Box-A", "B in Box", "Box+B"], Events);
-        Near(new Vector3(-0.3f, 0.4f, 0), b.Transform.Position);
+        Run(15);
+        Near(new Vector3(-0.3f, 0.4f, 0), b.Transform.Position with { Z = 0 });
     }
 
     public static TheoryData<SetFull, Vector3, string> FullRules() => new()
     {
-        { SetFull.noMove, new Vector3(1, 1, 0), "Canteen" },
+        // Pushed out before its drop move began: where it was put in, at the depth the box sorted it to.
+        { SetFull.noMove, new Vector3(1, 1, 0.5f), "Canteen" },
         { SetFull.useGroundLine, new Vector3(1, GroundTop, GroundTop), "Canteen" },
-        { SetFull.toOtherBox, new Vector3(1, 1, 0), "Below" },
-        { SetFull.endPosOtherBox, new Vector3(6, 2.5f, 0), "Other" },
+        // Containers without surface points take items at their own position, sorted by its height.
+        { SetFull.toOtherBox, new Vector3(1, 0.5f, 0.5f), "Below" },
+        { SetFull.endPosOtherBox, new Vector3(6, 1.5f, 1.5f), "Other" },
     };
 
     [Theory]
@@ -129,7 +138,7 @@ public class PutInTests : ItemScene
         box.InVessel(a, new Vector3(1, 1, 0));
 
         box.InVessel(b, new Vector3(1, 1, 0));
-        Run(40);
+        Run(90);
 
         Assert.Equal([a.Transform], full);
         Assert.Same(box, b.parentVessel);
@@ -196,7 +205,7 @@ public class PutInTests : ItemScene
         Run(2);
 
         pass.InVessel(ball, new Vector3(0, 0.5f, 0));
-        Run(40);
+        Run(90);
 
         Assert.Equal(["ball out Pass", "Pass-ball", "ball in Pass", "Pass+ball"], Log); // not placed on the container
         Assert.Null(ball.parentVessel);
@@ -235,7 +244,7 @@ public class PutInTests : ItemScene
         var toy = Item("toy", 5, 3, parent: shelf.Transform);
         var end = shelf.GetEndPosInVessel(toy, new Vector3(2.5f, 1.5f, 0));
         Assert.Equal(PretendPlay.Engine.Tweening.Ease.Linear, shelf.putInEase);
-        Near(new Vector3(0.5f, 0.5f, 0), end);
+        Near(Vector3.Zero, end); // no surface points: the shelf's own position
         Near(new Vector3(5, 3, 0), toy.Transform.Position);
         Assert.Empty(Log);
     }

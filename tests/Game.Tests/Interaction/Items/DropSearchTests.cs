@@ -76,11 +76,12 @@ public class DropSearchTests : ItemScene
         Run(1);
 
         toy.HitVessel(drop);
+        Run(90);
 
         Assert.Equal(winner, toy.Transform.Parent!.GameObject.Name);
         if (situation.Contains("pass-through")) Assert.Equal(["toy out Top", "Top-toy", "toy in Top", "Top+toy", "toy in Low", "Low+toy"], Events);
         if (winner == "Canteen") Assert.Equal(GroundTop, toy.Transform.Position.Y, 3);
-        else Near(new Vector3(drop, 0), new Vector3(toy.Transform.Position.X, toy.Transform.Position.Y, 0));
+        else Near(toy.Transform.Parent.Position with { Z = 0 }, toy.Transform.Position with { Z = 0 }); // no surface points: its own spot
     }
 
     [Fact]

@@ -70,6 +70,7 @@ public class GoodsStartTests : ItemScene
         Assert.Equal(started + 1, entered);
         Assert.Equal(1, shelf.itemCount);
         Assert.Same(Place.Transform, ball.Transform.Parent); // nothing below: onto the ground line
+        Run(80);
         Assert.Equal(GroundTop, ball.Transform.Position.Y, 3);
     }
 }

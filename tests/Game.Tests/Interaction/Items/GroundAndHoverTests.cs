@@ -29,7 +29,7 @@ public class GroundDropTests : ItemScene
         Assert.Same(ground.Transform, toy.Transform.Parent);
         Assert.Equal(0, toy.ThisSortingOrder);
         Assert.Equal(0.5, toy.rotateTween!.Duration, 3);
-        Run(31);
+        Run(80); // the fall from 2 to the line takes 0.5 × √5.5 ≈ 1.17 s
         Near(new Vector3(x, endY, endY), toy.Transform.Position);
         Assert.Equal(0f, toy.Transform.LocalEulerAngles.Z, 3);
         Assert.DoesNotContain(Log, l => l.Contains(" fin "));
@@ -110,6 +110,7 @@ public class HoverTests : ItemScene
         Assert.Equal([_MyTitleEnum.ground, _MyTitleEnum.shelf, _MyTitleEnum.trash], toy.hitTitles);
 
         Touches.End(position: Screen(-6, 2));
+        Run(80); // the ball falls out of the way first
         Touches.Drag(Screen(-6, 2), Screen(3, 2), 10, start: 2, release: false);
         Run(50);
         Assert.Single(bin.Ends); // the kept toy never signals
@@ -173,6 +174,7 @@ public class ContainerStateTests : ItemScene
         Assert.Same(shelf.Transform, cup.Transform.Parent);
         Assert.Equal(1, shelf.itemCount);
         Assert.Same(Place.Transform, ball.Transform.Parent);
+        Run(80);
         Assert.Equal(GroundTop, ball.Transform.Position.Y, 3);
         shelf.SetVesselCanUse(true);
         ball.HitVessel(new Vector2(0, 1));

@@ -86,6 +86,7 @@ public class RebuildTests : ItemScene
         Assert.Equal("rebuilt", Log[0]);
         Assert.Equal(end, toy.Transform.Parent!.GameObject.Name);
         Assert.Equal(end == "Box" ? box : null, toy.parentVessel);
+        Run(80);
         if (end == "Canteen") Assert.Equal(GroundTop, toy.Transform.Position.Y, 3);
     }
 
