@@ -66,7 +66,14 @@ public class Paint : Behaviour, IUiPointerDownHandler, IUiDragHandler, IUiPointe
         return dr * dr + dg * dg + db * db + da * da < 1e-10f;
     }
 
-    public void OnPointerDown(UiPointerEventData eventData)
+    public void OnPointerDown(UiPointerEventData eventData) => Press(eventData.Position);
+
+    public void OnDrag(UiPointerEventData eventData) => Drag(eventData.Position);
+
+    public void OnPointerUp(UiPointerEventData eventData) => EndStroke();
+
+    /// <summary>A press at a screen point: the drawing sound for clear white, panning off, one disc.</summary>
+    public void Press(Vector2 screen)
     {
         if (!canDraw || MyTex is null) return;
         if (SameColor(choosedColor, SoundColor))
@@ -75,21 +82,21 @@ public class Paint : Behaviour, IUiPointerDownHandler, IUiDragHandler, IUiPointe
             sourceItem = AudioManager.Instance.PlaySound(SoundType.PainterDrawSound, true);
         }
         _panning.Begin();
-        CheckPoint(new Vector3(eventData.Position, 0f));
+        CheckPoint(new Vector3(screen, 0f));
     }
 
-    public void OnDrag(UiPointerEventData eventData)
+    /// <summary>A drag event at a screen point: one disc, no filling in between.</summary>
+    public void Drag(Vector2 screen)
     {
-        if (canDraw) CheckPoint(new Vector3(eventData.Position, 0f));
+        if (canDraw) CheckPoint(new Vector3(screen, 0f));
     }
-
-    public void OnPointerUp(UiPointerEventData eventData) => EndStroke();
 
     protected override void OnDisable() => EndStroke();
 
     protected override void OnDestroyed() => MyTex?.Free();
 
-    private void EndStroke()
+    /// <summary>The release: the sound stops and panning comes back if the press took it.</summary>
+    public void EndStroke()
     {
         if (AudioManager.HasInstance) sourceItem = AudioManager.Instance.StopSound(sourceItem);
         _panning.End();
