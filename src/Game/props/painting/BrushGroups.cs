@@ -11,7 +11,7 @@ namespace PretendPlay.Game.Props;
 /// the chosen brush and gives its size and colour to the painter.
 /// </summary>
 public abstract class BrushGroup<TBrush, TPainter> : Behaviour
-    where TBrush : PaintBrush
+    where TBrush : Component, IPaintBrush
     where TPainter : Component
 {
     [RuntimeOnly] public List<TBrush> brushes = [];
@@ -59,11 +59,18 @@ public abstract class BrushGroup<TBrush, TPainter> : Behaviour
     protected abstract void Apply(TPainter painter, TBrush brush);
 }
 
+/// <summary>A brush button as its group sees it.</summary>
+public interface IPaintBrush
+{
+    /// <summary>Sets the chosen state and the raised or resting place.</summary>
+    void SetChoose(bool choosed);
+}
+
 /// <summary>
 /// What every brush button does: it remembers where it stands, a click toggles whether it is chosen and tells its
 /// group, and the chosen brush stands raised by <see cref="RaiseBy"/> in local y.
 /// </summary>
-public abstract class PaintBrush : Behaviour
+public abstract class PaintBrush : Behaviour, IPaintBrush
 {
     public bool isChoosed;
     [RuntimeOnly] public Vector3 startLocalPos;
