@@ -119,21 +119,22 @@ public static class PaintTexture
 /// </summary>
 public struct StrokePanning
 {
-    private bool _off;
+    private MoveCam? _off;
 
-    /// <summary>Panning off for the stroke.</summary>
+    /// <summary>Panning off for the stroke (nothing to do in a world without camera panning).</summary>
     public void Begin()
     {
-        if (!MoveCam.HasInstance) return;
-        MoveCam.Instance.SetCanUse(false);
-        _off = true;
+        var pan = MoveCam.HasInstance ? MoveCam.Instance : World.CurrentOrThrow.FindFirstOfType<MoveCam>();
+        if (pan is null) return;
+        pan.SetCanUse(false);
+        _off = pan;
     }
 
     /// <summary>Panning back on if this stroke turned it off.</summary>
     public void End()
     {
-        if (!_off) return;
-        _off = false;
-        if (MoveCam.HasInstance) MoveCam.Instance.SetCanUse(true);
+        var pan = _off;
+        _off = null;
+        if (pan is not null && EngineObject.Exists(pan)) pan.SetCanUse(true);
     }
 }

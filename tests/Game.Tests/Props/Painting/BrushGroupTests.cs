@@ -93,6 +93,7 @@ public class BrushGroupTests : PropScene
     public void A_chosen_chalk_draws_on_the_board_and_panning_is_off_only_during_the_stroke()
     {
         Tap(_white);
+        float camX = Cam.Transform.Position.X;
         bool offDuring = false;
         Touches.Drag(Screen(-1, 2), Screen(1, 2), 6);
         for (int i = 0; i < 4; i++)
@@ -103,6 +104,7 @@ public class BrushGroupTests : PropScene
         Run(8);
 
         Assert.True(offDuring);
+        Assert.Equal(camX, Cam.Transform.Position.X);
         Assert.True(MoveCam.Instance.canUse);
         Assert.True(_board.StampCount > 6);
         Assert.Equal(Color.White, _board.MyTex!.GetPixel(200, 100));
