@@ -53,3 +53,29 @@ public class KidsRoomPaintingTests : PlaceWorld
         Assert.True(MoveCam.Instance.canUse);
     }
 }
+
+/// <summary>The shape board of the kids' room, seen with the camera at its right end.</summary>
+public class KidsRoomShapeTests : PlaceWorld
+{
+    public KidsRoomShapeTests()
+    {
+        StartInMain();
+        Enter(SceneNameType.KidsRoom);
+        Cam.Transform.Position = new Vector3(19.2f, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
+        World.RunFrames(2);
+    }
+
+    [Fact]
+    public void A_wave_drawn_on_the_shape_board_makes_the_water_puddle()
+    {
+        var path = Enumerable.Range(0, 31).Select(k => ScreenOf(new Vector3(23.4f + k * 0.15f, 0.7f + 0.6f * MathF.Sin(k / 30f * 3 * MathF.PI), 0))).ToList();
+        Touches.DragPath(path, 1);
+        World.RunFrames(40);
+        var scores = LogLines.Where(l => l.Text.StartsWith("water ")).Select(l => l.Text).ToList();
+        Assert.Single(scores);
+        var board = Global.ActiveScene_Tf!.Find("ShapeGame/Board")!.GameObject.GetComponent<DR_Paint_LineRenderer>()!;
+        Assert.True(board.isUnlockWater, scores[0]);
+        World.RunFrames(120);
+        Assert.NotNull(Global.ActiveScene_Tf.Find("water(Clone)"));
+    }
+}
