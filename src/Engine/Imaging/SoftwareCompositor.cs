@@ -97,7 +97,12 @@ public sealed class SoftwareCompositor : IRenderBackend
                         DrawQuad(target, clip, view, item, shader is { HasReference: true } ? shader : null, time);
                         break;
                     case DrawItemKind.Text:
-                        DrawQuad(target, clip, view, TextBar(item), null, time);
+                        var textShader = item.Material is { } tm ? shaders.TryGet(tm.ShaderName) : null;
+                        var bar = TextBar(item);
+                        if (textShader is { AppliesToText: true })
+                            DrawQuad(target, clip, view, bar with { Material = item.Material, PropertyBlock = item.PropertyBlock }, textShader, time);
+                        else
+                            DrawQuad(target, clip, view, bar, null, time);
                         break;
                     case DrawItemKind.Line when item.Geometry is LineGeometry line:
                         DrawLine(target, clip, view, item, line);

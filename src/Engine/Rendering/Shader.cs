@@ -33,6 +33,9 @@ public sealed class Shader
     /// <summary>How the result meets the target (copies through the material honour it).</summary>
     public ShaderBlend Blend { get; init; }
 
+    /// <summary>Whether text drawn with the material goes through the shader too (clips cut labels as well).</summary>
+    public bool AppliesToText { get; init; }
+
     /// <summary>True when the shader changes what it draws (either CPU reference is set).</summary>
     public bool HasReference => Shade is not null || TexelShade is not null;
 

@@ -22,7 +22,7 @@ public sealed class ShaderRegistry : IWorldModule
         Register(new Shader(ShaderNames.Stamp, StampShader.Defaults) { TexelShade = StampShader.Shade });
         Register(new Shader(ShaderNames.RevealBrush, RevealBrushShader.Defaults) { TexelShade = RevealBrushShader.Shade, Blend = ShaderBlend.Add });
         Register(new Shader(ShaderNames.RevealTarget, RevealTargetShader.Defaults) { TexelShade = RevealTargetShader.Shade });
-        Register(new Shader(ShaderNames.SkeletonClip, shade: SkeletonClipShader.Shade));
+        Register(new Shader(ShaderNames.SkeletonClip, shade: SkeletonClipShader.Shade) { AppliesToText = true });
     }
 
     /// <inheritdoc />
