@@ -72,13 +72,16 @@ internal sealed class PaintShaderDrawer
         if (polygon.Count < 3) return;
 
         var (cr, cg, cb, ca) = tint.ToBytes();
-        Rlgl.CheckRenderBatchLimit((polygon.Count - 2) * 3);
+        Rlgl.CheckRenderBatchLimit((polygon.Count - 2) * 4);
         Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Triangles);
+        // Quads mode as the backend's own quads use (a change of mode would drop the texture): each fan triangle is
+        // a quad with its last corner doubled.
+        Rlgl.Begin(DrawMode.Quads);
         for (int i = 1; i + 1 < polygon.Count; i++)
         {
             Vertex(polygon[0], worldToPixels, cr, cg, cb, ca);
             Vertex(polygon[i], worldToPixels, cr, cg, cb, ca);
+            Vertex(polygon[i + 1], worldToPixels, cr, cg, cb, ca);
             Vertex(polygon[i + 1], worldToPixels, cr, cg, cb, ca);
         }
         Rlgl.End();

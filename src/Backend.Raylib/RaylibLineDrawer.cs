@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace PretendPlay.Backend.Raylib;
 
 /// <summary>
-/// Draws <see cref="DrawItemKind.Line"/> items as triangles: one quad per segment at the line's width there, and
+/// Draws <see cref="DrawItemKind.Line"/> items in the batch's quads mode: one quad per segment at the line's width there, and
 /// discs at the ends and corners when they are round, the same shape the software compositor paints.
 /// </summary>
 internal static class RaylibLineDrawer
@@ -31,12 +31,10 @@ internal static class RaylibLineDrawer
             float ha = line.WidthAt(fa) * scale / 2f, hb = line.WidthAt(fb) * scale / 2f;
             var ca = Bytes(line.ColorAt(fa) * tint);
             var cb = Bytes(line.ColorAt(fb) * tint);
-            Rlgl.CheckRenderBatchLimit(6);
-            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
             Vertex(px[i] + n * ha, ca);
             Vertex(px[i] - n * ha, ca);
-            Vertex(px[i + 1] - n * hb, cb);
-            Vertex(px[i] + n * ha, ca);
             Vertex(px[i + 1] - n * hb, cb);
             Vertex(px[i + 1] + n * hb, cb);
             Rlgl.End();
@@ -56,14 +54,18 @@ internal static class RaylibLineDrawer
     {
         if (!(radius > 0f)) return;
         int sides = Math.Clamp((int)MathF.Ceiling(radius * 1.5f), 8, 64);
-        Rlgl.CheckRenderBatchLimit(sides * 3);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(sides * 4);
+        Rlgl.Begin(DrawMode.Quads);
         for (int k = 0; k < sides; k++)
         {
+            // Each fan triangle as a quad with its last corner doubled: the batch stays in quads mode, which keeps
+            // the texture of the draw (a change of mode falls back to the default texture).
             float a0 = MathF.Tau * k / sides, a1 = MathF.Tau * (k + 1) / sides;
+            var p1 = centre + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius;
             Vertex(centre, color);
-            Vertex(centre + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius, color);
+            Vertex(p1, color);
             Vertex(centre + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius, color);
+            Vertex(p1, color);
         }
         Rlgl.End();
     }

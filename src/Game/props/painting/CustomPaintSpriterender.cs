@@ -3,6 +3,7 @@ using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Imaging;
 using PretendPlay.Engine.Input;
 using PretendPlay.Engine.Mathematics;
+using PretendPlay.Engine.Physics2D;
 using PretendPlay.Engine.Rendering;
 
 namespace PretendPlay.Game.Props;
@@ -10,9 +11,10 @@ namespace PretendPlay.Game.Props;
 /// <summary>
 /// A reveal painter (a frosted mirror wiped clear): each drag step paints a soft disc into the target's mask, and
 /// the target shows its picture, tinted by <see cref="TargetMaterialColor"/>, where the mask is. The mask builds up
-/// stroke by stroke.
+/// stroke by stroke. With a collider on its object the finger's drag on it runs the paint steps, camera panning
+/// off meanwhile.
 /// </summary>
-public class CustomPaintSpriterender : Behaviour
+public class CustomPaintSpriterender : Behaviour, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler
 {
     /// <summary>Brush radius (world units).</summary>
     public const float BRUSH_SCALE = 0.5f;
@@ -38,6 +40,7 @@ public class CustomPaintSpriterender : Behaviour
     [RuntimeOnly] public Vector2 curPos, prePos;
 
     private readonly PixelCountKernel _compute = new();
+    private StrokePanning _panning;
 
     protected override void OnStart()
     {
@@ -75,6 +78,14 @@ public class CustomPaintSpriterender : Behaviour
         PaintAt(curPos);
         prePos = curPos;
     }
+
+    public void OnPointerDown(PointerEventData eventData) => _panning.Begin();
+
+    public void OnPointerDrag(PointerEventData eventData) => OnMouseDragCall();
+
+    public void OnPointerUp(PointerEventData eventData) => _panning.End();
+
+    protected override void OnDisable() => _panning.End();
 
     /// <summary>Paints one disc into the mask at a screen point on the target.</summary>
     public void PaintAt(Vector2 screen)
