@@ -79,3 +79,45 @@ public class KidsRoomShapeTests : PlaceWorld
         Assert.NotNull(Global.ActiveScene_Tf.Find("water(Clone)"));
     }
 }
+
+/// <summary>A child bites the bedroom's cookie, gets a new one, and wipes the frosted mirror.</summary>
+public class BedroomPaintingTests : PlaceWorld
+{
+    public BedroomPaintingTests()
+    {
+        StartInMain();
+        Enter(SceneNameType.Bedroom);
+        Cam.Transform.Position = new Vector3(0, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
+        World.RunFrames(2);
+    }
+
+    private Transform Find(string path) => Global.ActiveScene_Tf!.Find(path)!;
+
+    [Fact]
+    public void Tapping_the_cookie_bites_it_and_the_button_brings_a_whole_one()
+    {
+        var cookie = Find("Cookie").GameObject.GetComponent<SpriteRenderer>()!;
+        var whole = cookie.Sprite;
+
+        Tap(new Vector3(2.6f, 0.1f, 0));
+        Assert.NotSame(whole, cookie.Sprite);
+        var bitten = cookie.Sprite!.Texture!;
+        Assert.Equal(0f, bitten.GetPixel(bitten.Width / 2 - 40, bitten.Height / 2 + 40).A);
+
+        Tap(Find("ResetCookie").Position);
+        Assert.Same(whole, cookie.Sprite);
+    }
+
+    [Fact]
+    public void Wiping_the_mirror_shows_it_where_the_finger_went_and_the_camera_stays()
+    {
+        var mirror = Find("Mirror").GameObject.GetComponent<CustomPaintSpriterender>()!;
+        float camX = Cam.Transform.Position.X;
+
+        Touches.Drag(ScreenOf(new Vector3(7, 1.3f, 0)), ScreenOf(new Vector3(9, 0.3f, 0)), 20);
+        World.RunFrames(26);
+
+        Assert.True(mirror.ShownPixels > 10000, $"{mirror.ShownPixels} px shown");
+        Assert.Equal(camX, Cam.Transform.Position.X, 3);
+    }
+}
