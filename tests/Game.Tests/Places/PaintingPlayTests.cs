@@ -121,3 +121,24 @@ public class BedroomPaintingTests : PlaceWorld
         Assert.Equal(camX, Cam.Transform.Position.X, 3);
     }
 }
+
+/// <summary>A child writes on the living room's notepad with a pencil.</summary>
+public class LivingRoomPaintingTests : PlaceWorld
+{
+    [Fact]
+    public void The_pencil_writes_on_the_notepad()
+    {
+        StartInMain();
+        Enter(SceneNameType.LivingRoom);
+        Cam.Transform.Position = new Vector3(0, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
+        World.RunFrames(2);
+        var page = Global.ActiveScene_Tf!.Find("Notepad/Page")!.GameObject.GetComponent<Paint_SR>()!;
+
+        Tap(Global.ActiveScene_Tf.Find("Notepad/PencilPink")!.Position);
+        Touches.Drag(ScreenOf(new Vector3(1.5f, 0.8f, 0)), ScreenOf(new Vector3(3.5f, 0.8f, 0)), 12);
+        World.RunFrames(16);
+
+        Assert.Equal(Color.FromBytes(0xF0, 0x65, 0x95), page.MyTex!.GetPixel(200, 150));
+        Assert.Equal(0f, page.MyTex.GetPixel(200, 50).A);
+    }
+}
