@@ -67,12 +67,7 @@ public class CustomStamp : Behaviour
             RenderTargets.Blit(sourceTex, originTex);
             image.Texture = originTex.ColorBuffer;
         }
-        targetMat.SetFloat(StampShader.IfMask, 1);
-        targetMat.SetVector(StampShader.MaskUVCenter, new Vector4(u, v, 0, 0));
-        copyTex.Clear(PretendPlay.Engine.Mathematics.Color.Clear);
-        RenderTargets.Blit(originTex, copyTex, targetMat);
-        originTex.Clear(PretendPlay.Engine.Mathematics.Color.Clear);
-        RenderTargets.Blit(copyTex, originTex);
+        StampCount.Stamp(originTex, copyTex, targetMat, u, v);
     }
 
     /// <summary>Shows the untouched picture again; the next stamp starts a new working picture.</summary>

@@ -63,12 +63,7 @@ public sealed class HW_SpriteStamp
             originTex = RenderTexturePool.GetTemporary(sourceTex.Width, sourceTex.Height);
             RenderTargets.Blit(sourceTex, originTex);
         }
-        targetMat.SetFloat(StampShader.IfMask, 1);
-        targetMat.SetVector(StampShader.MaskUVCenter, new Vector4(u, v, 0, 0));
-        copyTex.Clear(PretendPlay.Engine.Mathematics.Color.Clear);
-        RenderTargets.Blit(originTex, copyTex, targetMat);
-        originTex.Clear(PretendPlay.Engine.Mathematics.Color.Clear);
-        RenderTargets.Blit(copyTex, originTex);
+        StampCount.Stamp(originTex, copyTex, targetMat, u, v);
         ShowResult();
     }
 
@@ -105,9 +100,23 @@ public sealed class HW_SpriteStamp
     }
 }
 
-/// <summary>The pixel count of the stamps and masks through the "CSMain" kernel.</summary>
+/// <summary>The steps the stamps share: one stamp into a working picture, and the pixel count through "CSMain".</summary>
 public static class StampCount
 {
+    /// <summary>
+    /// Takes the mask out of <paramref name="originTex"/> at (u, v): the material's mask on, the working picture
+    /// drawn through it into the scratch texture and copied back, so every stamp builds on the earlier ones.
+    /// </summary>
+    public static void Stamp(RenderTexture originTex, RenderTexture copyTex, Material material, float u, float v)
+    {
+        material.SetFloat(StampShader.IfMask, 1);
+        material.SetVector(StampShader.MaskUVCenter, new Vector4(u, v, 0, 0));
+        copyTex.Clear(PretendPlay.Engine.Mathematics.Color.Clear);
+        RenderTargets.Blit(originTex, copyTex, material);
+        originTex.Clear(PretendPlay.Engine.Mathematics.Color.Clear);
+        RenderTargets.Blit(copyTex, originTex);
+    }
+
     /// <summary>
     /// Counts the non-empty pixels of <paramref name="target"/> on a grid of <paramref name="source"/>'s size, with
     /// "OriginTex" set when <paramref name="origin"/> is given.
