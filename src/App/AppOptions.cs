@@ -18,6 +18,9 @@ public sealed record AppOptions
     /// <summary>The place to start in instead of the start screen, or null.</summary>
     public string? Place { get; init; }
 
+    /// <summary>A touch script read instead of the mouse (timed runs' test aid), or null.</summary>
+    public string? TouchesPath { get; init; }
+
     /// <summary>True when the run stops by itself after a number of frames (a test or capture run).</summary>
     public bool IsTimedRun => Frames is not null || ScreenshotPath is not null;
 

@@ -13,10 +13,13 @@ public static class CommandLine
 
     /// <summary>The usage text printed by <c>--help</c> (paths are added by the caller).</summary>
     public const string Usage =
-        "Usage: PretendPlay.App [--place NAME] [--screenshot PATH.png] [--frames N] [--help]\n" +
+        "Usage: PretendPlay.App [--place NAME] [--screenshot PATH.png] [--frames N] [--touches FILE.json] [--help]\n" +
         "  --place NAME        start straight in the place NAME instead of the start screen\n" +
         "  --screenshot PATH   after the frames have run, write the composed 1920x1080 frame to PATH (PNG) and exit\n" +
         "  --frames N          run N frames, then exit (default with --screenshot: 60)\n" +
+        "  --touches FILE      timed runs: play finger 0 from FILE instead of the mouse, a JSON list of\n" +
+        "                      {\"frame\": F, \"phase\": \"Began|Moved|Stationary|Ended|Canceled\", \"x\": X, \"y\": Y}\n" +
+        "                      (logical 1920x1080 pixels, origin bottom-left)\n" +
         "  --help              print this text and where the save and logs are kept";
 
     /// <summary>The usage text followed by the place names <c>--place</c> accepts, one a line with what it is.</summary>
@@ -60,6 +63,15 @@ public static class CommandLine
                         return null;
                     }
                     options = options with { Frames = frames };
+                    break;
+                case "--touches":
+                    if (!TryValue(args, ref i, arg, out string? touches, out error)) return null;
+                    if (TouchScript.Load(touches, out string? why) is null)
+                    {
+                        error = $"--touches: {why}";
+                        return null;
+                    }
+                    options = options with { TouchesPath = Path.GetFullPath(touches) };
                     break;
                 case "--place":
                     if (!TryValue(args, ref i, arg, out string? place, out error)) return null;

@@ -27,7 +27,10 @@ internal sealed class DesktopSession : IDisposable
         _errors = new FrameErrorReporter(world.Log);
         _renderer = new RaylibRenderBackend(window, fonts, world.Log);
         world.Module<RenderModule>().Backend = _renderer;
-        world.Module<TouchInput>().Source = new DesktopTouchSource(new RaylibMouseReader(), () => window.Letterbox);
+        world.Module<TouchInput>().Source = options.TouchesPath is { } script && options.IsTimedRun
+            && TouchScript.Load(script, out _) is { } scripted
+            ? scripted
+            : new DesktopTouchSource(new RaylibMouseReader(), () => window.Letterbox);
         // One pointer on the desktop: the UI follows finger 0 only.
         world.Module<PretendPlay.Engine.UI.UiModule>().PrimaryFingerOnly = true;
         world.Platform.App.QuitRequested += () => _quitAsked = true;

@@ -15,8 +15,9 @@ namespace PretendPlay.Backend.Raylib;
 /// come last, as the engine orders them.
 /// </summary>
 /// <remarks>
-/// The water-mask materials draw through <see cref="WaterMaskProgram"/>; other shader materials draw plain;
-/// render-texture cameras, lines and meshes are skipped with one log line each.
+/// The water-mask materials draw through <see cref="WaterMaskProgram"/> and the painting shaders through
+/// <see cref="PaintShaderDrawer"/>; other shader materials draw as plain sprites; lines are drawn by
+/// RaylibLineDrawer; render-texture cameras and meshes are skipped with one log line each.
 /// </remarks>
 public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -37,7 +38,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _log = log ?? throw new ArgumentNullException(nameof(log));
         Textures = new TextureCache(log);
         _water = new WaterMaskProgram(log);
+        _paintShaders = new PaintShaderDrawer(Textures);
     }
+
+    private readonly PaintShaderDrawer _paintShaders;
+    private double _time;
 
     /// <summary>The GPU copies of the engine's textures.</summary>
     public TextureCache Textures { get; }
@@ -61,6 +66,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         int height = _window.LogicalHeight;
         ItemsDrawn = 0;
         _water.BeginFrame();
+        _time = frame.Time;
         _window.BeginLogical();
         Rlgl.DisableBackfaceCulling(); // mirrored sprites wind the other way and must still show
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -87,6 +93,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             Rlgl.EnableBackfaceCulling();
             _window.EndLogical();
             Textures.EndFrame();
+            _paintShaders.EndFrame();
             FramesDrawn++;
         }
     }
@@ -127,11 +134,15 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 {
                     case DrawItemKind.Quad:
                         _water.Select(item);
-                        DrawQuad(item, item.World * toPixels);
+                        if (!_paintShaders.TryDraw(item, toPixels, _time)) DrawQuad(item, item.World * toPixels);
                         break;
                     case DrawItemKind.Text:
                         _water.End();
                         DrawText(item, item.World * toPixels);
+                        break;
+                    case DrawItemKind.Line:
+                        _water.End();
+                        if (RaylibLineDrawer.Draw(item, toPixels)) ItemsDrawn++;
                         break;
                     default:
                         WarnOnce(item.Kind.ToString(), $"{item.Kind} items are not drawn on the desktop yet");

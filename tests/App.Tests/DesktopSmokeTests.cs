@@ -84,6 +84,39 @@ public class DesktopSmokeTests
         AssertColourNear(StartColour.Of(colour), image.At(p.X, p.Y), where);
     }
 
+    /// <summary>Finger 0 drags through <paramref name="points"/> from <paramref name="frame"/>, one a frame, then holds.</summary>
+    private static int Drag(List<string> script, int frame, IReadOnlyList<(float X, float Y)> points, int hold = 0)
+    {
+        string E(int f, string phase, (float X, float Y) p) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{{\"frame\":{f},\"phase\":\"{phase}\",\"x\":{p.X},\"y\":{p.Y}}}");
+        script.Add(E(frame, "Began", points[0]));
+        for (int i = 1; i < points.Count; i++) script.Add(E(frame + i, "Moved", points[i]));
+        int end = frame + points.Count + hold;
+        script.Add(E(end, "Ended", points[^1]));
+        return end + 3;
+    }
+
+    [Fact]
+    public void A_scripted_finger_pans_the_kids_room_picks_the_yellow_chalk_and_paints_the_blackboard()
+    {
+        if (XvfbMissing()) return;
+        var script = new List<string>();
+        // Pan 12 units to the right and rest before lifting (no glide): the blackboard stands in the middle.
+        int f = Drag(script, 720, Enumerable.Range(0, 61).Select(k => (1700f - 20 * k, 200f)).ToList(), hold: 30);
+        f = Drag(script, f + 5, [(810f, 311f), (810f, 311f)]);
+        f = Drag(script, f + 5, Enumerable.Range(0, 31).Select(k => (650f + 20 * k, 500f + 8 * k)).ToList());
+        string file = Path.Combine(Path.GetTempPath(), "pp-touches-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(file, "[" + string.Join(",", script) + "]");
+
+        var (image, run) = Capture(f + 20, "--place", "KidsRoom", "--touches", file);
+        File.Delete(file);
+
+        var chalk = PretendPlay.Engine.Mathematics.Color.FromBytes(0xFF, 0xE0, 0x66, 255);
+        foreach (int k in new[] { 3, 15, 27 }) AssertAt(image, chalk, 650 + 20 * k, 500 + 8 * k, $"chalk at step {k}");
+        AssertAt(image, PretendPlay.Engine.Mathematics.Color.FromBytes(0x2F, 0x4F, 0x3A, 255), 950, 750, "the board beside the stroke");
+        AppProcess.Cleanup(run);
+    }
+
     [Fact]
     public void The_start_screen_shows_its_sky_and_labelled_start_button_after_the_brand_video()
     {

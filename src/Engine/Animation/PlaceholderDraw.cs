@@ -52,6 +52,8 @@ internal static class PlaceholderDraw
             Text = label,
             FontSize = SpriteRenderer.LabelFontSize(size, label.Length),
             Alignment = TextAlignment.MiddleCenter,
+            Material = material,
+            PropertyBlock = block,
             Source = source,
             DebugSuffix = LabelSuffix,
         });

@@ -85,16 +85,27 @@ public static class RenderTargets
     /// <summary>
     /// Copies through a material: its shader's CPU reference from the world's <see cref="ShaderRegistry"/> runs per
     /// pixel and sees the normalised position where a drawn sprite would see its world position (a plain copy
-    /// when the shader has no CPU reference; an unknown shader name is logged).
+    /// when the shader has no CPU reference; an unknown shader name is logged). An adding shader
+    /// (<see cref="ShaderBlend.Add"/>) adds its result to what <paramref name="dest"/> holds instead of replacing it.
     /// </summary>
     public static void Blit(Texture2D source, RenderTexture? dest, Material material)
     {
         var world = World.CurrentOrThrow;
-        var shade = world.Module<ShaderRegistry>().Find(material.ShaderName)?.Shade;
+        var shader = world.Module<ShaderRegistry>().Find(material.ShaderName);
         var properties = new MaterialProperties(material);
         double time = world.Time.Time;
-        Copy(source, dest, shade is null ? null : (c, uv) => shade(c, uv, properties, time));
+        if (shader is null || !shader.HasReference) { Copy(source, dest, null); return; }
+        if (shader.Blend == ShaderBlend.Add)
+        {
+            var held = (dest ?? Current.Screen).ColorBuffer;
+            Copy(source, dest, (c, uv) => Add(PixelOps.SampleNearest(held, uv.X, uv.Y), shader.Apply(c, uv, uv, properties, time)));
+            return;
+        }
+        Copy(source, dest, (c, uv) => shader.Apply(c, uv, uv, properties, time));
     }
+
+    private static Color Add(Color held, Color add) => new(
+        MathF.Min(1f, held.R + add.R), MathF.Min(1f, held.G + add.G), MathF.Min(1f, held.B + add.B), MathF.Min(1f, held.A + add.A));
 
     /// <inheritdoc cref="Blit(Texture2D, RenderTexture?, Material)"/>
     public static void Blit(RenderTexture source, RenderTexture? dest, Material material) =>

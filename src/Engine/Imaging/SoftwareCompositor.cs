@@ -9,7 +9,8 @@ namespace PretendPlay.Engine.Imaging;
 /// Paints a <see cref="RenderFrame"/> into pixels on the CPU, so captures and read-backs work headless: each pass
 /// is cleared as its camera asks, then its items are drawn in list order as quads (nearest sampling, alpha
 /// blending, any 2D affine placement) with their shader's CPU reference applied. Text items are drawn as a filled
-/// bar of the text colour where the text would sit; lines and meshes are not painted.
+/// bar of the text colour where the text would sit; lines are painted by <see cref="LineRaster"/>; meshes are
+/// not painted.
 /// </summary>
 /// <remarks>
 /// As a backend (<c>RenderModule.Backend</c>) it paints every frame and then hands the frame on to
@@ -92,11 +93,19 @@ public sealed class SoftwareCompositor : IRenderBackend
                 switch (item.Kind)
                 {
                     case DrawItemKind.Quad:
-                        var shade = item.Material is { } m ? shaders.TryGet(m.ShaderName)?.Shade : null;
-                        DrawQuad(target, clip, view, item, shade, time);
+                        var shader = item.Material is { } m ? shaders.TryGet(m.ShaderName) : null;
+                        DrawQuad(target, clip, view, item, shader is { HasReference: true } ? shader : null, time);
                         break;
                     case DrawItemKind.Text:
-                        DrawQuad(target, clip, view, TextBar(item), null, time);
+                        var textShader = item.Material is { } tm ? shaders.TryGet(tm.ShaderName) : null;
+                        var bar = TextBar(item);
+                        if (textShader is { AppliesToText: true })
+                            DrawQuad(target, clip, view, bar with { Material = item.Material, PropertyBlock = item.PropertyBlock }, textShader, time);
+                        else
+                            DrawQuad(target, clip, view, bar, null, time);
+                        break;
+                    case DrawItemKind.Line when item.Geometry is LineGeometry line:
+                        DrawLine(target, clip, view, item, line);
                         break;
                 }
             }
@@ -113,6 +122,25 @@ public sealed class SoftwareCompositor : IRenderBackend
     /// <summary>World (or overlay pixel) space to target pixels for one pass.</summary>
     private readonly struct View(Matrix4x4 viewProjection, Rect pixelRect)
     {
+        /// <summary>The world x-y seen at a target pixel position (orthographic views).</summary>
+        public Vector2 ToWorld(Vector2 pixel)
+        {
+            if (!Matrix4x4.Invert(viewProjection, out var inverse)) return new Vector2(float.NaN);
+            var ndc = new Vector4(
+                (pixel.X - pixelRect.X) / pixelRect.Width * 2f - 1f,
+                (pixel.Y - pixelRect.Y) / pixelRect.Height * 2f - 1f, 0f, 1f);
+            var w = Vector4.Transform(ndc, inverse);
+            float d = MathF.Abs(w.W) > 1e-12f ? w.W : 1f;
+            return new Vector2(w.X / d, w.Y / d);
+        }
+
+        /// <summary>The world x-y step of one target pixel to the right and one up.</summary>
+        public (Vector2 Origin, Vector2 Right, Vector2 Up) PixelBasis()
+        {
+            var o = ToWorld(Vector2.Zero);
+            return (o, ToWorld(Vector2.UnitX) - o, ToWorld(Vector2.UnitY) - o);
+        }
+
         public Vector2 ToPixel(Vector3 world)
         {
             var c = Vector4.Transform(new Vector4(world, 1f), viewProjection);
@@ -152,7 +180,7 @@ public sealed class SoftwareCompositor : IRenderBackend
         }
     }
 
-    private static void DrawQuad(Texture2D target, PixelBox clip, View view, in DrawItem item, ShadeFunction? shade, double time)
+    private static void DrawQuad(Texture2D target, PixelBox clip, View view, in DrawItem item, Shader? shader, double time)
     {
         var texture = item.Texture;
         if (texture is not null && texture.IsFreed()) return;
@@ -189,24 +217,49 @@ public sealed class SoftwareCompositor : IRenderBackend
                 if (u < 0f || u >= 1f || v < 0f || v >= 1f) continue;
 
                 Color c;
+                float tu = flipX ? 1f - u : u, tv = flipY ? 1f - v : v;
+                Vector2 uv = new(tu, tv);
                 if (texture is null)
                 {
                     c = tint;
                 }
                 else
                 {
-                    float tu = flipX ? 1f - u : u, tv = flipY ? 1f - v : v;
                     int sx = TexelIndex(sourceRect.XMin, sourceRect.XMax, tu, texture.Width);
                     int sy = TexelIndex(sourceRect.YMin, sourceRect.YMax, tv, texture.Height);
                     var (r, g, b, a) = PixelOps.ReadBytes(texture, src, sx, sy);
                     c = Color.FromBytes(r, g, b, a) * tint;
+                    uv = new Vector2((sx + 0.5f) / texture.Width, (sy + 0.5f) / texture.Height);
                 }
-                if (shade is not null)
+                if (shader is not null)
                 {
                     var world = w0 + du * u + dv * v;
-                    c = shade(c, new Vector2(world.X, world.Y), properties, time);
+                    c = shader.Apply(c, uv, new Vector2(world.X, world.Y), properties, time);
                 }
                 Blend(dst, (py * target.Width + px) * 4, c);
+            }
+        }
+    }
+
+    private static void DrawLine(Texture2D target, PixelBox clip, View view, in DrawItem item, LineGeometry line)
+    {
+        var box = item.LocalRect;
+        var a = view.ToPixel(new Vector3(box.XMin, box.YMin, 0f));
+        var b = view.ToPixel(new Vector3(box.XMax, box.YMax, 0f));
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        int x0 = Math.Max(clip.X0, (int)MathF.Floor(min.X)), x1 = Math.Min(clip.X1, (int)MathF.Ceiling(max.X));
+        int y0 = Math.Max(clip.Y0, (int)MathF.Floor(min.Y)), y1 = Math.Min(clip.Y1, (int)MathF.Ceiling(max.Y));
+        if (x1 <= x0 || y1 <= y0) return;
+        var (origin, right, up) = view.PixelBasis();
+        var dst = target.RawPixelsForWrite;
+        var tint = item.Tint;
+        for (int py = y0; py < y1; py++)
+        {
+            for (int px = x0; px < x1; px++)
+            {
+                var world = origin + right * (px + 0.5f) + up * (py + 0.5f);
+                if (LineRaster.Covers(line, world, out var c)) Blend(dst, (py * target.Width + px) * 4, c * tint);
             }
         }
     }

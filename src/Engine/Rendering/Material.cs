@@ -51,7 +51,15 @@ public sealed class Material
     public string Name { get; set; }
 
     /// <summary>The shader by name ("Sprites/Default", "SSMCustom/Sprites/Default", …).</summary>
-    public string ShaderName { get; set; }
+    public string ShaderName { get => _shaderName; set { _shaderName = value; Version++; } }
+
+    private string _shaderName = "";
+
+    /// <summary>Counts changes of the shader name and properties (a drawn copy is remade when it moves on).</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The textures set in its slots (for change checks of pictures it reads).</summary>
+    public IEnumerable<Texture2D> Textures => _textures.Values.OfType<Texture2D>();
 
     /// <summary>
     /// The shared material this instance was copied from, if any. Identity is by reference: "it has another
@@ -66,29 +74,29 @@ public sealed class Material
     public Color Color { get => HasColor("_Color") ? GetColor("_Color") : Color.White; set => SetColor("_Color", value); }
 
     /// <summary>Sets a float property.</summary>
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value) { _floats[name] = value; Version++; }
     /// <summary>A float property (0 when unset).</summary>
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
     /// <summary>True when a float (or int) property of that name is set.</summary>
     public bool HasFloat(string name) => _floats.ContainsKey(name);
     /// <summary>Sets an int property (stored as a float, as shaders see it).</summary>
-    public void SetInt(string name, int value) => _floats[name] = value;
+    public void SetInt(string name, int value) { _floats[name] = value; Version++; }
     /// <summary>An int property (truncated float; 0 when unset).</summary>
     public int GetInt(string name) => (int)GetFloat(name);
     /// <summary>Sets a colour property.</summary>
-    public void SetColor(string name, Color value) => _colors[name] = value;
+    public void SetColor(string name, Color value) { _colors[name] = value; Version++; }
     /// <summary>A colour property (clear when unset).</summary>
     public Color GetColor(string name) => _colors.TryGetValue(name, out var v) ? v : Color.Clear;
     /// <summary>True when a colour property of that name is set.</summary>
     public bool HasColor(string name) => _colors.ContainsKey(name);
     /// <summary>Sets a vector property.</summary>
-    public void SetVector(string name, Vector4 value) => _vectors[name] = value;
+    public void SetVector(string name, Vector4 value) { _vectors[name] = value; Version++; }
     /// <summary>A vector property (zero when unset).</summary>
     public Vector4 GetVector(string name) => _vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
     /// <summary>True when a vector property of that name is set.</summary>
     public bool HasVector(string name) => _vectors.ContainsKey(name);
     /// <summary>Sets a texture slot (null empties it).</summary>
-    public void SetTexture(string name, Texture2D? value) => _textures[name] = value;
+    public void SetTexture(string name, Texture2D? value) { _textures[name] = value; Version++; }
     /// <summary>A texture slot (null when unset or empty).</summary>
     public Texture2D? GetTexture(string name) => _textures.TryGetValue(name, out var v) ? v : null;
 

@@ -1,4 +1,6 @@
+using System.Numerics;
 using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Mathematics;
 
 namespace PretendPlay.Engine.Rendering;
 
@@ -24,6 +26,24 @@ public sealed class Shader
 
     /// <summary>The CPU reference, or null for a plain tinted sprite.</summary>
     public ShadeFunction? Shade { get; }
+
+    /// <summary>A CPU reference that reads texture coordinates; used instead of <see cref="Shade"/> when set.</summary>
+    public TexelShadeFunction? TexelShade { get; init; }
+
+    /// <summary>How the result meets the target (copies through the material honour it).</summary>
+    public ShaderBlend Blend { get; init; }
+
+    /// <summary>Whether text drawn with the material goes through the shader too (clips cut labels as well).</summary>
+    public bool AppliesToText { get; init; }
+
+    /// <summary>True when the shader changes what it draws (either CPU reference is set).</summary>
+    public bool HasReference => Shade is not null || TexelShade is not null;
+
+    /// <summary>Shades one fragment with whichever reference the shader has (the texel as it is when none).</summary>
+    public Color Apply(Color texel, Vector2 uv, Vector2 worldPosition, in MaterialProperties properties, double time) =>
+        TexelShade is { } t ? t(texel, uv, worldPosition, properties, time)
+        : Shade is { } s ? s(texel, worldPosition, properties, time)
+        : texel;
 
     /// <summary>The current world's shader of that name, or null with a log line.</summary>
     public static Shader? Find(string name) => World.CurrentOrThrow.Module<ShaderRegistry>().Find(name);

@@ -14,4 +14,16 @@ public static class ShaderNames
 
     /// <summary>Skeleton meshes without effects.</summary>
     public const string SkeletonDefault = "Skeleton/Default";
+
+    /// <summary>Takes a mask shape out of a picture (see <see cref="StampShader"/>).</summary>
+    public const string Stamp = "Custom/Stamp";
+
+    /// <summary>Paints a soft disc into a reveal mask (see <see cref="RevealBrushShader"/>).</summary>
+    public const string RevealBrush = "Custom/RevealBrush";
+
+    /// <summary>Shows a picture where its mask is (see <see cref="RevealTargetShader"/>).</summary>
+    public const string RevealTarget = "Custom/RevealTarget";
+
+    /// <summary>Skeleton meshes clipped to a world rectangle (see <see cref="SkeletonClipShader"/>).</summary>
+    public const string SkeletonClip = "Custom/SkeletonClip";
 }

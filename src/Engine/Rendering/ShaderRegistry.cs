@@ -4,7 +4,8 @@ namespace PretendPlay.Engine.Rendering;
 
 /// <summary>
 /// The shaders of a world by name (<c>world.Module&lt;ShaderRegistry&gt;()</c>), starting with the built-in ones:
-/// "Sprites/Default", "SSMCustom/Sprites/Default", "Custom/WaterSkeleton" and the skeleton default.
+/// "Sprites/Default", "SSMCustom/Sprites/Default", "Custom/WaterSkeleton", the skeleton default and the painting
+/// shaders (stamp, reveal brush, reveal target, skeleton clip).
 /// </summary>
 public sealed class ShaderRegistry : IWorldModule
 {
@@ -18,6 +19,10 @@ public sealed class ShaderRegistry : IWorldModule
         Register(new Shader(ShaderNames.SkeletonDefault));
         Register(new Shader(ShaderNames.WaterMaskSprite, WaterMaskShader.Defaults, WaterMaskShader.Shade));
         Register(new Shader(ShaderNames.WaterSkeleton, WaterMaskShader.Defaults, WaterMaskShader.Shade));
+        Register(new Shader(ShaderNames.Stamp, StampShader.Defaults) { TexelShade = StampShader.Shade });
+        Register(new Shader(ShaderNames.RevealBrush, RevealBrushShader.Defaults) { TexelShade = RevealBrushShader.Shade, Blend = ShaderBlend.Add });
+        Register(new Shader(ShaderNames.RevealTarget, RevealTargetShader.Defaults) { TexelShade = RevealTargetShader.Shade });
+        Register(new Shader(ShaderNames.SkeletonClip, shade: SkeletonClipShader.Shade) { AppliesToText = true });
     }
 
     /// <inheritdoc />

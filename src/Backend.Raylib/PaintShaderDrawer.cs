@@ -1,0 +1,126 @@
+using System.Numerics;
+using PretendPlay.Engine.Imaging;
+using PretendPlay.Engine.Mathematics;
+using PretendPlay.Engine.Rendering;
+using Raylib_cs;
+
+namespace PretendPlay.Backend.Raylib;
+
+/// <summary>
+/// Draws quads whose material is one of the painting shaders: texel shaders (stamp, reveal target) through a
+/// CPU-shaded copy of the picture, remade when the picture or the material changes; the skeleton clip by cutting
+/// the quad to its world rectangle. Every other quad is left to the backend's own quad drawing.
+/// </summary>
+internal sealed class PaintShaderDrawer
+{
+    private readonly TextureCache _textures;
+    private readonly ShadedTextureCache _shaded = new();
+
+    public PaintShaderDrawer(TextureCache textures) => _textures = textures;
+
+    /// <summary>
+    /// Draws <paramref name="item"/> when its material needs this drawer; false leaves it to the caller.
+    /// <paramref name="worldToPixels"/> maps world points to target pixels.
+    /// </summary>
+    public bool TryDraw(in DrawItem item, Matrix4x4 worldToPixels, double time)
+    {
+        if (item.Material is not { } material || item.Source is not { } source) return false;
+        var shader = source.World.Module<ShaderRegistry>().TryGet(material.ShaderName);
+        if (shader is null) return false;
+        if (shader.Name == ShaderNames.SkeletonClip)
+        {
+            var clip = SkeletonClipShader.ClipRect(MaterialProperties.Of(item));
+            if (clip is null) return false;
+            DrawClipped(item, item.Texture, worldToPixels, clip.Value);
+            return true;
+        }
+        if (shader.TexelShade is null || item.Texture is not { } texture) return false;
+        DrawClipped(item, _shaded.Get(texture, material, shader, time), worldToPixels, null);
+        return true;
+    }
+
+    /// <summary>Ends a frame of the shaded copies.</summary>
+    public void EndFrame() => _shaded.EndFrame();
+
+    private void DrawClipped(in DrawItem item, PretendPlay.Engine.Rendering.Texture2D? texture, Matrix4x4 worldToPixels, Rect? clip)
+    {
+        var tint = item.Tint;
+        if (!(tint.A > 0f)) return;
+        uint textureId = Rlgl.GetTextureIdDefault();
+        float s0 = 0, t0 = 0, s1 = 1, t1 = 1;
+        if (texture is not null && _textures.Get(texture) is { } slot)
+        {
+            textureId = slot.Id;
+            var src = item.SourceRect;
+            s0 = slot.U(src.X / texture.Width);
+            s1 = slot.U((src.X + src.Width) / texture.Width);
+            t0 = slot.V(src.Y / texture.Height);
+            t1 = slot.V((src.Y + src.Height) / texture.Height);
+            if ((item.Flip & DrawFlip.X) != 0) (s0, s1) = (s1, s0);
+            if ((item.Flip & DrawFlip.Y) != 0) (t0, t1) = (t1, t0);
+        }
+
+        // The quad's corners in world x-y with their texture coordinates, cut to the clip rectangle.
+        var polygon = new List<(Vector2 P, Vector2 T)>
+        {
+            (Flat(item.Corner(0, 0)), new(s0, t0)),
+            (Flat(item.Corner(1, 0)), new(s1, t0)),
+            (Flat(item.Corner(1, 1)), new(s1, t1)),
+            (Flat(item.Corner(0, 1)), new(s0, t1)),
+        };
+        if (clip is { } r) polygon = ClipToRect(polygon, r);
+        if (polygon.Count < 3) return;
+
+        var (cr, cg, cb, ca) = tint.ToBytes();
+        Rlgl.CheckRenderBatchLimit((polygon.Count - 2) * 4);
+        Rlgl.SetTexture(textureId);
+        // Quads mode as the backend's own quads use (a change of mode would drop the texture): each fan triangle is
+        // a quad with its last corner doubled.
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 1; i + 1 < polygon.Count; i++)
+        {
+            Vertex(polygon[0], worldToPixels, cr, cg, cb, ca);
+            Vertex(polygon[i], worldToPixels, cr, cg, cb, ca);
+            Vertex(polygon[i + 1], worldToPixels, cr, cg, cb, ca);
+            Vertex(polygon[i + 1], worldToPixels, cr, cg, cb, ca);
+        }
+        Rlgl.End();
+    }
+
+    private static void Vertex((Vector2 P, Vector2 T) v, Matrix4x4 worldToPixels, byte r, byte g, byte b, byte a)
+    {
+        var p = Vector2.Transform(v.P, worldToPixels);
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(v.T.X, v.T.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    /// <summary>Cuts a convex polygon to an axis-aligned rectangle, one edge at a time.</summary>
+    internal static List<(Vector2 P, Vector2 T)> ClipToRect(List<(Vector2 P, Vector2 T)> polygon, Rect r)
+    {
+        polygon = ClipEdge(polygon, v => v.X - r.XMin);
+        polygon = ClipEdge(polygon, v => r.XMax - v.X);
+        polygon = ClipEdge(polygon, v => v.Y - r.YMin);
+        return ClipEdge(polygon, v => r.YMax - v.Y);
+    }
+
+    private static List<(Vector2 P, Vector2 T)> ClipEdge(List<(Vector2 P, Vector2 T)> polygon, Func<Vector2, float> inside)
+    {
+        var result = new List<(Vector2 P, Vector2 T)>(polygon.Count + 2);
+        for (int i = 0; i < polygon.Count; i++)
+        {
+            var a = polygon[i];
+            var b = polygon[(i + 1) % polygon.Count];
+            float da = inside(a.P), db = inside(b.P);
+            if (da >= 0) result.Add(a);
+            if ((da >= 0) != (db >= 0))
+            {
+                float t = da / (da - db);
+                result.Add((Vector2.Lerp(a.P, b.P, t), Vector2.Lerp(a.T, b.T, t)));
+            }
+        }
+        return result;
+    }
+}

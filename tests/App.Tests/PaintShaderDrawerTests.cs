@@ -1,0 +1,36 @@
+using System.Numerics;
+using PretendPlay.Backend.Raylib;
+using PretendPlay.Engine.Mathematics;
+
+namespace PretendPlay.App.Tests;
+
+public class PaintShaderDrawerTests
+{
+    private static List<(Vector2 P, Vector2 T)> Square(float x0, float y0, float x1, float y1) =>
+    [
+        (new(x0, y0), new(0, 0)), (new(x1, y0), new(1, 0)), (new(x1, y1), new(1, 1)), (new(x0, y1), new(0, 1)),
+    ];
+
+    [Fact]
+    public void A_quad_half_outside_the_clip_keeps_the_inside_half_with_its_texture_coordinates()
+    {
+        var cut = PaintShaderDrawer.ClipToRect(Square(0, 0, 2, 1), Rect.FromMinMax(-5, -5, 1, 5));
+
+        Assert.Equal(4, cut.Count);
+        Assert.All(cut, v => Assert.InRange(v.P.X, 0f, 1f));
+        Assert.Contains(cut, v => v.P == new Vector2(1, 0) && Math.Abs(v.T.X - 0.5f) < 1e-6);
+        Assert.Contains(cut, v => v.P == new Vector2(1, 1) && Math.Abs(v.T.X - 0.5f) < 1e-6);
+    }
+
+    [Theory]
+    [InlineData("inside", 0f, 0f, 1f, 1f, 4)]
+    [InlineData("outside", 3f, 3f, 4f, 4f, 0)]
+    [InlineData("corner cut", 0.5f, 0.5f, 1.5f, 1.5f, 4)]
+    public void Clipping_keeps_only_what_lies_in_the_rectangle(string name, float x0, float y0, float x1, float y1, int corners)
+    {
+        var cut = PaintShaderDrawer.ClipToRect(Square(x0, y0, x1, y1), Rect.FromMinMax(0, 0, 1, 1));
+
+        Assert.True(corners == cut.Count, name);
+        Assert.All(cut, v => Assert.True(v.P.X is >= 0f and <= 1f && v.P.Y is >= 0f and <= 1f, name));
+    }
+}

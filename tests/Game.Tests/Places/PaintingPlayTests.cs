@@ -1,0 +1,144 @@
+using System.Numerics;
+using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Mathematics;
+using PretendPlay.Engine.Rendering;
+using PretendPlay.Game.Core;
+using PretendPlay.Game.Interaction;
+using PretendPlay.Game.Props;
+
+namespace PretendPlay.Game.Tests.Places;
+
+/// <summary>A child paints in the kids' room: the blackboard with its chalks, the line board, the shape board.</summary>
+public class KidsRoomPaintingTests : PlaceWorld
+{
+    public KidsRoomPaintingTests()
+    {
+        StartInMain();
+        Enter(SceneNameType.KidsRoom);
+    }
+
+    private Transform Find(string path) => Global.ActiveScene_Tf!.Find(path)!;
+
+    private void LookAt(float x)
+    {
+        Cam.Transform.Position = new Vector3(x, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
+        World.RunFrames(2);
+    }
+
+    private void Stroke(Vector3 from, Vector3 to, int frames = 20)
+    {
+        Touches.Drag(ScreenOf(from), ScreenOf(to), frames);
+        World.RunFrames(frames + 4);
+    }
+
+    [Fact]
+    public void The_chalks_paint_the_blackboard_and_the_eraser_wipes_while_the_camera_stays()
+    {
+        LookAt(12);
+        var board = Find("ChalkBox/Blackboard").GameObject.GetComponent<Paint_SR>()!;
+        Assert.False(board.canDraw);
+        Tap(Find("ChalkBox/ChalkYellow").Position);
+        Assert.True(board.canDraw);
+        float camX = Cam.Transform.Position.X;
+
+        Stroke(new Vector3(9, 2, 0), new Vector3(15, 0, 0));
+
+        Assert.Equal(camX, Cam.Transform.Position.X, 3);
+        var mid = board.MyTex!.GetPixel(400, 235); // world (12, 1.0) is on the stroke: 0.1 above the board's centre
+        Assert.Equal(Color.FromBytes(0xFF, 0xE0, 0x66), mid);
+
+        Tap(Find("ChalkBox/Eraser").Position);
+        Stroke(new Vector3(12, 2.5f, 0), new Vector3(12, -0.5f, 0));
+        Assert.Equal(0f, board.MyTex.GetPixel(400, 235).A);
+        Assert.True(MoveCam.Instance.canUse);
+    }
+}
+
+/// <summary>The shape board of the kids' room, seen with the camera at its right end.</summary>
+public class KidsRoomShapeTests : PlaceWorld
+{
+    public KidsRoomShapeTests()
+    {
+        StartInMain();
+        Enter(SceneNameType.KidsRoom);
+        Cam.Transform.Position = new Vector3(19.2f, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
+        World.RunFrames(2);
+    }
+
+    [Fact]
+    public void A_wave_drawn_on_the_shape_board_makes_the_water_puddle()
+    {
+        var path = Enumerable.Range(0, 31).Select(k => ScreenOf(new Vector3(23.4f + k * 0.15f, 0.7f + 0.6f * MathF.Sin(k / 30f * 3 * MathF.PI), 0))).ToList();
+        Touches.DragPath(path, 1);
+        World.RunFrames(40);
+        var scores = LogLines.Where(l => l.Text.StartsWith("water ")).Select(l => l.Text).ToList();
+        Assert.Single(scores);
+        var board = Global.ActiveScene_Tf!.Find("ShapeGame/Board")!.GameObject.GetComponent<DR_Paint_LineRenderer>()!;
+        Assert.True(board.isUnlockWater, scores[0]);
+        World.RunFrames(120);
+        Assert.NotNull(Global.ActiveScene_Tf.Find("water(Clone)"));
+    }
+}
+
+/// <summary>A child bites the bedroom's cookie, gets a new one, and wipes the frosted mirror.</summary>
+public class BedroomPaintingTests : PlaceWorld
+{
+    public BedroomPaintingTests()
+    {
+        StartInMain();
+        Enter(SceneNameType.Bedroom);
+        Cam.Transform.Position = new Vector3(0, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
+        World.RunFrames(2);
+    }
+
+    private Transform Find(string path) => Global.ActiveScene_Tf!.Find(path)!;
+
+    [Fact]
+    public void Tapping_the_cookie_bites_it_and_the_button_brings_a_whole_one()
+    {
+        var cookie = Find("Cookie").GameObject.GetComponent<SpriteRenderer>()!;
+        var whole = cookie.Sprite;
+
+        Tap(new Vector3(2.6f, 0.1f, 0));
+        Assert.NotSame(whole, cookie.Sprite);
+        var bitten = cookie.Sprite!.Texture!;
+        Assert.Equal(0f, bitten.GetPixel(bitten.Width / 2 - 40, bitten.Height / 2 + 40).A);
+
+        Tap(Find("ResetCookie").Position);
+        Assert.Same(whole, cookie.Sprite);
+    }
+
+    [Fact]
+    public void Wiping_the_mirror_shows_it_where_the_finger_went_and_the_camera_stays()
+    {
+        var mirror = Find("Mirror").GameObject.GetComponent<CustomPaintSpriterender>()!;
+        float camX = Cam.Transform.Position.X;
+
+        Touches.Drag(ScreenOf(new Vector3(7, 1.3f, 0)), ScreenOf(new Vector3(9, 0.3f, 0)), 20);
+        World.RunFrames(26);
+
+        Assert.True(mirror.ShownPixels > 10000, $"{mirror.ShownPixels} px shown");
+        Assert.Equal(camX, Cam.Transform.Position.X, 3);
+    }
+}
+
+/// <summary>A child writes on the living room's notepad with a pencil.</summary>
+public class LivingRoomPaintingTests : PlaceWorld
+{
+    [Fact]
+    public void The_pencil_writes_on_the_notepad()
+    {
+        StartInMain();
+        Enter(SceneNameType.LivingRoom);
+        Cam.Transform.Position = new Vector3(0, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
+        World.RunFrames(2);
+        var page = Global.ActiveScene_Tf!.Find("Notepad/Page")!.GameObject.GetComponent<Paint_SR>()!;
+
+        Tap(Global.ActiveScene_Tf.Find("Notepad/PencilPink")!.Position);
+        Touches.Drag(ScreenOf(new Vector3(1.5f, 0.8f, 0)), ScreenOf(new Vector3(3.5f, 0.8f, 0)), 12);
+        World.RunFrames(16);
+
+        Assert.Equal(Color.FromBytes(0xF0, 0x65, 0x95), page.MyTex!.GetPixel(200, 150));
+        Assert.Equal(0f, page.MyTex.GetPixel(200, 50).A);
+    }
+}
