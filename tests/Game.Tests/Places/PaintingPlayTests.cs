@@ -34,21 +34,22 @@ public class KidsRoomPaintingTests : PlaceWorld
     [Fact]
     public void The_chalks_paint_the_blackboard_and_the_eraser_wipes_while_the_camera_stays()
     {
-        LookAt(12);
+        float x = Find("ChalkBox").Position.X;
+        LookAt(x);
         var board = Find("ChalkBox/Blackboard").GameObject.GetComponent<Paint_SR>()!;
         Assert.False(board.canDraw);
         Tap(Find("ChalkBox/ChalkYellow").Position);
         Assert.True(board.canDraw);
         float camX = Cam.Transform.Position.X;
 
-        Stroke(new Vector3(9, 2, 0), new Vector3(15, 0, 0));
+        Stroke(new Vector3(x - 3, 2, 0), new Vector3(x + 3, 0, 0));
 
         Assert.Equal(camX, Cam.Transform.Position.X, 3);
-        var mid = board.MyTex!.GetPixel(400, 235); // world (12, 1.0) is on the stroke: 0.1 above the board's centre
+        var mid = board.MyTex!.GetPixel(400, 235); // (x, 1.0) is on the stroke: 0.1 above the board's centre
         Assert.Equal(Color.FromBytes(0xFF, 0xE0, 0x66), mid);
 
         Tap(Find("ChalkBox/Eraser").Position);
-        Stroke(new Vector3(12, 2.5f, 0), new Vector3(12, -0.5f, 0));
+        Stroke(new Vector3(x, 2.5f, 0), new Vector3(x, -0.5f, 0));
         Assert.Equal(0f, board.MyTex.GetPixel(400, 235).A);
         Assert.True(MoveCam.Instance.canUse);
     }
@@ -61,14 +62,17 @@ public class KidsRoomShapeTests : PlaceWorld
     {
         StartInMain();
         Enter(SceneNameType.KidsRoom);
-        Cam.Transform.Position = new Vector3(19.2f, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
+        Cam.Transform.Position = new Vector3(Board.X - 6.4f, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
         World.RunFrames(2);
     }
+
+    /// <summary>Where the shape game stands in the room.</summary>
+    private Vector3 Board => Global.ActiveScene_Tf!.Find("ShapeGame")!.Position;
 
     [Fact]
     public void A_wave_drawn_on_the_shape_board_makes_the_water_puddle()
     {
-        var path = Enumerable.Range(0, 31).Select(k => ScreenOf(new Vector3(23.4f + k * 0.15f, 0.7f + 0.6f * MathF.Sin(k / 30f * 3 * MathF.PI), 0))).ToList();
+        var path = Enumerable.Range(0, 31).Select(k => ScreenOf(new Vector3(Board.X - 2.2f + k * 0.15f, 0.7f + 0.6f * MathF.Sin(k / 30f * 3 * MathF.PI), 0))).ToList();
         Touches.DragPath(path, 1);
         World.RunFrames(40);
         var scores = LogLines.Where(l => l.Text.StartsWith("water ")).Select(l => l.Text).ToList();
@@ -96,10 +100,12 @@ public class BedroomPaintingTests : PlaceWorld
     [Fact]
     public void Tapping_the_cookie_bites_it_and_the_button_brings_a_whole_one()
     {
+        Cam.Transform.Position = new Vector3(19.2f, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
+        World.RunFrames(2);
         var cookie = Find("Cookie").GameObject.GetComponent<SpriteRenderer>()!;
         var whole = cookie.Sprite;
 
-        Tap(new Vector3(2.6f, 0.1f, 0));
+        Tap(cookie.Transform.Position + new Vector3(-0.4f, 0.4f, 0));
         Assert.NotSame(whole, cookie.Sprite);
         var bitten = cookie.Sprite!.Texture!;
         Assert.Equal(0f, bitten.GetPixel(bitten.Width / 2 - 40, bitten.Height / 2 + 40).A);

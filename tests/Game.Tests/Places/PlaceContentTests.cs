@@ -56,6 +56,7 @@ public class PlaceContentTests
             SceneNameType.Snow => (-9.6f, 48f),
             SceneNameType.Pool => (-19.2f, 28.8f),
             SceneNameType.Beach => (-14.4f, 28.8f),
+            SceneNameType.KidsRoom => (-9.6f, 52.8f), // the painting boards lie past the toys
             _ => (-9.6f, 28.8f),
         };
         Assert.Equal((l, r), (left.LocalPosition.X, right.LocalPosition.X));

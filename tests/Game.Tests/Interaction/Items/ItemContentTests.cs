@@ -38,7 +38,8 @@ public class ItemContentTests
                 SceneNameType.Snow => (-9.6f, 48f),
                 SceneNameType.Pool => (-19.2f, 28.8f),
                 SceneNameType.Beach => (-14.4f, 28.8f),
-                SceneNameType.ParyRoomLock => (-8f, 8f),
+                SceneNameType.KidsRoom => (-9.6f, 52.8f),
+                SceneNameType.ParyRoomLock => (-9.6f, 9.6f),
                 _ => (-9.6f, 28.8f),
             };
             data.Add(p, l, r);
