@@ -254,14 +254,14 @@ internal sealed class ColliderGrid
         return t0 <= t1;
     }
 
-    /// <summary>True (and marks it) the first time the current query meets proxy <paramref name="id"/>.</summary>
-    public bool FirstMeeting(int id)
-    {
-        ref int s = ref _stamps[id];
-        if (s == _stamp) return false;
-        s = _stamp;
-        return true;
-    }
+    /// <summary>
+    /// Per proxy id, the stamp of the last query that met it (compare with <see cref="NextStamp"/>'s value and
+    /// write it on first meeting), so a collider spread over several cells is tested once.
+    /// </summary>
+    public Span<int> Stamps => _stamps.AsSpan(0, _proxyCount);
+
+    /// <summary>The proxies' colliders, indexed by proxy id (null for a free id).</summary>
+    public ReadOnlySpan<Collider2D?> Owners => _owners.AsSpan(0, _proxyCount);
 
     private static int Floor(float v) => (int)MathF.Floor(v * InverseCellSize);
 
