@@ -41,6 +41,13 @@ internal sealed class ColliderGrid
         public Vector2 Min, Max;
     }
 
+    /// <summary>A copy of a box collider's cached world box, so the exact ray test reads the index's own arrays.</summary>
+    public struct BoxShape
+    {
+        public WorldBox Box;
+        public bool IsBox;
+    }
+
     // Where a proxy is listed: cell range (inclusive; X0 > X1 while in no cell) and slot in the large list.
     private struct Listing
     {
@@ -61,6 +68,7 @@ internal sealed class ColliderGrid
     private Box[] _boxes = new Box[64];
     private Collider2D?[] _owners = new Collider2D?[64];
     private Listing[] _listings = new Listing[64];
+    private BoxShape[] _shapes = new BoxShape[64];
     private int[] _stamps = new int[64];
     private int _proxyCount;
     private readonly Stack<int> _freeProxies = new();
@@ -80,6 +88,13 @@ internal sealed class ColliderGrid
 
     /// <summary>The proxies' bounds, indexed by proxy id.</summary>
     public ReadOnlySpan<Box> Boxes => _boxes.AsSpan(0, _proxyCount);
+
+    /// <summary>The proxies' box shapes (IsBox false for other shapes), indexed by proxy id.</summary>
+    public ReadOnlySpan<BoxShape> Shapes => _shapes.AsSpan(0, _proxyCount);
+
+    /// <summary>Keeps the proxy's copy of its collider's cached shape: the world box of a box collider, else none.</summary>
+    public void SetShape(int id, Collider2D collider) =>
+        _shapes[id] = collider is BoxCollider2D box ? new BoxShape { Box = box.CachedBox, IsBox = true } : default;
 
     /// <summary>The collider of a proxy.</summary>
     public Collider2D Owner(int id) => _owners[id]!;
@@ -103,12 +118,14 @@ internal sealed class ColliderGrid
                 Array.Resize(ref _boxes, n);
                 Array.Resize(ref _owners, n);
                 Array.Resize(ref _listings, n);
+                Array.Resize(ref _shapes, n);
                 Array.Resize(ref _stamps, n);
             }
             id = _proxyCount++;
         }
         _owners[id] = collider;
         _boxes[id] = default;
+        _shapes[id] = default;
         _listings[id] = Listing.None;
         _stamps[id] = _stamp;
         return id;

@@ -134,6 +134,7 @@ public sealed class Physics2DWorld : IWorldModule
             }
             c.Refresh(c.QueryTransform.LocalToWorldMatrix);
             _grid.Move(c.ProxyId, c.CachedMin, c.CachedMax);
+            _grid.SetShape(c.ProxyId, c);
         }
         _queued.Clear();
     }
@@ -350,6 +351,7 @@ public sealed class Physics2DWorld : IWorldModule
             var boxes = _grid.Boxes;
             var owners = _grid.Owners;
             var stamps = _grid.Stamps;
+            var shapes = _grid.Shapes;
             _grid.WalkRay(origin, dir, maxDistance, _rayCells);
             int stamp = _grid.NextStamp();
             foreach (int id in _grid.Large)
@@ -376,10 +378,10 @@ public sealed class Physics2DWorld : IWorldModule
                     if (ray.MeetsBox(box.Min, box.Max)) _candidates[found++] = id;
                 }
                 if (!stopEarly) continue;
-                for (int i = 0; i < found; i++) ray.TestExactly(hits, owners[_candidates[i]]!);
+                for (int i = 0; i < found; i++) ray.TestIndexed(hits, owners, shapes, _candidates[i]);
                 found = 0;
             }
-            for (int i = 0; i < found; i++) ray.TestExactly(hits, owners[_candidates[i]]!);
+            for (int i = 0; i < found; i++) ray.TestIndexed(hits, owners, shapes, _candidates[i]);
         }
         ApplyFilter(hits, filter);
     }
@@ -441,6 +443,25 @@ public sealed class Physics2DWorld : IWorldModule
         public void Test(List<QueryHit> hits, Collider2D c)
         {
             if (MeetsBox(c.CachedMin, c.CachedMax)) TestExactly(hits, c);
+        }
+
+        /// <summary>
+        /// <see cref="TestExactly"/> for a proxy of the index: a box is tested on the index's copy of its world
+        /// box (the same numbers the collider holds), and the collider itself is read only for a hit.
+        /// </summary>
+        public void TestIndexed(List<QueryHit> hits, ReadOnlySpan<Collider2D?> owners, ReadOnlySpan<ColliderGrid.BoxShape> shapes, int id)
+        {
+            ref readonly var shape = ref shapes[id];
+            if (!shape.IsBox)
+            {
+                TestExactly(hits, owners[id]!);
+                return;
+            }
+            if (!shape.Box.RayCast(origin, dir, maxDistance, out ShapeRayHit hit)) return;
+            var c = owners[id]!;
+            if (!c.TakesPartNow) return;
+            hits.Add(new QueryHit(c, hit.Point, hit.Distance, c.CachedZ));
+            if (hit.Distance < Nearest) Nearest = hit.Distance;
         }
 
         public void TestExactly(List<QueryHit> hits, Collider2D c)
