@@ -233,6 +233,9 @@ internal sealed class ColliderGrid
         int step = d > 0 ? 1 : -1;
         double inverse = 1.0 / d;
         int cStep = pd >= 0 ? 1 : -1;
+        // A ray along an axis (a drop straight down) crosses the same cells of every lane.
+        bool straight = pd == 0;
+        int straightLo = Math.Max(Floor(po - WalkSlack), crossLo), straightHi = Math.Min(Floor(po + WalkSlack), crossHi);
         for (int lane = first; ; lane += step)
         {
             // The stretch of the ray inside this lane, within [t0, t1].
@@ -241,9 +244,14 @@ internal sealed class ColliderGrid
             double enter = Math.Max(ta, t0), leave = Math.Min(tb, t1);
             if (enter <= leave + WalkSlack)
             {
-                double p0 = po + pd * enter, p1 = po + pd * leave;
-                if (p0 > p1) (p0, p1) = (p1, p0);
-                int c0 = Math.Max(Floor(p0 - WalkSlack), crossLo), c1 = Math.Min(Floor(p1 + WalkSlack), crossHi);
+                int c0 = straightLo, c1 = straightHi;
+                if (!straight)
+                {
+                    double p0 = po + pd * enter, p1 = po + pd * leave;
+                    if (p0 > p1) (p0, p1) = (p1, p0);
+                    c0 = Math.Max(Floor(p0 - WalkSlack), crossLo);
+                    c1 = Math.Min(Floor(p1 + WalkSlack), crossHi);
+                }
                 // Cells in order along the ray within the lane.
                 int cFirst = pd >= 0 ? c0 : c1, cLast = pd >= 0 ? c1 : c0;
                 if (c0 <= c1)
