@@ -25,8 +25,6 @@ internal sealed class DrawListBuilder
     private ulong[] _packed = new ulong[256];
     private ulong[] _tieKeys = new ulong[256];
     private int[] _index = new int[256];
-    private ulong[] _packedScratch = new ulong[256];
-    private int[] _indexScratch = new int[256];
     // Made once: sorting with a comparer object would wrap it in a new delegate on every call.
     private readonly Comparison<int> _pathComparer;
 
@@ -311,40 +309,25 @@ internal sealed class DrawListBuilder
             _packed = new ulong[Math.Max(n, _packed.Length * 2)];
             _tieKeys = new ulong[_packed.Length];
             _index = new int[_packed.Length];
-            _packedScratch = new ulong[_packed.Length];
-            _indexScratch = new int[_packed.Length];
         }
-        // Sprites on one plane (every path one level long, one depth, a layer and order the packing holds): layer,
-        // order and creation id fit one plain key, and a stable sort keeps each renderer's items in their order.
-        bool onePlane = n > 0;
-        float depth0 = n > 0 ? _keys[_pathStart[0]].Depth : 0f;
         for (int i = 0; i < n; i++)
         {
-            ref readonly var k = ref _keys[_pathStart[i]];
-            _packed[i] = SortKey.Pack(in k);
+            _packed[i] = SortKey.Pack(in _keys[_pathStart[i]]);
             _index[i] = i;
-            onePlane &= _pathLength[i] == 1 && k.Depth == depth0 && FitsTieKey(in k);
         }
-        if (onePlane)
+        // Sorting plain 64-bit keys (outermost layer, order, depth) is several times faster than sorting with a
+        // comparer; runs of equal keys are then put in order by the rest of their paths. Runs of lone renderers
+        // (sprites on one plane with one order: the common case) sort on a second plain key, creation id then
+        // item index; runs that hold group or canvas members, or keys past what the packing keeps, go through
+        // the whole-path comparer.
+        Array.Sort(_packed, _index, 0, n);
+        for (int start = 0; start < n;)
         {
-            for (int i = 0; i < n; i++) _packed[i] = (_packed[i] & 0xFFFF_FFFF_0000_0000ul) | ((uint)_keys[_pathStart[i]].Id ^ 0x8000_0000u);
-            RadixSort(n);
-        }
-        else
-        {
-            // Sorting plain 64-bit keys (outermost layer, order, depth) is several times faster than sorting with
-            // a comparer; runs of equal keys are then put in order by the rest of their paths. Runs of lone
-            // renderers sort on a second plain key, creation id then item index; runs that hold group or canvas
-            // members, or keys past what the packing keeps, go through the whole-path comparer.
-            RadixSort(n);
-            for (int start = 0; start < n;)
-            {
-                int end = start + 1;
-                while (end < n && _packed[end] == _packed[start]) end++;
-                if (end - start > 1 && !TrySortByTieKeys(start, end - start))
-                    _index.AsSpan(start, end - start).Sort(_pathComparer);
-                start = end;
-            }
+            int end = start + 1;
+            while (end < n && _packed[end] == _packed[start]) end++;
+            if (end - start > 1 && !TrySortByTieKeys(start, end - start))
+                _index.AsSpan(start, end - start).Sort(_pathComparer);
+            start = end;
         }
         var output = pass.Items;
         CollectionsMarshal.SetCount(output, n);
@@ -352,47 +335,6 @@ internal sealed class DrawListBuilder
         var src = CollectionsMarshal.AsSpan(_items);
         for (int i = 0; i < n; i++) dst[i] = src[_index[i]];
     }
-
-    // Stable sort of the first n packed keys with their item indices, a byte at a time from the lowest, passing
-    // over the bytes in which every key agrees.
-    private void RadixSort(int n)
-    {
-        if (n < 2) return;
-        ulong all = ~0ul, any = 0;
-        for (int i = 0; i < n; i++)
-        {
-            all &= _packed[i];
-            any |= _packed[i];
-        }
-        ulong varying = all ^ any;
-        Span<int> starts = stackalloc int[256];
-        var keys = _packed;
-        var index = _index;
-        var keysOut = _packedScratch;
-        var indexOut = _indexScratch;
-        for (int shift = 0; shift < 64; shift += 8)
-        {
-            if (((varying >> shift) & 0xFF) == 0) continue;
-            starts.Clear();
-            for (int i = 0; i < n; i++) starts[(int)(keys[i] >> shift) & 0xFF]++;
-            for (int b = 0, sum = 0; b < 256; b++) (starts[b], sum) = (sum, sum + starts[b]);
-            for (int i = 0; i < n; i++)
-            {
-                int at = starts[(int)(keys[i] >> shift) & 0xFF]++;
-                keysOut[at] = keys[i];
-                indexOut[at] = index[i];
-            }
-            (keys, keysOut) = (keysOut, keys);
-            (index, indexOut) = (indexOut, index);
-        }
-        if (!ReferenceEquals(keys, _packed))
-        {
-            Array.Copy(keys, _packed, n);
-            Array.Copy(index, _index, n);
-        }
-    }
-
-    private static bool FitsTieKey(in SortKey k) => (uint)k.Layer <= 255 && k.Order >= -(1 << 23) && k.Order < 1 << 23;
 
     // Sorts a run of equal packed keys by (id, sub) when that is all that can still tell its items apart: every
     // path one level long, with a layer and order the packing held exactly.
@@ -403,7 +345,7 @@ internal sealed class DrawListBuilder
             int item = _index[i];
             if (_pathLength[item] != 1) return false;
             ref readonly var k = ref _keys[_pathStart[item]];
-            if (!FitsTieKey(in k)) return false;
+            if ((uint)k.Layer > 255 || k.Order < -(1 << 23) || k.Order >= 1 << 23) return false;
             // Ids and subs as unsigned numbers in the same order as the signed ones.
             _tieKeys[i] = ((ulong)((uint)k.Id ^ 0x8000_0000u) << 32) | ((uint)k.Sub ^ 0x8000_0000u);
         }
