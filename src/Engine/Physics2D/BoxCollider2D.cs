@@ -34,6 +34,9 @@ public class BoxCollider2D : Collider2D
 
     internal override Shape2D CachedShape => _worldBox;
 
+    /// <summary>The cached world box itself, for the query index's copy.</summary>
+    internal ref readonly WorldBox CachedBox => ref _worldBox;
+
     internal override bool CachedContains(Vector2 point) => _worldBox.Contains(point);
 
     internal override bool CachedRayCast(Vector2 origin, Vector2 direction, float maxDistance, out ShapeRayHit hit) =>

@@ -41,6 +41,13 @@ internal sealed class ColliderGrid
         public Vector2 Min, Max;
     }
 
+    /// <summary>A copy of a box collider's cached world box, so the exact ray test reads the index's own arrays.</summary>
+    public struct BoxShape
+    {
+        public WorldBox Box;
+        public bool IsBox;
+    }
+
     // Where a proxy is listed: cell range (inclusive; X0 > X1 while in no cell) and slot in the large list.
     private struct Listing
     {
@@ -61,6 +68,7 @@ internal sealed class ColliderGrid
     private Box[] _boxes = new Box[64];
     private Collider2D?[] _owners = new Collider2D?[64];
     private Listing[] _listings = new Listing[64];
+    private BoxShape[] _shapes = new BoxShape[64];
     private int[] _stamps = new int[64];
     private int _proxyCount;
     private readonly Stack<int> _freeProxies = new();
@@ -80,6 +88,13 @@ internal sealed class ColliderGrid
 
     /// <summary>The proxies' bounds, indexed by proxy id.</summary>
     public ReadOnlySpan<Box> Boxes => _boxes.AsSpan(0, _proxyCount);
+
+    /// <summary>The proxies' box shapes (IsBox false for other shapes), indexed by proxy id.</summary>
+    public ReadOnlySpan<BoxShape> Shapes => _shapes.AsSpan(0, _proxyCount);
+
+    /// <summary>Keeps the proxy's copy of its collider's cached shape: the world box of a box collider, else none.</summary>
+    public void SetShape(int id, Collider2D collider) =>
+        _shapes[id] = collider is BoxCollider2D box ? new BoxShape { Box = box.CachedBox, IsBox = true } : default;
 
     /// <summary>The collider of a proxy.</summary>
     public Collider2D Owner(int id) => _owners[id]!;
@@ -103,12 +118,14 @@ internal sealed class ColliderGrid
                 Array.Resize(ref _boxes, n);
                 Array.Resize(ref _owners, n);
                 Array.Resize(ref _listings, n);
+                Array.Resize(ref _shapes, n);
                 Array.Resize(ref _stamps, n);
             }
             id = _proxyCount++;
         }
         _owners[id] = collider;
         _boxes[id] = default;
+        _shapes[id] = default;
         _listings[id] = Listing.None;
         _stamps[id] = _stamp;
         return id;
@@ -216,6 +233,9 @@ internal sealed class ColliderGrid
         int step = d > 0 ? 1 : -1;
         double inverse = 1.0 / d;
         int cStep = pd >= 0 ? 1 : -1;
+        // A ray along an axis (a drop straight down) crosses the same cells of every lane.
+        bool straight = pd == 0;
+        int straightLo = Math.Max(Floor(po - WalkSlack), crossLo), straightHi = Math.Min(Floor(po + WalkSlack), crossHi);
         for (int lane = first; ; lane += step)
         {
             // The stretch of the ray inside this lane, within [t0, t1].
@@ -224,9 +244,14 @@ internal sealed class ColliderGrid
             double enter = Math.Max(ta, t0), leave = Math.Min(tb, t1);
             if (enter <= leave + WalkSlack)
             {
-                double p0 = po + pd * enter, p1 = po + pd * leave;
-                if (p0 > p1) (p0, p1) = (p1, p0);
-                int c0 = Math.Max(Floor(p0 - WalkSlack), crossLo), c1 = Math.Min(Floor(p1 + WalkSlack), crossHi);
+                int c0 = straightLo, c1 = straightHi;
+                if (!straight)
+                {
+                    double p0 = po + pd * enter, p1 = po + pd * leave;
+                    if (p0 > p1) (p0, p1) = (p1, p0);
+                    c0 = Math.Max(Floor(p0 - WalkSlack), crossLo);
+                    c1 = Math.Min(Floor(p1 + WalkSlack), crossHi);
+                }
                 // Cells in order along the ray within the lane.
                 int cFirst = pd >= 0 ? c0 : c1, cLast = pd >= 0 ? c1 : c0;
                 if (c0 <= c1)
@@ -254,14 +279,14 @@ internal sealed class ColliderGrid
         return t0 <= t1;
     }
 
-    /// <summary>True (and marks it) the first time the current query meets proxy <paramref name="id"/>.</summary>
-    public bool FirstMeeting(int id)
-    {
-        ref int s = ref _stamps[id];
-        if (s == _stamp) return false;
-        s = _stamp;
-        return true;
-    }
+    /// <summary>
+    /// Per proxy id, the stamp of the last query that met it (compare with <see cref="NextStamp"/>'s value and
+    /// write it on first meeting), so a collider spread over several cells is tested once.
+    /// </summary>
+    public Span<int> Stamps => _stamps.AsSpan(0, _proxyCount);
+
+    /// <summary>The proxies' colliders, indexed by proxy id (null for a free id).</summary>
+    public ReadOnlySpan<Collider2D?> Owners => _owners.AsSpan(0, _proxyCount);
 
     private static int Floor(float v) => (int)MathF.Floor(v * InverseCellSize);
 

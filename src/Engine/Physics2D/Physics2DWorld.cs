@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -47,6 +46,8 @@ public sealed class Physics2DWorld : IWorldModule
     private readonly ColliderGrid _grid = new();
     private readonly List<Collider2D> _queued = [];
     private readonly List<(int Cell, float Enter)> _rayCells = [];
+    private HitKey[] _order = new HitKey[16];
+    private int[] _candidates = new int[16];
 
     /// <summary>
     /// When set, queries walk every collider and compare each world matrix instead of using the index: the
@@ -133,6 +134,7 @@ public sealed class Physics2DWorld : IWorldModule
             }
             c.Refresh(c.QueryTransform.LocalToWorldMatrix);
             _grid.Move(c.ProxyId, c.CachedMin, c.CachedMax);
+            _grid.SetShape(c.ProxyId, c);
         }
         _queued.Clear();
     }
@@ -282,10 +284,11 @@ public sealed class Physics2DWorld : IWorldModule
         try
         {
             CollectRay(hits, origin, direction, maxDistance, filter);
+            var order = OrderByDistance(hits);
             var src = CollectionsMarshal.AsSpan(hits);
             CollectionsMarshal.SetCount(results, src.Length);
             var dst = CollectionsMarshal.AsSpan(results);
-            for (int i = 0; i < src.Length; i++) dst[i] = ToHit(src[i], maxDistance);
+            for (int i = 0; i < order.Length; i++) dst[i] = ToHit(src[order[i].Index], maxDistance);
             return results.Count;
         }
         finally
@@ -307,6 +310,7 @@ public sealed class Physics2DWorld : IWorldModule
         try
         {
             CollectRay(hits, origin, direction, maxDistance, filter, firstOnly: true);
+            KeepNearestInTieOrder(hits);
             return hits.Count > 0 ? ToHit(hits[0], maxDistance) : default;
         }
         finally
@@ -318,8 +322,9 @@ public sealed class Physics2DWorld : IWorldModule
     // A negative or NaN length tests the origin only, as the shapes themselves read it.
     private static float SanitizeMaxDistance(float maxDistance) => maxDistance >= 0f ? maxDistance : 0f;
 
+    // Ray hits are always 2D colliders (only pointer targets gather 3D boxes).
     private static RaycastHit2D ToHit(in QueryHit h, float maxDistance) =>
-        new((Collider2D)h.Collider, h.Point, h.Distance,
+        new(Unsafe.As<Collider2D>(h.Collider), h.Point, h.Distance,
             float.IsFinite(maxDistance) && maxDistance > 0f ? h.Distance / maxDistance : 0f);
 
     private void CollectRay(List<QueryHit> hits, Vector2 origin, Vector2 direction, float maxDistance,
@@ -344,46 +349,84 @@ public sealed class Physics2DWorld : IWorldModule
             // The bounds tests run on the index's copy of each collider's bounds (kept equal by the sync), so
             // colliders beside the ray are passed over without touching them.
             var boxes = _grid.Boxes;
+            var owners = _grid.Owners;
+            var stamps = _grid.Stamps;
+            var shapes = _grid.Shapes;
             _grid.WalkRay(origin, dir, maxDistance, _rayCells);
-            _grid.NextStamp();
+            int stamp = _grid.NextStamp();
             foreach (int id in _grid.Large)
-                if (ray.MeetsBox(boxes[id].Min, boxes[id].Max)) ray.TestExactly(hits, _grid.Owner(id));
+                if (ray.MeetsBox(boxes[id].Min, boxes[id].Max)) ray.TestExactly(hits, owners[id]!);
             // Without a filter the first hit can stop the walk: cells further along hold nothing nearer.
             bool stopEarly = firstOnly && filter is null;
+            // The box test reads the whole ray, not the cell, so a proxy met before is passed over untested.
+            // Candidates are gathered from the index's dense arrays first and tested after (per cell when the
+            // walk may stop early): the colliders' own memory is then read in a loop of few branches, where the
+            // reads overlap.
+            int found = 0;
             foreach (var (cell, enter) in CollectionsMarshal.AsSpan(_rayCells))
             {
                 // The margin grows with the distance, which float rounding blurs far from the origin.
                 if (stopEarly && enter > ray.Nearest + DistanceTolerance + ColliderGrid.WalkSlack * 2f + ray.Nearest * 1e-5f) break;
-                foreach (int id in _grid.CellItems(cell))
-                    if (ray.MeetsBox(boxes[id].Min, boxes[id].Max) && _grid.FirstMeeting(id)) ray.TestExactly(hits, _grid.Owner(id));
+                var items = _grid.CellItems(cell);
+                if (_candidates.Length < found + items.Length) Array.Resize(ref _candidates, Math.Max(found + items.Length, _candidates.Length * 2));
+                foreach (int id in items)
+                {
+                    ref int met = ref stamps[id];
+                    if (met == stamp) continue;
+                    met = stamp;
+                    ref readonly var box = ref boxes[id];
+                    if (ray.MeetsBox(box.Min, box.Max)) _candidates[found++] = id;
+                }
+                if (!stopEarly) continue;
+                for (int i = 0; i < found; i++) ray.TestIndexed(hits, owners, shapes, _candidates[i]);
+                found = 0;
             }
+            for (int i = 0; i < found; i++) ray.TestIndexed(hits, owners, shapes, _candidates[i]);
         }
         ApplyFilter(hits, filter);
+    }
+
+    // The first hit's ties only: the hits (nearly) as near as the nearest, in the tie order.
+    private void KeepNearestInTieOrder(List<QueryHit> hits)
+    {
+        if (hits.Count < 2) return;
         float nearest = float.PositiveInfinity;
         foreach (ref readonly var h in CollectionsMarshal.AsSpan(hits)) nearest = MathF.Min(nearest, h.Distance);
-        if (hits.Count < 2) return;
-        if (firstOnly)
-        {
-            int kept = 0;
-            for (int i = 0; i < hits.Count; i++)
-                if (hits[i].Distance - nearest <= DistanceTolerance) hits[kept++] = hits[i];
-            hits.RemoveRange(kept, hits.Count - kept);
-            SortTies(hits, 0, hits.Count);
-            return;
-        }
+        int kept = 0;
+        for (int i = 0; i < hits.Count; i++)
+            if (hits[i].Distance - nearest <= DistanceTolerance) hits[kept++] = hits[i];
+        hits.RemoveRange(kept, hits.Count - kept);
+        SortTies(hits, 0, hits.Count);
+    }
 
-        SortByDistance(CollectionsMarshal.AsSpan(hits));
-        // Settle each run of (nearly) equal distances by the tie order.
-        var sorted = CollectionsMarshal.AsSpan(hits);
+    /// <summary>A hit's distance and its index among the gathered hits: what the distance sort moves.</summary>
+    private struct HitKey(float distance, int index)
+    {
+        public float Distance = distance;
+        public int Index = index;
+    }
+
+    /// <summary>
+    /// The order of the hits, nearest first, each run of (nearly) equal distances settled by the tie order. The
+    /// hits stay where they are; sorting small keys instead of hits keeps object references out of the moves.
+    /// </summary>
+    private ReadOnlySpan<HitKey> OrderByDistance(List<QueryHit> hits)
+    {
+        var src = CollectionsMarshal.AsSpan(hits);
+        if (_order.Length < src.Length) _order = new HitKey[Math.Max(src.Length, _order.Length * 2)];
+        var order = _order.AsSpan(0, src.Length);
+        for (int i = 0; i < src.Length; i++) order[i] = new HitKey(src[i].Distance, i);
+        SortByDistance(order);
         int start = 0;
-        while (start < sorted.Length)
+        while (start < order.Length)
         {
             int end = start + 1;
-            float runStart = sorted[start].Distance;
-            while (end < sorted.Length && sorted[end].Distance - runStart <= DistanceTolerance) end++;
-            SortTies(hits, start, end - start);
+            float runStart = order[start].Distance;
+            while (end < order.Length && order[end].Distance - runStart <= DistanceTolerance) end++;
+            if (end - start > 1) SortTies(src, order.Slice(start, end - start));
             start = end;
         }
+        return order;
     }
 
     /// <summary>One ray's tests: the loose bounds test, then the exact shape test, collecting hits.</summary>
@@ -402,6 +445,25 @@ public sealed class Physics2DWorld : IWorldModule
             if (MeetsBox(c.CachedMin, c.CachedMax)) TestExactly(hits, c);
         }
 
+        /// <summary>
+        /// <see cref="TestExactly"/> for a proxy of the index: a box is tested on the index's copy of its world
+        /// box (the same numbers the collider holds), and the collider itself is read only for a hit.
+        /// </summary>
+        public void TestIndexed(List<QueryHit> hits, ReadOnlySpan<Collider2D?> owners, ReadOnlySpan<ColliderGrid.BoxShape> shapes, int id)
+        {
+            ref readonly var shape = ref shapes[id];
+            if (!shape.IsBox)
+            {
+                TestExactly(hits, owners[id]!);
+                return;
+            }
+            if (!shape.Box.RayCast(origin, dir, maxDistance, out ShapeRayHit hit)) return;
+            var c = owners[id]!;
+            if (!c.TakesPartNow) return;
+            hits.Add(new QueryHit(c, hit.Point, hit.Distance, c.CachedZ));
+            if (hit.Distance < Nearest) Nearest = hit.Distance;
+        }
+
         public void TestExactly(List<QueryHit> hits, Collider2D c)
         {
             if (!c.TakesPartNow || !c.CachedRayCast(origin, dir, maxDistance, out ShapeRayHit hit)) return;
@@ -413,42 +475,26 @@ public sealed class Physics2DWorld : IWorldModule
     // Slab test against an axis-aligned box with the direction's inverse worked out once per query. Loose on
     // purpose (the box is grown and the test conservative): it only saves the exact test where that would miss.
     // The walk meets cells in order along the ray, so hits arrive nearly sorted and an insertion sort settles
-    // them in about one pass; hits far out of order (the full walk's) go to a key sort instead.
-    private static void SortByDistance(Span<QueryHit> hits)
+    // them in about one pass; hits far out of order (the full walk's) go to the library sort instead.
+    private static void SortByDistance(Span<HitKey> keys)
     {
-        int budget = 4 * hits.Length + 16;
-        for (int i = 1; i < hits.Length; i++)
+        int budget = 4 * keys.Length + 16;
+        for (int i = 1; i < keys.Length; i++)
         {
-            var h = hits[i];
+            var k = keys[i];
             int j = i - 1;
-            while (j >= 0 && hits[j].Distance > h.Distance)
+            while (j >= 0 && keys[j].Distance > k.Distance)
             {
-                hits[j + 1] = hits[j];
+                keys[j + 1] = keys[j];
                 j--;
             }
-            hits[j + 1] = h;
+            keys[j + 1] = k;
             budget -= i - 1 - j;
             if (budget < 0)
             {
-                SortByKeys(hits);
+                keys.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
                 return;
             }
-        }
-    }
-
-    // Sorting plain float keys alongside the hits is much cheaper than comparing hits.
-    private static void SortByKeys(Span<QueryHit> hits)
-    {
-        var keys = ArrayPool<float>.Shared.Rent(hits.Length);
-        try
-        {
-            var keySpan = keys.AsSpan(0, hits.Length);
-            for (int i = 0; i < keySpan.Length; i++) keySpan[i] = hits[i].Distance;
-            keySpan.Sort(hits);
-        }
-        finally
-        {
-            ArrayPool<float>.Shared.Return(keys);
         }
     }
 
@@ -493,6 +539,23 @@ public sealed class Physics2DWorld : IWorldModule
         var ties = CollectionsMarshal.AsSpan(_ties);
         ties.Sort(TieEntry.Comparison);
         for (int i = 0; i < ties.Length; i++) run[i] = ties[i].Hit;
+        _ties.Clear();
+    }
+
+    // The same for a run of keys into the hits: the keys are put in the tie order, the hits stay.
+    private void SortTies(ReadOnlySpan<QueryHit> hits, Span<HitKey> run)
+    {
+        var layers = _world?.Module<SortingLayers>() ?? new SortingLayers();
+        _ties.Clear();
+        foreach (ref readonly var k in run)
+        {
+            var e = TieEntry.For(hits[k.Index], layers);
+            e.Index = k.Index;
+            _ties.Add(e);
+        }
+        var ties = CollectionsMarshal.AsSpan(_ties);
+        ties.Sort(TieEntry.Comparison);
+        for (int i = 0; i < ties.Length; i++) run[i] = new HitKey(hits[ties[i].Index].Distance, ties[i].Index);
         _ties.Clear();
     }
 

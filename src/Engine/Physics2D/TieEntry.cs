@@ -15,6 +15,8 @@ internal struct TieEntry
     public long OuterKey;
     // The nearest renderer (or, lacking one, enabled sorting group) on the object or its ancestors.
     public long NearKey;
+    // Where the hit sits among the query's gathered hits, for callers that order keys rather than hits.
+    public int Index;
 
     /// <summary>Cached once: sorting through an <see cref="IComparer{T}"/> would make a new delegate per sort.</summary>
     public static readonly Comparison<TieEntry> Comparison = Compare;

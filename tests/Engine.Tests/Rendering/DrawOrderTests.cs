@@ -69,6 +69,25 @@ public class DrawOrderTests
     }
 
     [Fact]
+    public void Sprites_on_one_plane_keep_creation_order_after_others_are_destroyed_and_orders_span_the_sign()
+    {
+        // Destroying renderers reshuffles the order they are visited in; the draw order must not follow it.
+        var rng = new Random(11);
+        var made = new List<(SpriteRenderer R, int Created)>();
+        for (int i = 0; i < 300; i++)
+        {
+            var r = RenderKit.SpriteAt("s" + i, new Vector3(rng.Next(-8, 8), rng.Next(-4, 4), 0));
+            r.SortingOrder = rng.Next(3) switch { 0 => -rng.Next(1, 70000), 1 => rng.Next(0, 3), _ => rng.Next(256, 70000) };
+            made.Add((r, i));
+        }
+        _world.Step();
+        for (int i = 0; i < made.Count; i += 7) EngineObject.Destroy(made[i].R.GameObject);
+        var expected = made.Where((_, i) => i % 7 != 0).OrderBy(m => m.R.SortingOrder).ThenBy(m => m.Created)
+            .Select(m => m.R.GameObject.Name);
+        Assert.Equal(string.Join(" ", expected), RenderKit.StepAndReadQuads(_world));
+    }
+
+    [Fact]
     public void Inside_a_sorting_group_the_lower_item_draws_in_front_by_its_order_from_y_whatever_its_z()
     {
         // Inside a group z no longer decides; the order derived from y does, so the lower item stays in front
