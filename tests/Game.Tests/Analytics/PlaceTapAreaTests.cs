@@ -7,22 +7,13 @@ using PretendPlay.Game.Services;
 using PretendPlay.Game.Services.Analytics;
 using PretendPlay.Game.Tests.Places;
 using PretendPlay.Game.Tests.Sound;
+using PretendPlay.Game.Tests.Fixtures;
 
 namespace PretendPlay.Game.Tests.Analytics;
 
 /// <summary>The tap areas the seven holiday place templates carry, and how they lie once a place is made.</summary>
-public sealed class PlaceTapAreaContentTests
+public sealed class PlaceTapAreaContentTests : ShippedContent
 {
-    private readonly World _world = new();
-    private readonly ResourceManager _resources;
-
-    public PlaceTapAreaContentTests()
-    {
-        _resources = _world.Module<ResourceManager>();
-        _resources.ContentRoot = RepoFiles.PathOf("content");
-        GameBoot.RegisterGameTypes(_world);
-    }
-
     public static TheoryData<SceneNameType, SceneArea, int[], int[]> Places => new()
     {
         // place, its area set, named areas (over objects, in front), numbered bands (in number order)

@@ -5,23 +5,14 @@ using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Services;
 using PretendPlay.Game.Tests.Sound;
+using PretendPlay.Game.Tests.Fixtures;
 
 namespace PretendPlay.Game.Tests.Interaction;
 
 /// <summary>The places' camera parts: the ski resort's height line, the beach's far layer, the undersea column, "Main"'s panning.</summary>
-public class CameraContentTests
+public class CameraContentTests : ShippedContent
 {
     private const float HalfView = 9.6f, HalfViewHeight = 5.4f;
-    private readonly World _world = new();
-    private readonly ResourceManager _resources;
-
-    public CameraContentTests()
-    {
-        _resources = _world.Module<ResourceManager>();
-        _resources.ContentRoot = RepoFiles.PathOf("content");
-        GameBoot.RegisterGameTypes(_world);
-    }
-
     private Transform Place(SceneNameType place) => _resources.Load<GameObject>(DontDestory.SceneObjsFolder + place)!.Transform;
 
     [Fact]

@@ -5,24 +5,13 @@ using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Services;
 using PretendPlay.Game.Tests.Sound;
+using PretendPlay.Game.Tests.Fixtures;
 
 namespace PretendPlay.Game.Tests.Places;
 
 /// <summary>The water and machine containers stand in their places as a child can play them.</summary>
-public class ContainerContentTests
+public class ContainerContentTests : ShippedContent
 {
-    private readonly World _world = new();
-    private readonly ResourceManager _resources;
-
-    public ContainerContentTests()
-    {
-        _resources = _world.Module<ResourceManager>();
-        _resources.ContentRoot = RepoFiles.PathOf("content");
-        GameBoot.RegisterGameTypes(_world);
-    }
-
-    private GameObject Template(SceneNameType place) => _resources.Load<GameObject>(DontDestory.SceneObjsFolder + place)!;
-
     [Theory]
     [InlineData(SceneNameType.Canteen, "SoupPot")]
     [InlineData(SceneNameType.Canteen, "JuiceMachine")]

@@ -9,24 +9,13 @@ using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Services;
 using PretendPlay.Game.Tests.Sound;
+using PretendPlay.Game.Tests.Fixtures;
 
 namespace PretendPlay.Game.Tests.Places;
 
 /// <summary>The seats, bed, trash cans, hook, peg board and door of the house rooms, as templates hold them.</summary>
-public class GenericContainerContentTests
+public class GenericContainerContentTests : ShippedContent
 {
-    private readonly World _world = new();
-    private readonly ResourceManager _resources;
-
-    public GenericContainerContentTests()
-    {
-        _resources = _world.Module<ResourceManager>();
-        _resources.ContentRoot = RepoFiles.PathOf("content");
-        GameBoot.RegisterGameTypes(_world);
-    }
-
-    private GameObject Template(SceneNameType place) => _resources.Load<GameObject>(DontDestory.SceneObjsFolder + place)!;
-
     private static T Only<T>(GameObject root, string name) where T : Vessel
     {
         var tf = root.Transform.Find(name);

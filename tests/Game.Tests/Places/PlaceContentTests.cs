@@ -7,22 +7,13 @@ using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Services;
 using PretendPlay.Game.Tests.Sound;
+using PretendPlay.Game.Tests.Fixtures;
 
 namespace PretendPlay.Game.Tests.Places;
 
 /// <summary>The start scene, "Main", the overlay, the drawer and every place template hold what the code relies on.</summary>
-public class PlaceContentTests
+public class PlaceContentTests : ShippedContent
 {
-    private readonly World _world = new();
-    private readonly ResourceManager _resources;
-
-    public PlaceContentTests()
-    {
-        _resources = _world.Module<ResourceManager>();
-        _resources.ContentRoot = RepoFiles.PathOf("content");
-        GameBoot.RegisterGameTypes(_world);
-    }
-
     public static TheoryData<SceneNameType> EnterablePlaces()
     {
         var data = new TheoryData<SceneNameType>();
@@ -30,9 +21,6 @@ public class PlaceContentTests
             if (v is not (SceneNameType.None or SceneNameType.Loading)) data.Add(v);
         return data;
     }
-
-    private GameObject Template(SceneNameType place) =>
-        _resources.Load<GameObject>(DontDestory.SceneObjsFolder + place) ?? throw new Xunit.Sdk.XunitException($"no template for {place}");
 
     private SceneTemplate Scene(string name) => _world.Module<SceneLoader>().FindTemplate(name)!;
 

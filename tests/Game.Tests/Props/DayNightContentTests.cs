@@ -8,22 +8,13 @@ using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Props;
 using PretendPlay.Game.Services;
 using PretendPlay.Game.Tests.Sound;
+using PretendPlay.Game.Tests.Fixtures;
 
 namespace PretendPlay.Game.Tests.Props;
 
 /// <summary>The day/night switches, clocks and cameras of every place template are complete.</summary>
-public class DayNightContentTests
+public class DayNightContentTests : ShippedContent
 {
-    private readonly World _world = new();
-    private readonly ResourceManager _resources;
-
-    public DayNightContentTests()
-    {
-        _resources = _world.Module<ResourceManager>();
-        _resources.ContentRoot = RepoFiles.PathOf("content");
-        GameBoot.RegisterGameTypes(_world);
-    }
-
     private IEnumerable<GameObject> Places() =>
         Enum.GetValues<SceneNameType>().Where(v => v is not (SceneNameType.None or SceneNameType.Loading))
             .Select(v => _resources.Load<GameObject>(DontDestory.SceneObjsFolder + v)!);

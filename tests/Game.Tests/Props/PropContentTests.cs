@@ -6,24 +6,15 @@ using PretendPlay.Game.Core;
 using PretendPlay.Game.Props;
 using PretendPlay.Game.Services;
 using PretendPlay.Game.Tests.Sound;
+using PretendPlay.Game.Tests.Fixtures;
 
 namespace PretendPlay.Game.Tests.Props;
 
 /// <summary>The props of the places name only animations their data has, and carry the parts they look up.</summary>
-public class PropContentTests
+public class PropContentTests : ShippedContent
 {
     private static readonly SceneNameType[] Places =
         [SceneNameType.Canteen, SceneNameType.LivingRoom, SceneNameType.KidsRoom, SceneNameType.EarthVil, SceneNameType.Sea, SceneNameType.Wonderland];
-
-    private readonly World _world = new();
-    private readonly ResourceManager _resources;
-
-    public PropContentTests()
-    {
-        _resources = _world.Module<ResourceManager>();
-        _resources.ContentRoot = RepoFiles.PathOf("content");
-        GameBoot.RegisterGameTypes(_world);
-    }
 
     private IEnumerable<GameObject> Roots() => Places.Select(p => _resources.Load<GameObject>(DontDestory.SceneObjsFolder + p)!);
 

@@ -7,24 +7,13 @@ using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Services;
 using PretendPlay.Game.Tests.Sound;
+using PretendPlay.Game.Tests.Fixtures;
 
 namespace PretendPlay.Game.Tests.Interaction.Items;
 
 /// <summary>The places hold their ground lines, containers and toys, and the item rules of templates hold.</summary>
-public class ItemContentTests
+public class ItemContentTests : ShippedContent
 {
-    private readonly World _world = new();
-    private readonly ResourceManager _resources;
-
-    public ItemContentTests()
-    {
-        _resources = _world.Module<ResourceManager>();
-        _resources.ContentRoot = RepoFiles.PathOf("content");
-        GameBoot.RegisterGameTypes(_world);
-    }
-
-    private GameObject Template(SceneNameType place) => _resources.Load<GameObject>(DontDestory.SceneObjsFolder + place)!;
-
     // The camera range of each place: "Left" and "Right" once every place has its full width.
     public static TheoryData<SceneNameType, float, float> GroundSpans()
     {
