@@ -101,6 +101,42 @@ public class HandTests : CharacterScene
     }
 
     [Theory]
+    [InlineData("LArm", -1f)]
+    [InlineData("RArm", 1f)]
+    public void Emptied_a_hand_lets_go_of_its_item_which_is_thrown_again_from_beside_the_character(string arm, float side)
+    {
+        var kid = Out("Owen", 0);
+        var hand = arm == "LArm" ? kid.lArm_Hand! : kid.rArm_Hand!;
+        var cup = Item("cup", HitPoint(hand).X, HitPoint(hand).Y, 0.6f);
+        Run(1);
+        hand.InVessel(cup, CharaHandVessel.InHandScale, false);
+        Run(15);
+        Assert.Same(hand, cup.parentVessel);
+        var removed = new List<Goods>();
+        hand.onChildRemoved.AddListener(removed.Add);
+        hand.HandStuffParent.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        float x = cup.Transform.Position.X;
+
+        hand.SetEmpty();
+        Assert.Equal(Vector3.One, hand.HandStuffParent.LocalScale);
+        Assert.Equal([cup], removed);
+        Assert.Equal(0, hand.itemCount);
+        Assert.NotSame(hand, cup.parentVessel);
+        Assert.False(cup.Transform.IsChildOf(kid.Transform));
+        Run(90);
+
+        Assert.InRange(side * (cup.Transform.Position.X - x), 0.6f, 1.4f);
+        Assert.Equal(cup.startScale, cup.Transform.LocalScale);
+
+        // An empty hand has nothing to throw: only its grip is set straight.
+        hand.HandStuffParent.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        hand.SetEmpty();
+        Assert.Equal(Vector3.One, hand.HandStuffParent.LocalScale);
+        Assert.Single(removed);
+        Assert.Equal(0, hand.itemCount);
+    }
+
+    [Theory]
     [InlineData("LArm", 1f)]
     [InlineData("RArm", -1f)]
     public void An_item_with_a_grip_point_is_held_there_the_grip_mirrored_for_the_right_hand(string arm, float gripX)

@@ -189,6 +189,44 @@ public class StripLayoutTests : CharacterScene
         Assert.True(kid.banshiChair!.ActiveSelf);
         Assert.False(kid.lArm_Hand!.isHang);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Dropped_between_two_strip_characters_a_character_takes_the_slot_of_the_right_one(int slot)
+    {
+        var strip = Drawer.FitScroll!;
+        var kid = Out("Hazel", 0);
+        var left = strip.Transform.GetChild(slot - 1);
+        var right = strip.Transform.GetChild(slot);
+        var rightSlot = FitScroll.SlotOf(right);
+        kid.Transform.Position = new Vector3((left.Position.X + right.Position.X) / 2f, kid.Transform.Position.Y, 0);
+        kid.PutInBanShi();
+
+        Assert.Equal(slot, kid.Transform.GetSiblingIndex());
+        Assert.Same(right, strip.Transform.GetChild(slot + 1));
+        Assert.Equal(rightSlot.X - FitScroll.WidthOf(right) / 2f - 0.1f, kid.endPos.X, 3);
+        Assert.Equal(rightSlot.Y, kid.endPos.Y, 3);
+        Assert.True(kid.IsInStrip);
+    }
+
+    [Fact]
+    public void The_only_character_of_the_strip_goes_to_its_origin()
+    {
+        var strip = Drawer.FitScroll!;
+        var all = World.FindAllOfType<CharacterBase>().Where(c => c.IsInStrip).ToList();
+        for (int i = 0; i < all.Count; i++) all[i].PutInScene(new Vector3(-8f + 2f * i, 4f, 0), null);
+        Run(60);
+        Assert.Equal(0, strip.Transform.ChildCount);
+
+        var kid = all[^1];
+        kid.Transform.Position = new Vector3(3f, 1f, 0);
+        kid.PutInBanShi();
+
+        Assert.Same(kid.Transform, strip.Transform.GetChild(0));
+        Assert.Equal(Vector2.Zero, kid.endPos);
+        Assert.Equal(new Vector3(0f, strip.DefaultY, 0f), kid.Transform.LocalPosition); // the strip's own row
+    }
 }
 
 public class RegistryTests : CharacterScene

@@ -14,7 +14,12 @@ namespace PretendPlay.Game.Tests.Characters;
 /// </summary>
 public abstract class CharacterWorld : PlaceWorld
 {
-    protected CharacterWorld()
+    protected CharacterWorld() : this(null)
+    {
+    }
+
+    /// <summary>The same on <paramref name="contentRoot"/> (the repository's content when null).</summary>
+    protected CharacterWorld(string? contentRoot) : base(contentRoot)
     {
         StartInMain();
     }

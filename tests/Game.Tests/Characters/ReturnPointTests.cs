@@ -3,7 +3,9 @@ using LumoWorldGlobal;
 using PretendPlay.Engine.Core;
 using PretendPlay.Game.Characters;
 using PretendPlay.Game.Core;
+using PretendPlay.Engine.Platform;
 using PretendPlay.Game.Interaction;
+using PretendPlay.Game.Tests.Places;
 
 namespace PretendPlay.Game.Tests.Characters;
 
@@ -134,5 +136,35 @@ public class ReturnPointTests : CharacterWorld
         Assert.Equal("", old.characterName);
         Assert.False(old.GameObject.ActiveSelf);
         Assert.False(brook.isThroughDoor);
+    }
+}
+
+public sealed class MissingReturnPointTemplateTests : CharacterWorld
+{
+    private static readonly ContentCopy Copy = ContentCopy.ForProcess(c => c.Delete("CharacterPoint.template.json"));
+
+    public MissingReturnPointTemplateTests() : base(Copy.Root)
+    {
+    }
+
+    [Fact]
+    public void Without_the_point_template_characters_still_go_home_and_the_loss_is_logged_once()
+    {
+        Enter(SceneNameType.Canteen);
+        var aaron = Chara("Aaron");
+        var owen = Chara("Owen");
+        owen.PutInScene(aaron.Transform.Position + new Vector3(2f, 0f, 0f), null);
+        World.RunFrames(60);
+        Assert.False(owen.IsInStrip);
+
+        Back();
+        Assert.True(aaron.IsInStrip);
+        Assert.True(owen.IsInStrip);
+        Assert.Empty(Global.PointsOf(SceneNameType.Canteen));
+        Assert.Equal(1, LogCount("There is no template \"CharacterPoint\": characters go into the drawer without a return point."));
+
+        Enter(SceneNameType.Canteen);
+        Assert.True(owen.IsInStrip);
+        Assert.DoesNotContain(LogLines, e => e.Level > LogLevel.Error);
     }
 }

@@ -91,8 +91,24 @@ public partial class Character : CharacterBase, ICharacter
         charaTouVessel = Part<CharaTouVessel>("Head");
         if (Transform.Find("Body/HitBodyPoint") is null) World.Log.Warning($"{Name}: no \"Body/HitBodyPoint\".");
         if (charaTouVessel is not null) charaTouVessel.onChildAdded.AddListener(OnHeadWear);
+        onOutVessel.AddListener(_ =>
+        {
+            // Still below the water here: the item's own reset has taken the sprites' mask off, not the face's.
+            if (GameObject.GetComponentInParent<WaterVessel>(includeInactive: true) is not null) PlainFace();
+        });
         ChangeFace(CharacterFace.moren);
         MyEvent.Instance.LoadSceneDone += LogParent;
+    }
+
+    protected override void AfterLeavingPlace()
+    {
+        if (parentVessel is not WaterVessel) PlainFace();
+    }
+
+    // The face skeleton without its water look (nothing without a face renderer).
+    private void PlainFace()
+    {
+        if (face_UAC?.GetComponent<SkeletonRenderer>() is { } face) WaterVessel.SetCharaFaceDefMat(face);
     }
 
     private Transform? Child(string name)

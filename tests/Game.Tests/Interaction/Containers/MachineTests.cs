@@ -97,9 +97,12 @@ public class ConveyorTests : ItemScene
 
 public class RopeTests : ItemScene
 {
-    private Vessel_Rope Rope()
+    private Vessel_Rope Rope() => MakeRope(Place.Transform);
+
+    /// <summary>A rope at the origin of <paramref name="parent"/>, its top point at (0, 3, −0.5).</summary>
+    internal static Vessel_Rope MakeRope(Transform parent)
     {
-        var go = Child(Place.Transform, "Rope", 0f, 0f);
+        var go = Child(parent, "Rope", 0f, 0f);
         Child(go.Transform, "top", 0f, 3f).Transform.LocalPosition = new Vector3(0f, 3f, -0.5f);
         Child(go.Transform, "bottom", 0f, 0f);
         go.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 3f);

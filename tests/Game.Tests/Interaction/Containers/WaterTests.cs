@@ -20,9 +20,12 @@ public abstract class WaterScene : ItemScene
 
     protected RecordingAudioBackend Recorder => World.Module<AudioModule>().Recording!;
 
-    protected WaterVessel Pool(string name = "Pool", float y = 1f)
+    protected WaterVessel Pool(string name = "Pool", float y = 1f) => MakePool(Place.Transform, name, y);
+
+    /// <summary>The pool under <paramref name="parent"/>, for scenes of other kinds.</summary>
+    internal static WaterVessel MakePool(Transform parent, string name = "Pool", float y = 1f)
     {
-        var go = Child(Place.Transform, name, 0f, y);
+        var go = Child(parent, name, 0f, y);
         Child(go.Transform, "L", -3f, y);
         Child(go.Transform, "R", 3f, y);
         var coll = go.AddComponent<BoxCollider2D>();
