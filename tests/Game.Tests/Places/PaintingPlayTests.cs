@@ -148,3 +148,70 @@ public class LivingRoomPaintingTests : PlaceWorld
         Assert.Equal(0f, page.MyTex.GetPixel(200, 50).A);
     }
 }
+
+/// <summary>A child sprays the garage car with a spray can, and the thin-spray panel with the spray and the sponge.</summary>
+public class GardenGaragePaintingTests : PlaceWorld
+{
+    public GardenGaragePaintingTests()
+    {
+        StartInMain();
+        Enter(SceneNameType.GardenGarage);
+    }
+
+    private Transform Find(string path) => Global.ActiveScene_Tf!.Find(path)!;
+
+    private void LookAt(float x)
+    {
+        Cam.Transform.Position = new Vector3(x, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
+        World.RunFrames(2);
+    }
+
+    /// <summary>Picks the toy up and sweeps its draw point along the painter's middle, left to right.</summary>
+    private void Sweep(Transform toy, Transform painter, float halfWidth)
+    {
+        var grab = toy.Position;
+        var nozzle = toy.Find("DrawPoint")!.Position - grab;
+        var from = painter.Position - nozzle + new Vector3(-halfWidth, 0, 0);
+        var to = painter.Position - nozzle + new Vector3(halfWidth, 0, 0);
+        var path = new List<Vector2> { ScreenOf(grab), ScreenOf(from) };
+        for (int k = 1; k <= 20; k++) path.Add(ScreenOf(Vector3.Lerp(from, to, k / 20f)));
+        Touches.DragPath(path, 2);
+        World.RunFrames(path.Count * 2 + 30);
+    }
+
+    [Fact]
+    public void A_spray_can_paints_the_car_and_the_camera_stays_while_it_sprays()
+    {
+        var paint = Find("Car/Paint");
+        LookAt(paint.Position.X);
+        var car = paint.GameObject.GetComponent<CarPainter>()!;
+        Assert.True(car.IsReady);
+        float camX = Cam.Transform.Position.X;
+
+        Sweep(Find("SprayRed"), paint, 1.2f);
+
+        Assert.Equal(camX, Cam.Transform.Position.X, 3);
+        Assert.True(car.StampCount > 10);
+        var mid = car.backTex!.GetPixel(car.backTex.Width / 2, car.backTex.Height / 2);
+        Assert.Equal(Color.FromBytes(0xE6, 0x39, 0x46), mid);
+        Assert.True(MoveCam.Instance.canUse);
+    }
+
+    [Fact]
+    public void The_thin_spray_mists_the_panel_and_the_sponge_wipes_it()
+    {
+        var paint = Find("SprayPanel/Paint");
+        LookAt(paint.Position.X);
+        var pen = paint.GameObject.GetComponent<PenQiTool>()!;
+        Assert.True(pen.IsReady);
+
+        Sweep(Find("PenQiSpray"), paint, 1.2f);
+        var tex = pen.frontTex!;
+        Assert.True(tex.GetPixel(tex.Width / 2, tex.Height / 2).A > 0.05f);
+        Assert.Contains(LogLines, l => l.Text.EndsWith("花园房间游玩过喷漆的人数"));
+
+        Sweep(Find("Sponge"), paint, 1.4f);
+        Assert.Equal(0f, tex.GetPixel(tex.Width / 2, tex.Height / 2).A);
+        Assert.Contains(LogLines, l => l.Text.EndsWith("花园房间用海绵擦过车的人数"));
+    }
+}
