@@ -215,3 +215,49 @@ public class GardenGaragePaintingTests : PlaceWorld
         Assert.Contains(LogLines, l => l.Text.EndsWith("花园房间用海绵擦过车的人数"));
     }
 }
+
+/// <summary>A child colours the living room's picture with the crayons and rubs it out.</summary>
+public class LivingRoomColouringTests : PlaceWorld
+{
+    public LivingRoomColouringTests()
+    {
+        StartInMain();
+        Enter(SceneNameType.LivingRoom);
+    }
+
+    private Transform Find(string path) => Global.ActiveScene_Tf!.Find(path)!;
+
+    private void Sweep(Transform toy, Transform painter, float halfWidth)
+    {
+        var grab = toy.Position;
+        var nozzle = toy.Find("DrawPoint")!.Position - grab;
+        var from = painter.Position - nozzle + new Vector3(-halfWidth, 0, 0);
+        var to = painter.Position - nozzle + new Vector3(halfWidth, 0, 0);
+        var path = new List<Vector2> { ScreenOf(grab), ScreenOf(from) };
+        for (int k = 1; k <= 20; k++) path.Add(ScreenOf(Vector3.Lerp(from, to, k / 20f)));
+        Touches.DragPath(path, 2);
+        World.RunFrames(path.Count * 2 + 30);
+    }
+
+    [Fact]
+    public void The_picture_starts_with_its_outline_behind_and_its_fill_in_front_and_the_crayons_colour_it()
+    {
+        var paint = Find("Colouring/Paint");
+        Cam.Transform.Position = new Vector3(paint.Position.X, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
+        World.RunFrames(2);
+        var draw = paint.GameObject.GetComponent<DrawPainter>()!;
+        Assert.True(draw.IsReady);
+        int cx = draw.backTex!.Width / 2, cy = draw.backTex.Height / 2;
+        Assert.Equal(1f, draw.backTex.GetPixel(cx, 0).A);
+        Assert.Equal(0f, draw.frontTex!.GetPixel(cx, 0).A);
+        Assert.Equal(0.3f, draw.frontTex.GetPixel(cx, cy).A, 0.01f);
+
+        Sweep(Find("CrayonRed"), paint, 1.0f);
+        Assert.Equal(Color.FromBytes(0xE6, 0x39, 0x46), draw.backTex.GetPixel(cx, cy) with { A = 1f });
+        Assert.Equal(0f, draw.frontTex.GetPixel(cx, cy).A);
+
+        Sweep(Find("CrayonEraser"), paint, 1.0f);
+        Assert.Equal(0f, draw.backTex.GetPixel(cx, cy).A);
+        Assert.True(MoveCam.Instance.canUse);
+    }
+}
