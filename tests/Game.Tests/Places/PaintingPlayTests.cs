@@ -261,3 +261,39 @@ public class LivingRoomColouringTests : PlaceWorld
         Assert.True(MoveCam.Instance.canUse);
     }
 }
+
+/// <summary>A child picks a brush at the living room's easel and paints its picture.</summary>
+public class LivingRoomEaselTests : PlaceWorld
+{
+    public LivingRoomEaselTests()
+    {
+        StartInMain();
+        Enter(SceneNameType.LivingRoom);
+    }
+
+    private Transform Find(string path) => Global.ActiveScene_Tf!.Find(path)!;
+
+    [Fact]
+    public void A_chosen_brush_paints_the_easel_and_the_rubber_wipes_it()
+    {
+        var picture = Find("Easel/Canvas/Picture");
+        Cam.Transform.Position = new Vector3(picture.Position.X, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
+        World.RunFrames(2);
+        var paint = picture.GameObject.GetComponent<Paint>()!;
+        Assert.Equal((600, 400), (paint.MyTex!.Width, paint.MyTex.Height));
+        Assert.False(paint.canDraw);
+
+        Tap(Find("Easel/BrushRed").Position);
+        Assert.True(paint.canDraw);
+        var c = picture.Position;
+        Touches.Drag(ScreenOf(c + new Vector3(-1f, 0, 0)), ScreenOf(c + new Vector3(1f, 0, 0)), 40);
+        World.RunFrames(46);
+        Assert.Equal(Color.FromBytes(0xE6, 0x39, 0x46), paint.MyTex.GetPixel(300, 200));
+
+        Tap(Find("Easel/BrushEraser").Position);
+        Touches.Drag(ScreenOf(c + new Vector3(-1f, 0, 0)), ScreenOf(c + new Vector3(1f, 0, 0)), 40);
+        World.RunFrames(46);
+        Assert.Equal(0f, paint.MyTex.GetPixel(300, 200).A);
+        Assert.True(MoveCam.Instance.canUse);
+    }
+}
