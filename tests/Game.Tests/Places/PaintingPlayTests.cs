@@ -297,3 +297,49 @@ public class LivingRoomEaselTests : PlaceWorld
         Assert.True(MoveCam.Instance.canUse);
     }
 }
+
+/// <summary>The bedroom's stamp pad and the figure seen through its window.</summary>
+public class BedroomStampAndWindowTests : PlaceWorld
+{
+    public BedroomStampAndWindowTests()
+    {
+        StartInMain();
+        Enter(SceneNameType.Bedroom);
+    }
+
+    private Transform Find(string path) => Global.ActiveScene_Tf!.Find(path)!;
+
+    [Fact]
+    public void A_press_stamps_the_pad_and_its_button_resets_it()
+    {
+        var pad = Find("StampPad/Pad");
+        Cam.Transform.Position = new Vector3(19.2f, Cam.Transform.Position.Y, Cam.Transform.Position.Z); // the right end
+        World.RunFrames(2);
+        var stamp = pad.GameObject.GetComponent<CustomStamp>()!;
+        var image = pad.GameObject.GetComponent<PretendPlay.Engine.UI.RawImage>()!;
+        Assert.Same(stamp.sourceTex, image.Texture);
+
+        Tap(pad.Position);
+        var shown = image.Texture!;
+        Assert.NotSame(stamp.sourceTex, shown);
+        Assert.Equal(0f, shown.GetPixel(shown.Width / 2, shown.Height / 2).A);
+        Assert.Equal(1f, shown.GetPixel(5, 5).A);
+
+        Tap(Find("ResetPad").Position);
+        Assert.Same(stamp.sourceTex, image.Texture);
+    }
+
+    [Fact]
+    public void The_figure_behind_the_window_is_clipped_to_the_window()
+    {
+        var window = Find("PeekWindow");
+        var armature = Find("PeekWindow/Figure").GameObject.GetComponent<PretendPlay.Engine.Animation.ArmatureComponent>()!;
+        var bounds = window.GameObject.GetComponent<SpriteRenderer>()!.Bounds;
+        var min = armature.AtlasMaterial!.GetVector(DBMask.MIN_UV_POS);
+        var max = armature.AtlasMaterial.GetVector(DBMask.MAX_UV_POS);
+        Assert.Equal(bounds.Min.X, min.X, 3);
+        Assert.Equal(bounds.Min.Y, min.Y, 3);
+        Assert.Equal(bounds.Max.X, max.X, 3);
+        Assert.Equal(bounds.Max.Y, max.Y, 3);
+    }
+}
