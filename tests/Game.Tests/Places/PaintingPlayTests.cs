@@ -149,25 +149,11 @@ public class LivingRoomPaintingTests : PlaceWorld
     }
 }
 
-/// <summary>A child sprays the garage car with a spray can, and the thin-spray panel with the spray and the sponge.</summary>
-public class GardenGaragePaintingTests : PlaceWorld
+/// <summary>A place played with brush toys that paint where their draw point goes.</summary>
+public abstract class BrushToyPlaceWorld : PlaceWorld
 {
-    public GardenGaragePaintingTests()
-    {
-        StartInMain();
-        Enter(SceneNameType.GardenGarage);
-    }
-
-    private Transform Find(string path) => Global.ActiveScene_Tf!.Find(path)!;
-
-    private void LookAt(float x)
-    {
-        Cam.Transform.Position = new Vector3(x, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
-        World.RunFrames(2);
-    }
-
     /// <summary>Picks the toy up and sweeps its draw point along the painter's middle, left to right.</summary>
-    private void Sweep(Transform toy, Transform painter, float halfWidth)
+    protected void Sweep(Transform toy, Transform painter, float halfWidth)
     {
         var grab = toy.Position;
         var nozzle = toy.Find("DrawPoint")!.Position - grab;
@@ -177,6 +163,24 @@ public class GardenGaragePaintingTests : PlaceWorld
         for (int k = 1; k <= 20; k++) path.Add(ScreenOf(Vector3.Lerp(from, to, k / 20f)));
         Touches.DragPath(path, 2);
         World.RunFrames(path.Count * 2 + 30);
+    }
+
+    protected Transform Find(string path) => Global.ActiveScene_Tf!.Find(path)!;
+}
+
+/// <summary>A child sprays the garage car with a spray can, and the thin-spray panel with the spray and the sponge.</summary>
+public class GardenGaragePaintingTests : BrushToyPlaceWorld
+{
+    public GardenGaragePaintingTests()
+    {
+        StartInMain();
+        Enter(SceneNameType.GardenGarage);
+    }
+
+    private void LookAt(float x)
+    {
+        Cam.Transform.Position = new Vector3(x, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
+        World.RunFrames(2);
     }
 
     [Fact]
@@ -217,26 +221,12 @@ public class GardenGaragePaintingTests : PlaceWorld
 }
 
 /// <summary>A child colours the living room's picture with the crayons and rubs it out.</summary>
-public class LivingRoomColouringTests : PlaceWorld
+public class LivingRoomColouringTests : BrushToyPlaceWorld
 {
     public LivingRoomColouringTests()
     {
         StartInMain();
         Enter(SceneNameType.LivingRoom);
-    }
-
-    private Transform Find(string path) => Global.ActiveScene_Tf!.Find(path)!;
-
-    private void Sweep(Transform toy, Transform painter, float halfWidth)
-    {
-        var grab = toy.Position;
-        var nozzle = toy.Find("DrawPoint")!.Position - grab;
-        var from = painter.Position - nozzle + new Vector3(-halfWidth, 0, 0);
-        var to = painter.Position - nozzle + new Vector3(halfWidth, 0, 0);
-        var path = new List<Vector2> { ScreenOf(grab), ScreenOf(from) };
-        for (int k = 1; k <= 20; k++) path.Add(ScreenOf(Vector3.Lerp(from, to, k / 20f)));
-        Touches.DragPath(path, 2);
-        World.RunFrames(path.Count * 2 + 30);
     }
 
     [Fact]
