@@ -12,8 +12,11 @@ public sealed class PlaceholderSpriteDescriptor
     /// <summary>Size in world units (100 pixels each).</summary>
     public Vector2 Size = new(1, 1);
 
-    /// <summary>Fill colour; the 2-pixel border is a darker shade of it.</summary>
+    /// <summary>Fill colour; the 2-pixel border is a darker shade of it unless <see cref="Border"/> is given.</summary>
     public Color Color = new(0.7f, 0.7f, 0.7f, 1f);
+
+    /// <summary>The border's own colour ("#RRGGBB" or "#RRGGBBAA"); a darker shade of the fill when absent.</summary>
+    public string? Border;
 
     /// <summary>"rect", "ellipse" or "roundrect".</summary>
     public string Shape = "rect";

@@ -46,7 +46,9 @@ public static class PlaceholderSprites
     {
         int w = texture.Width, h = texture.Height;
         var fill = desc.Color.ToBytes();
-        var border = new Color(desc.Color.R * 0.6f, desc.Color.G * 0.6f, desc.Color.B * 0.6f, desc.Color.A).ToBytes();
+        var border = (desc.Border is not null && Color.TryParseHex(desc.Border, out var own)
+            ? own
+            : new Color(desc.Color.R * 0.6f, desc.Color.G * 0.6f, desc.Color.B * 0.6f, desc.Color.A)).ToBytes();
         var px = texture.RawPixelsForWrite;
         float radius = desc.Shape == "roundrect" ? MathF.Min(w, h) * 0.25f : 0f;
         for (int y = 0; y < h; y++)

@@ -148,3 +148,188 @@ public class LivingRoomPaintingTests : PlaceWorld
         Assert.Equal(0f, page.MyTex.GetPixel(200, 50).A);
     }
 }
+
+/// <summary>A place played with brush toys that paint where their draw point goes.</summary>
+public abstract class BrushToyPlaceWorld : PlaceWorld
+{
+    /// <summary>Picks the toy up and sweeps its draw point along the painter's middle, left to right.</summary>
+    protected void Sweep(Transform toy, Transform painter, float halfWidth)
+    {
+        var grab = toy.Position;
+        var nozzle = toy.Find("DrawPoint")!.Position - grab;
+        var from = painter.Position - nozzle + new Vector3(-halfWidth, 0, 0);
+        var to = painter.Position - nozzle + new Vector3(halfWidth, 0, 0);
+        var path = new List<Vector2> { ScreenOf(grab), ScreenOf(from) };
+        for (int k = 1; k <= 20; k++) path.Add(ScreenOf(Vector3.Lerp(from, to, k / 20f)));
+        Touches.DragPath(path, 2);
+        World.RunFrames(path.Count * 2 + 30);
+    }
+
+    protected Transform Find(string path) => Global.ActiveScene_Tf!.Find(path)!;
+}
+
+/// <summary>A child sprays the garage car with a spray can, and the thin-spray panel with the spray and the sponge.</summary>
+public class GardenGaragePaintingTests : BrushToyPlaceWorld
+{
+    public GardenGaragePaintingTests()
+    {
+        StartInMain();
+        Enter(SceneNameType.GardenGarage);
+    }
+
+    private void LookAt(float x)
+    {
+        Cam.Transform.Position = new Vector3(x, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
+        World.RunFrames(2);
+    }
+
+    [Fact]
+    public void A_spray_can_paints_the_car_and_the_camera_stays_while_it_sprays()
+    {
+        var paint = Find("Car/Paint");
+        LookAt(paint.Position.X);
+        var car = paint.GameObject.GetComponent<CarPainter>()!;
+        Assert.True(car.IsReady);
+        float camX = Cam.Transform.Position.X;
+
+        Sweep(Find("SprayRed"), paint, 1.2f);
+
+        Assert.Equal(camX, Cam.Transform.Position.X, 3);
+        Assert.True(car.StampCount > 10);
+        var mid = car.backTex!.GetPixel(car.backTex.Width / 2, car.backTex.Height / 2);
+        Assert.Equal(Color.FromBytes(0xE6, 0x39, 0x46), mid);
+        Assert.True(MoveCam.Instance.canUse);
+    }
+
+    [Fact]
+    public void The_thin_spray_mists_the_panel_and_the_sponge_wipes_it()
+    {
+        var paint = Find("SprayPanel/Paint");
+        LookAt(paint.Position.X);
+        var pen = paint.GameObject.GetComponent<PenQiTool>()!;
+        Assert.True(pen.IsReady);
+
+        Sweep(Find("PenQiSpray"), paint, 1.2f);
+        var tex = pen.frontTex!;
+        Assert.True(tex.GetPixel(tex.Width / 2, tex.Height / 2).A > 0.05f);
+        Assert.Contains(LogLines, l => l.Text.EndsWith("花园房间游玩过喷漆的人数"));
+
+        Sweep(Find("Sponge"), paint, 1.4f);
+        Assert.Equal(0f, tex.GetPixel(tex.Width / 2, tex.Height / 2).A);
+        Assert.Contains(LogLines, l => l.Text.EndsWith("花园房间用海绵擦过车的人数"));
+    }
+}
+
+/// <summary>A child colours the living room's picture with the crayons and rubs it out.</summary>
+public class LivingRoomColouringTests : BrushToyPlaceWorld
+{
+    public LivingRoomColouringTests()
+    {
+        StartInMain();
+        Enter(SceneNameType.LivingRoom);
+    }
+
+    [Fact]
+    public void The_picture_starts_with_its_outline_behind_and_its_fill_in_front_and_the_crayons_colour_it()
+    {
+        var paint = Find("Colouring/Paint");
+        Cam.Transform.Position = new Vector3(paint.Position.X, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
+        World.RunFrames(2);
+        var draw = paint.GameObject.GetComponent<DrawPainter>()!;
+        Assert.True(draw.IsReady);
+        int cx = draw.backTex!.Width / 2, cy = draw.backTex.Height / 2;
+        Assert.Equal(1f, draw.backTex.GetPixel(cx, 0).A);
+        Assert.Equal(0f, draw.frontTex!.GetPixel(cx, 0).A);
+        Assert.Equal(0.3f, draw.frontTex.GetPixel(cx, cy).A, 0.01f);
+
+        Sweep(Find("CrayonRed"), paint, 1.0f);
+        Assert.Equal(Color.FromBytes(0xE6, 0x39, 0x46), draw.backTex.GetPixel(cx, cy) with { A = 1f });
+        Assert.Equal(0f, draw.frontTex.GetPixel(cx, cy).A);
+
+        Sweep(Find("CrayonEraser"), paint, 1.0f);
+        Assert.Equal(0f, draw.backTex.GetPixel(cx, cy).A);
+        Assert.True(MoveCam.Instance.canUse);
+    }
+}
+
+/// <summary>A child picks a brush at the living room's easel and paints its picture.</summary>
+public class LivingRoomEaselTests : PlaceWorld
+{
+    public LivingRoomEaselTests()
+    {
+        StartInMain();
+        Enter(SceneNameType.LivingRoom);
+    }
+
+    private Transform Find(string path) => Global.ActiveScene_Tf!.Find(path)!;
+
+    [Fact]
+    public void A_chosen_brush_paints_the_easel_and_the_rubber_wipes_it()
+    {
+        var picture = Find("Easel/Canvas/Picture");
+        Cam.Transform.Position = new Vector3(picture.Position.X, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
+        World.RunFrames(2);
+        var paint = picture.GameObject.GetComponent<Paint>()!;
+        Assert.Equal((600, 400), (paint.MyTex!.Width, paint.MyTex.Height));
+        Assert.False(paint.canDraw);
+
+        Tap(Find("Easel/BrushRed").Position);
+        Assert.True(paint.canDraw);
+        var c = picture.Position;
+        Touches.Drag(ScreenOf(c + new Vector3(-1f, 0, 0)), ScreenOf(c + new Vector3(1f, 0, 0)), 40);
+        World.RunFrames(46);
+        Assert.Equal(Color.FromBytes(0xE6, 0x39, 0x46), paint.MyTex.GetPixel(300, 200));
+
+        Tap(Find("Easel/BrushEraser").Position);
+        Touches.Drag(ScreenOf(c + new Vector3(-1f, 0, 0)), ScreenOf(c + new Vector3(1f, 0, 0)), 40);
+        World.RunFrames(46);
+        Assert.Equal(0f, paint.MyTex.GetPixel(300, 200).A);
+        Assert.True(MoveCam.Instance.canUse);
+    }
+}
+
+/// <summary>The bedroom's stamp pad and the figure seen through its window.</summary>
+public class BedroomStampAndWindowTests : PlaceWorld
+{
+    public BedroomStampAndWindowTests()
+    {
+        StartInMain();
+        Enter(SceneNameType.Bedroom);
+    }
+
+    private Transform Find(string path) => Global.ActiveScene_Tf!.Find(path)!;
+
+    [Fact]
+    public void A_press_stamps_the_pad_and_its_button_resets_it()
+    {
+        var pad = Find("StampPad/Pad");
+        Cam.Transform.Position = new Vector3(19.2f, Cam.Transform.Position.Y, Cam.Transform.Position.Z); // the right end
+        World.RunFrames(2);
+        var stamp = pad.GameObject.GetComponent<CustomStamp>()!;
+        var image = pad.GameObject.GetComponent<PretendPlay.Engine.UI.RawImage>()!;
+        Assert.Same(stamp.sourceTex, image.Texture);
+
+        Tap(pad.Position);
+        var shown = image.Texture!;
+        Assert.NotSame(stamp.sourceTex, shown);
+        Assert.Equal(0f, shown.GetPixel(shown.Width / 2, shown.Height / 2).A);
+        Assert.Equal(1f, shown.GetPixel(5, 5).A);
+
+        Tap(Find("ResetPad").Position);
+        Assert.Same(stamp.sourceTex, image.Texture);
+    }
+
+    [Fact]
+    public void The_figure_behind_the_window_is_clipped_to_the_window()
+    {
+        var window = Find("PeekWindow");
+        var armature = Find("PeekWindow/Figure").GameObject.GetComponent<PretendPlay.Engine.Animation.ArmatureComponent>()!;
+        var bounds = window.GameObject.GetComponent<SpriteRenderer>()!.Bounds;
+        var min = armature.AtlasMaterial!.GetVector(DBMask.MIN_UV_POS);
+        var max = armature.AtlasMaterial.GetVector(DBMask.MAX_UV_POS);
+        Assert.Equal(bounds.Min.X, min.X, 3);
+        Assert.Equal(bounds.Min.Y, min.Y, 3);
+        Assert.Equal(bounds.Max.X, max.X, 3);
+        Assert.Equal(bounds.Max.Y, max.Y, 3);
+    }
+}

@@ -36,7 +36,7 @@ public class CustomStamp : Behaviour
         uv_size = new Vector2(sourceTex.Width, sourceTex.Height);
         targetMat = image.Material = new Material(m);
         copyTex = RenderTexturePool.GetTemporary(sourceTex.Width, sourceTex.Height);
-        uiCam = GetComponentInParent<Canvas>()?.WorldCamera;
+        uiCam = GetComponentInParent<Canvas>()?.EventCamera;
         var r = image.RectTransform.Rect;
         var lo = Transform.TransformPoint(new Vector3(r.XMin, r.YMin, 0));
         var hi = Transform.TransformPoint(new Vector3(r.XMax, r.YMax, 0));

@@ -59,11 +59,21 @@ public static class PaintTexture
     /// </remarks>
     public static void StampWorldDisc(Texture2D texture, float a, float b, float r, float width, float height, Color color)
     {
+        var fill = new FillDisc(color);
+        WalkWorldDisc(texture, a, b, r, width, height, ref fill);
+    }
+
+    /// <summary>
+    /// The walk of <see cref="StampWorldDisc"/>, handing every visited pixel to <paramref name="visitor"/> with its
+    /// byte offset in <paramref name="texture"/>'s raw pixels and its distance from the disc's centre.
+    /// </summary>
+    public static void WalkWorldDisc<TVisitor>(Texture2D texture, float a, float b, float r, float width, float height, ref TVisitor visitor)
+        where TVisitor : struct, IDiscVisitor
+    {
         float halfW = width / 2f, halfH = height / 2f, r2 = r * r;
         var yList = new List<float>();
         for (float y = b - r; y < b + r; y += WalkStep)
             if (MathF.Abs(y) <= halfH) yList.Add(y);
-        var (cr, cg, cb, ca) = color.ToBytes();
         var dst = texture.RawPixelsForWrite;
         int tw = texture.Width, th = texture.Height;
         for (float x = a - r; x < a + r; x += WalkStep)
@@ -75,15 +85,25 @@ public static class PaintTexture
             foreach (float y in yList)
             {
                 float dy = y - b;
-                if (dx * dx + dy * dy > r2) continue;
+                float d2 = dx * dx + dy * dy;
+                if (d2 > r2) continue;
                 int py = (int)((y + halfH) * 100f);
                 if (py < 0 || py >= th) continue;
-                int i = (py * tw + px) * 4;
-                dst[i] = cr;
-                dst[i + 1] = cg;
-                dst[i + 2] = cb;
-                dst[i + 3] = ca;
+                visitor.Visit(dst, (py * tw + px) * 4, MathF.Sqrt(d2));
             }
+        }
+    }
+
+    private readonly struct FillDisc(Color color) : IDiscVisitor
+    {
+        private readonly (byte R, byte G, byte B, byte A) _c = color.ToBytes();
+
+        public void Visit(Span<byte> dst, int i, float d)
+        {
+            dst[i] = _c.R;
+            dst[i + 1] = _c.G;
+            dst[i + 2] = _c.B;
+            dst[i + 3] = _c.A;
         }
     }
 
@@ -111,6 +131,13 @@ public static class PaintTexture
             }
         }
     }
+}
+
+/// <summary>What a world-unit disc walk does at each pixel.</summary>
+public interface IDiscVisitor
+{
+    /// <summary>One pixel: <paramref name="i"/> is its first byte in <paramref name="pixels"/>, <paramref name="d"/> its distance from the centre in world units.</summary>
+    void Visit(Span<byte> pixels, int i, float d);
 }
 
 /// <summary>
