@@ -39,6 +39,36 @@ internal sealed class PaintShaderDrawer
         return true;
     }
 
+    /// <summary>
+    /// The box of target pixels (top-left origin) a text item is cut to: a label of a clipped skeleton shows only
+    /// inside the clip rectangle, as its shapes do. False when the item's material cuts nothing.
+    /// </summary>
+    public static bool TryTextClip(in DrawItem item, Matrix4x4 worldToPixels, out PixelBox box)
+    {
+        box = default;
+        if (item.Material is not { } material || item.Source is not { } source) return false;
+        var shader = source.World.Module<ShaderRegistry>().TryGet(material.ShaderName);
+        if (shader is null || shader.Name != ShaderNames.SkeletonClip) return false;
+        if (SkeletonClipShader.ClipRect(MaterialProperties.Of(item)) is not { } clip) return false;
+        box = PixelsOf(clip, worldToPixels);
+        return true;
+    }
+
+    /// <summary>
+    /// The target pixels whose centres lie in the world rectangle <paramref name="clip"/> (edges included), as the
+    /// software compositor tests them; empty when none do.
+    /// </summary>
+    internal static PixelBox PixelsOf(Rect clip, Matrix4x4 worldToPixels)
+    {
+        var a = Vector2.Transform(new Vector2(clip.XMin, clip.YMin), worldToPixels);
+        var b = Vector2.Transform(new Vector2(clip.XMax, clip.YMax), worldToPixels);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        int x0 = (int)MathF.Ceiling(min.X - 0.5f), x1 = (int)MathF.Floor(max.X - 0.5f) + 1;
+        int y0 = (int)MathF.Ceiling(min.Y - 0.5f), y1 = (int)MathF.Floor(max.Y - 0.5f) + 1;
+        return new PixelBox(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
     /// <summary>Ends a frame of the shaded copies.</summary>
     public void EndFrame() => _shaded.EndFrame();
 
@@ -122,5 +152,17 @@ internal sealed class PaintShaderDrawer
             }
         }
         return result;
+    }
+}
+
+/// <summary>A box of whole target pixels: left and top edge (top-left origin), width and height.</summary>
+internal readonly record struct PixelBox(int X, int Y, int Width, int Height)
+{
+    /// <summary>The pixels in both boxes.</summary>
+    public PixelBox Intersect(PixelBox other)
+    {
+        int x0 = Math.Max(X, other.X), y0 = Math.Max(Y, other.Y);
+        int x1 = Math.Min(X + Width, other.X + other.Width), y1 = Math.Min(Y + Height, other.Y + other.Height);
+        return new PixelBox(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 }

@@ -16,7 +16,8 @@ namespace PretendPlay.Backend.Raylib;
 /// </summary>
 /// <remarks>
 /// The water-mask materials draw through <see cref="WaterMaskProgram"/> and the painting shaders through
-/// <see cref="PaintShaderDrawer"/>; other shader materials draw as plain sprites; lines are drawn by
+/// <see cref="PaintShaderDrawer"/> (the labels of a clipped skeleton are cut to its clip rectangle as its shapes
+/// are); other shader materials draw as plain sprites; lines are drawn by
 /// RaylibLineDrawer; render-texture cameras and meshes are skipped with one log line each.
 /// </remarks>
 public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
@@ -103,8 +104,10 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         var viewport = TargetMapping.ToTopLeft(pass.PixelRect, height);
         if (viewport.Width <= 0 || viewport.Height <= 0) return;
         bool fullScreen = viewport.X <= 0 && viewport.Y <= 0 && viewport.Width >= _window.LogicalWidth && viewport.Height >= height;
-        if (!fullScreen)
-            RL.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
+        var passBox = fullScreen
+            ? new PixelBox(0, 0, _window.LogicalWidth, height)
+            : new PixelBox((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
+        if (!fullScreen) Scissor(passBox);
         try
         {
             if (pass.ClearMode == CameraClearMode.SolidColor)
@@ -138,7 +141,10 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                         break;
                     case DrawItemKind.Text:
                         _water.End();
-                        DrawText(item, item.World * toPixels);
+                        if (PaintShaderDrawer.TryTextClip(item, toPixels, out var clip))
+                            DrawCutText(item, toPixels, clip.Intersect(passBox), fullScreen ? null : passBox);
+                        else
+                            DrawText(item, item.World * toPixels);
                         break;
                     case DrawItemKind.Line:
                         _water.End();
@@ -197,6 +203,28 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.Vertex2f(p01.X, p01.Y);
         Rlgl.End();
         ItemsDrawn++;
+    }
+
+    private static void Scissor(PixelBox box) => RL.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+
+    /// <summary>
+    /// Text seen only inside <paramref name="box"/>, then the pass's own cut (<paramref name="passBox"/>, none over
+    /// the whole screen) back in force. Each change of cut sends the batch first, which costs a draw call: only
+    /// labels of clipped skeletons come here.
+    /// </summary>
+    private void DrawCutText(in DrawItem item, Matrix4x4 worldToPixels, PixelBox box, PixelBox? passBox)
+    {
+        if (box.Width <= 0 || box.Height <= 0) return;
+        Scissor(box);
+        try
+        {
+            DrawText(item, item.World * worldToPixels);
+        }
+        finally
+        {
+            RL.EndScissorMode();
+            if (passBox is { } pass) Scissor(pass);
+        }
     }
 
     private void DrawText(in DrawItem item, Matrix4x4 unitToPixels)

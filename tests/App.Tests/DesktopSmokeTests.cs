@@ -287,4 +287,65 @@ public class DesktopSmokeTests
         }
         Assert.True(compared > 2000 && masked > 500, $"compared {compared}, masked {masked}");
     }
+
+    [Fact]
+    public void The_label_of_the_figure_peeking_into_the_bedroom_window_is_cut_at_the_window_edge_as_in_the_compositor()
+    {
+        if (XvfbMissing()) return;
+        const string place = "Bedroom";
+        // Two pans to the left along the empty wall under the ceiling bring the window to the middle of the screen.
+        var script = new List<string>();
+        int f = 715;
+        foreach (int steps in new[] { 60, 23 })
+            f = Drag(script, f + 5, Enumerable.Range(0, steps + 1).Select(k => (1700f - 20 * k, 980f)).ToList(), hold: 30);
+        int frames = f + 20;
+        string json = "[" + string.Join(",", script) + "]";
+        string file = Path.Combine(Path.GetTempPath(), "pp-touches-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(file, json);
+
+        var (image, run) = Capture(frames, "--place", place, "--touches", file);
+        File.Delete(file);
+        AppProcess.Cleanup(run);
+
+        // The same frame built headless with the same finger, painted by the engine's CPU reference.
+        var world = new PretendPlay.Engine.Core.World();
+        foreach (var (key, value) in AppProcess.ConsentGiven) world.Platform.Store.SetString(key, value);
+        world.Module<PretendPlay.Engine.Input.TouchInput>().Source = TouchScript.Parse(json, out _);
+        world.Module<PretendPlay.Engine.UI.UiModule>().PrimaryFingerOnly = true;
+        StartScene.Build(world, place);
+        world.RunFrames(frames);
+        var reference = PretendPlay.Engine.Imaging.Capture.Screen(world);
+        var cam = PretendPlay.Engine.Rendering.Camera.Main(world)!;
+        var room = world.FindFirstOfType<PretendPlay.Game.Core.MyGlobal>()!.ActiveScene_Tf!;
+        var window = room.Find("PeekWindow")!.GameObject.GetComponent<PretendPlay.Engine.Rendering.SpriteRenderer>()!.Bounds;
+        var figure = room.Find("PeekWindow/Figure")!.Position;
+        var lo = cam.WorldToScreen(window.Min);
+        var hi = cam.WorldToScreen(window.Max);
+        float figureRight = cam.WorldToScreen(figure + new System.Numerics.Vector3(0.6f, 0f, 0f)).X;
+        Assert.True(lo.X > 0 && hi.X < 1900 && figureRight > hi.X + 20, $"the window is not on screen with the figure across its right edge: {lo} .. {hi}");
+
+        bool Dark((byte R, byte G, byte B, byte A) c) => c.R < 60 && c.G < 60 && c.B < 60;
+        int compared = 0, darkInside = 0, darkInsideReference = 0;
+        for (int y = (int)lo.Y + 3; y < (int)hi.Y - 3; y++)
+        {
+            // Right of the window, where the figure and the rest of its label are cut away: as the compositor has it.
+            for (int x = (int)hi.X + 3; x < (int)figureRight + 10; x++)
+            {
+                var expected = reference.GetPixel(x, y);
+                var actual = image.At(x, 1079 - y);
+                var (er, eg, eb, _) = expected.ToBytes();
+                bool near = Math.Abs(er - actual.R) <= 3 && Math.Abs(eg - actual.G) <= 3 && Math.Abs(eb - actual.B) <= 3;
+                Assert.True(near, $"right of the window at ({x}, {y} from the bottom): the compositor has {expected.ToHex()}, the window {actual}");
+                compared++;
+            }
+            // Inside, the first letters of the label show in both.
+            for (int x = (int)(figureRight - 120); x < (int)hi.X - 3; x++)
+            {
+                if (Dark(image.At(x, 1079 - y))) darkInside++;
+                if (Dark(reference.GetPixel(x, y).ToBytes())) darkInsideReference++;
+            }
+        }
+        Assert.True(compared > 1000, $"compared {compared}");
+        Assert.True(darkInside > 20 && darkInsideReference > 20, $"the label inside the window: {darkInside} dark pixels on the desktop, {darkInsideReference} in the compositor");
+    }
 }

@@ -33,4 +33,20 @@ public class PaintShaderDrawerTests
         Assert.True(corners == cut.Count, name);
         Assert.All(cut, v => Assert.True(v.P.X is >= 0f and <= 1f && v.P.Y is >= 0f and <= 1f, name));
     }
+
+    [Theory]
+    // World rectangle (x0, y0, x1, y1) at 100 pixels a unit, the screen's rows running down from y = 10.8.
+    [InlineData("whole pixels", 0f, 0f, 1f, 1f, 0, 980, 100, 100)]
+    [InlineData("edges on pixel centres are inside", 0.105f, 10.795f, 0.205f, 10.8f, 10, 0, 11, 1)]
+    [InlineData("edges short of the centres", 0.106f, 0f, 0.204f, 0.01f, 11, 1079, 9, 1)]
+    [InlineData("between two centres", 0.101f, 0f, 0.104f, 1f, 10, 980, 0, 100)]
+    public void A_clip_rectangle_covers_the_pixels_whose_centres_lie_in_it(string name, float x0, float y0, float x1, float y1,
+        int x, int y, int width, int height)
+    {
+        var worldToPixels = Matrix4x4.CreateScale(100f, -100f, 1f) * Matrix4x4.CreateTranslation(0f, 1080f, 0f);
+
+        var box = PaintShaderDrawer.PixelsOf(Rect.FromMinMax(x0, y0, x1, y1), worldToPixels);
+
+        Assert.True(new PixelBox(x, y, width, height) == box, $"{name}: {box}");
+    }
 }
