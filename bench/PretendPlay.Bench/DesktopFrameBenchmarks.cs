@@ -30,19 +30,21 @@ namespace PretendPlay.Bench;
 [Config(typeof(OneFramePerInvocation))]
 public class DesktopFrameBenchmarks
 {
-    /// <summary>One frame per measured invocation, 200 of them after 30 warm-up frames.</summary>
+    /// <summary>
+    /// One frame per measured invocation, 200 of them after 30 warm-up frames. These settings apply to whatever
+    /// job the command line asks for (<c>--job short</c> too), so a run has one row per case.
+    /// </summary>
     public sealed class OneFramePerInvocation : ManualConfig
     {
         public OneFramePerInvocation()
         {
-            AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(Warmup).WithIterationCount(Measured));
+            AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(Warmup).WithIterationCount(Measured).AsMutator());
             AddColumn(new CpuPerFrameColumn(wholeProcess: true), new CpuPerFrameColumn(wholeProcess: false));
         }
     }
 
     private const int Warmup = 30, Measured = 200;
-    private readonly List<(long Process, long Thread)> _cpu = [];
-    private string _running = "";
+    private readonly FrameCpuLog _cpu = new(Measured);
 
     private World _world = null!;
     private RaylibWindow? _window;
@@ -116,37 +118,26 @@ public class DesktopFrameBenchmarks
     [Benchmark(Description = "logic + draw submission, 2,000 sprites")]
     public void StepAndSubmit()
     {
-        long process = CpuClock.ProcessNanoseconds(), thread = CpuClock.ThreadNanoseconds();
+        var start = FrameCpuLog.Now();
         _world.Step(1.0 / 60.0);
-        Sample(nameof(StepAndSubmit), process, thread);
+        _cpu.Sample(nameof(StepAndSubmit), Parameters, start);
     }
 
     [Benchmark(Description = "logic + submission + present (software GL under Xvfb)")]
     public void StepSubmitAndPresent()
     {
-        long process = CpuClock.ProcessNanoseconds(), thread = CpuClock.ThreadNanoseconds();
+        var start = FrameCpuLog.Now();
         _world.Step(1.0 / 60.0);
         _window!.Present();
-        Sample(nameof(StepSubmitAndPresent), process, thread);
+        _cpu.Sample(nameof(StepSubmitAndPresent), Parameters, start);
     }
 
-    private string CaseKey(string method) => CpuSamples.Key(method, $"Pictures={Pictures}, Fills={Fills}");
-
-    private void Sample(string method, long process, long thread)
-    {
-        if (_running.Length == 0)
-        {
-            CpuSamples.Forget(CaseKey(method));
-            _running = method;
-        }
-        _cpu.Add((CpuClock.ProcessNanoseconds() - process, CpuClock.ThreadNanoseconds() - thread));
-    }
+    private string Parameters => $"Pictures={Pictures}, Fills={Fills}";
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        // The last samples are the measured frames (warm-up and jitting frames come first).
-        if (_running.Length > 0) CpuSamples.Write(CaseKey(_running), _cpu, Measured);
+        _cpu.Write();
         _renderer?.Dispose();
         _fonts?.Dispose();
         _window?.Dispose();
