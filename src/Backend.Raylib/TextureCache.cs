@@ -1,4 +1,5 @@
 using PretendPlay.Engine.Core;
+using PixelArea = PretendPlay.Engine.Rendering.PixelArea;
 using Raylib_cs;
 using EngineTexture = PretendPlay.Engine.Rendering.Texture2D;
 using RL = Raylib_cs.Raylib;
@@ -72,8 +73,11 @@ public sealed class TextureCache : IDisposable
             entry.LastUsed = _frame;
             if (entry.Version != texture.Version)
             {
-                Upload(texture, entry);
+                // A picture painted a little each frame sends only the box that changed since the last upload.
+                if (!texture.TryGetChangesSince(entry.Version, out var changed)) changed = new PixelArea(0, 0, texture.Width, texture.Height);
+                Upload(texture, entry, changed);
                 entry.Version = texture.Version;
+                texture.RestartChanges();
             }
             return entry.Slot;
         }
@@ -87,6 +91,7 @@ public sealed class TextureCache : IDisposable
             return null;
         }
         entry.Version = texture.Version;
+        texture.RestartChanges();
         entry.LastUsed = _frame;
         _entries[texture] = entry;
         return entry.Slot;
@@ -123,7 +128,7 @@ public sealed class TextureCache : IDisposable
             Slot = new TextureSlot(_pages[page].Id, (x + Border) / (float)PageSize, (y + Border) / (float)PageSize,
                 texture.Width / (float)PageSize, texture.Height / (float)PageSize),
         };
-        Upload(texture, entry);
+        Upload(texture, entry, new PixelArea(0, 0, texture.Width, texture.Height));
         return entry;
     }
 
@@ -150,33 +155,63 @@ public sealed class TextureCache : IDisposable
         return new Entry { Own = gpu, HasOwn = true, Slot = new TextureSlot(gpu.Id, 0f, 0f, 1f, 1f) };
     }
 
-    private unsafe void Upload(EngineTexture texture, Entry entry)
+    private unsafe void Upload(EngineTexture texture, Entry entry, PixelArea changed)
     {
+        if (changed.IsEmpty) return;
         Uploads++;
-        if (entry.HasOwn)
+        int border = entry.HasOwn ? 0 : Border;
+        var box = PaddedBox(changed, texture.Width, texture.Height, border);
+        if (!entry.HasOwn)
+        {
+            // Batched quads may still sample this region's old picture: send them first.
+            Rlgl.DrawRenderBatchActive();
+        }
+        else if (box.Width == texture.Width && box.Height == texture.Height)
         {
             fixed (byte* p = texture.RawPixels) RL.UpdateTexture(entry.Own, p);
             return;
         }
-        // Batched quads may still sample this region's old picture: send them first.
-        Rlgl.DrawRenderBatchActive();
-        int w = texture.Width, h = texture.Height, pw = w + 2 * Border, ph = h + 2 * Border;
-        if (_padded.Length < pw * ph * 4) _padded = new byte[pw * ph * 4];
-        var src = texture.RawPixels;
-        for (int py = 0; py < ph; py++)
-        {
-            int sy = Math.Clamp(py - Border, 0, h - 1);
-            var row = src.Slice(sy * w * 4, w * 4);
-            var dst = _padded.AsSpan(py * pw * 4, pw * 4);
-            row.CopyTo(dst.Slice(Border * 4));
-            for (int b = 0; b < Border; b++)
-            {
-                row[..4].CopyTo(dst.Slice(b * 4, 4));
-                row.Slice((w - 1) * 4, 4).CopyTo(dst.Slice((Border + w + b) * 4, 4));
-            }
-        }
+        if (_padded.Length < box.Width * box.Height * 4) _padded = new byte[box.Width * box.Height * 4];
+        CopyPadded(texture.RawPixels, texture.Width, texture.Height, border, box, _padded);
+        // The engine keeps row 0 at the bottom, which is how OpenGL reads rows too: no flip on upload.
+        var target = entry.HasOwn ? entry.Own : _pages[entry.Page];
         fixed (byte* p = _padded)
-            RL.UpdateTextureRec(_pages[entry.Page], new Rectangle(entry.X, entry.Y, pw, ph), p);
+            RL.UpdateTextureRec(target, new Rectangle(entry.X + box.X, entry.Y + box.Y, box.Width, box.Height), p);
+    }
+
+    /// <summary>
+    /// The part of a picture's GPU copy that a change of <paramref name="changed"/> touches, in the copy's own
+    /// pixels: the picture sits <paramref name="border"/> pixels in, and its repeated edge pixels change with the
+    /// edge.
+    /// </summary>
+    internal static PixelArea PaddedBox(PixelArea changed, int width, int height, int border)
+    {
+        int x0 = changed.X + border, y0 = changed.Y + border;
+        int x1 = changed.X + changed.Width + border, y1 = changed.Y + changed.Height + border;
+        if (changed.X <= 0) x0 = 0;
+        if (changed.Y <= 0) y0 = 0;
+        if (changed.X + changed.Width >= width) x1 = width + 2 * border;
+        if (changed.Y + changed.Height >= height) y1 = height + 2 * border;
+        return new PixelArea(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>
+    /// Copies <paramref name="box"/> of the picture with its edge pixels repeated <paramref name="border"/> pixels
+    /// around it into <paramref name="dst"/>, rows packed one after the other.
+    /// </summary>
+    internal static void CopyPadded(ReadOnlySpan<byte> src, int w, int h, int border, PixelArea box, Span<byte> dst)
+    {
+        for (int row = 0; row < box.Height; row++)
+        {
+            int sy = Math.Clamp(box.Y + row - border, 0, h - 1);
+            var line = src.Slice(sy * w * 4, w * 4);
+            var to = dst.Slice(row * box.Width * 4, box.Width * 4);
+            // Inside columns in one copy, the repeated edge columns one pixel at a time.
+            int first = Math.Max(box.X, border), last = Math.Min(box.X + box.Width, border + w);
+            if (last > first) line.Slice((first - border) * 4, (last - first) * 4).CopyTo(to.Slice((first - box.X) * 4));
+            for (int x = box.X; x < first; x++) line[..4].CopyTo(to.Slice((x - box.X) * 4, 4));
+            for (int x = Math.Max(last, box.X); x < box.X + box.Width; x++) line.Slice((w - 1) * 4, 4).CopyTo(to.Slice((x - box.X) * 4, 4));
+        }
     }
 
     /// <summary>Ends a frame: frees own textures that were not drawn for <see cref="EvictAfterFrames"/> frames.</summary>

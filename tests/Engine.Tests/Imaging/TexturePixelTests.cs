@@ -31,6 +31,51 @@ public class TexturePixelTests
     }
 
     [Fact]
+    public void The_changes_since_a_version_are_the_box_of_the_writes_applied_after_it()
+    {
+        var t = new Texture2D(10, 8);
+        t.RestartChanges();
+        int start = t.Version;
+
+        t.SetPixel(2, 3, Color.Red);
+        t.Apply();
+        Assert.True(t.TryGetChangesSince(start, out var one));
+        Assert.Equal(new PixelArea(2, 3, 1, 1), one);
+
+        t.RawPixelsForWriteIn(new PixelArea(5, 5, 10, 10))[0] = 1; // reaches past the corner: clamped
+        t.Apply();
+        int applied = t.Version;
+        t.SetPixel(0, 0, Color.Red); // not applied yet
+        Assert.True(t.TryGetChangesSince(start, out var both));
+        Assert.Equal(new PixelArea(2, 3, 8, 5), both);
+        Assert.True(t.TryGetChangesSince(applied, out var none));
+        Assert.True(none.IsEmpty);
+
+        t.RestartChanges();
+        Assert.False(t.TryGetChangesSince(start, out _));
+        t.Apply();
+        Assert.True(t.TryGetChangesSince(applied, out var later));
+        Assert.Equal(new PixelArea(0, 0, 1, 1), later);
+    }
+
+    [Theory]
+    [InlineData("raw bytes")]
+    [InlineData("fill")]
+    public void Writes_without_an_area_change_the_whole_picture(string write)
+    {
+        var t = new Texture2D(6, 4);
+        t.RestartChanges();
+        int start = t.Version;
+
+        if (write == "fill") t.Fill(Color.Blue);
+        else t.RawPixelsForWrite[5] = 9;
+        t.Apply();
+
+        Assert.True(t.TryGetChangesSince(start, out var area));
+        Assert.Equal(new PixelArea(0, 0, 6, 4), area);
+    }
+
+    [Fact]
     public void A_short_block_is_refused_with_a_log_line()
     {
         var t = new Texture2D(2, 2);

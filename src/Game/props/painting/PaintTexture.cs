@@ -71,11 +71,19 @@ public static class PaintTexture
         where TVisitor : struct, IDiscVisitor
     {
         float halfW = width / 2f, halfH = height / 2f, r2 = r * r;
-        var yList = new List<float>();
+        var ys = YSteps;
+        int count = 0;
         for (float y = b - r; y < b + r; y += WalkStep)
-            if (MathF.Abs(y) <= halfH) yList.Add(y);
-        var dst = texture.RawPixelsForWrite;
+        {
+            if (!(MathF.Abs(y) <= halfH)) continue;
+            if (count == ys.Length) YSteps = ys = Grow(ys);
+            ys[count++] = y;
+        }
+        if (count == 0) return;
         int tw = texture.Width, th = texture.Height;
+        // Only the disc's box counts as changed, so a backend uploads just that part of the picture.
+        var dst = texture.RawPixelsForWriteIn(DiscArea(a, b, r, width, height));
+        var yList = ys.AsSpan(0, count);
         for (float x = a - r; x < a + r; x += WalkStep)
         {
             if (MathF.Abs(x) > halfW) continue;
@@ -92,6 +100,36 @@ public static class PaintTexture
                 visitor.Visit(dst, (py * tw + px) * 4, MathF.Sqrt(d2));
             }
         }
+    }
+
+    /// <summary>
+    /// A box of pixels holding every pixel the world-unit disc walk of (a, b, r) can visit (a pixel wider each way
+    /// for rounding; not clamped to the picture).
+    /// </summary>
+    public static PixelArea DiscArea(float a, float b, float r, float width, float height)
+    {
+        float halfW = width / 2f, halfH = height / 2f;
+        int x0 = (int)MathF.Floor((MathF.Max(a - r, -halfW) + halfW) * 100f) - 1;
+        int x1 = (int)MathF.Floor((MathF.Min(a + r, halfW) + halfW) * 100f) + 1;
+        int y0 = (int)MathF.Floor((MathF.Max(b - r, -halfH) + halfH) * 100f) - 1;
+        int y1 = (int)MathF.Floor((MathF.Min(b + r, halfH) + halfH) * 100f) + 1;
+        return new PixelArea(x0, y0, Math.Max(0, x1 - x0 + 1), Math.Max(0, y1 - y0 + 1));
+    }
+
+    // The y steps of the walk in progress, kept between stamps so painting allocates nothing per disc.
+    [ThreadStatic] private static float[]? _ySteps;
+
+    private static float[] YSteps
+    {
+        get => _ySteps ??= new float[256];
+        set => _ySteps = value;
+    }
+
+    private static float[] Grow(float[] steps)
+    {
+        var bigger = new float[steps.Length * 2];
+        steps.CopyTo(bigger, 0);
+        return bigger;
     }
 
     private readonly struct FillDisc(Color color) : IDiscVisitor

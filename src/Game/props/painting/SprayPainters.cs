@@ -157,7 +157,7 @@ public abstract class LayeredSprayPainter : SprayPainter
 
     protected override void Stamp(float a, float b)
     {
-        var spray = new Spray(this, backTex!, choosedColor);
+        var spray = new Spray(this, backTex!, choosedColor, PaintTexture.DiscArea(a, b, brushSize, mWidth, mHeight));
         PaintTexture.WalkWorldDisc(frontTex!, a, b, brushSize, mWidth, mHeight, ref spray);
         if (spray.RimHit) OnRimHit();
         backTex!.Apply();
@@ -176,7 +176,8 @@ public abstract class LayeredSprayPainter : SprayPainter
     /// <summary>The front alpha left after a commit.</summary>
     protected abstract float CommitFrontAlpha { get; }
 
-    private struct Spray(LayeredSprayPainter p, Texture2D back, Color k) : IDiscVisitor
+    // The back picture is written at the front's pixels, so inside the same disc box.
+    private struct Spray(LayeredSprayPainter p, Texture2D back, Color k, PixelArea disc) : IDiscVisitor
     {
         private readonly (byte R, byte G, byte B) _rgb = ((byte, byte, byte))(k.ToBytes().R, k.ToBytes().G, k.ToBytes().B);
         private readonly bool _erase = k.A <= 0f;
@@ -184,7 +185,7 @@ public abstract class LayeredSprayPainter : SprayPainter
 
         public void Visit(Span<byte> front, int i, float d)
         {
-            var bk = back.RawPixelsForWrite;
+            var bk = back.RawPixelsForWriteIn(disc);
             if (_erase)
             {
                 bk.Slice(i, 4).Clear();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Imaging;
 using PretendPlay.Engine.Mathematics;
 using PretendPlay.Engine.Physics2D;
 using PretendPlay.Engine.Rendering;
@@ -77,6 +78,34 @@ public class SprayPainterTests : PropScene
         Assert.Equal(front, f.A, 0.025f);
         Assert.Equal(1f, f.R);
         if (back > 0) Assert.Equal(1f, b.R);
+    }
+
+    [Fact]
+    public void A_stamp_changes_both_layers_only_in_a_box_round_its_disc()
+    {
+        var car = Painter<CarPainter>(size: 2f, setup: p => p.brushSize = 0.1f);
+        var layers = new[] { car.backTex!, car.frontTex! };
+        foreach (var t in layers) t.RestartChanges();
+        var before = layers.Select(t => (t.Version, Pixels: t.GetPixels())).ToArray();
+
+        Spray(car, Red, at: new Vector2(0.5f, -0.3f));
+
+        for (int k = 0; k < layers.Length; k++)
+        {
+            var t = layers[k];
+            Assert.True(t.TryGetChangesSince(before[k].Version, out var box));
+            Assert.True(box.Width <= 24 && box.Height <= 24, $"layer {k}: {box}");
+            var now = t.GetPixels();
+            int changed = 0;
+            for (int i = 0; i < now.Length; i++)
+            {
+                if (now[i] == before[k].Pixels[i]) continue;
+                int x = i % t.Width, y = i / t.Width;
+                Assert.True(x >= box.X && x < box.X + box.Width && y >= box.Y && y < box.Y + box.Height, $"layer {k}: ({x}, {y}) outside {box}");
+                changed++;
+            }
+            Assert.True(changed > 50, $"layer {k}: {changed} pixels changed");
+        }
     }
 
     [Fact]

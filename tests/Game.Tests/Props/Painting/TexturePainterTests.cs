@@ -81,12 +81,20 @@ public class TexturePainterTests : PropScene
     {
         var board = Board(4f, 3f, brush: r);
         board.choosedColor = Color.Red;
+        board.MyTex!.RestartChanges();
+        int before = board.MyTex.Version;
 
         board.CheckPoint(new Vector3(Screen(a, b), 0));
 
         var expected = ReferenceWalk(a, b, r, 4f, 3f, 400, 300);
         Assert.True(expected.SetEquals(Painted(board.MyTex!)), name);
         Assert.NotEmpty(expected);
+        // What a backend re-uploads: a box round the disc holding every painted pixel.
+        Assert.True(board.MyTex.TryGetChangesSince(before, out var changed), name);
+        Assert.All(expected, p => Assert.True(p.Item1 >= changed.X && p.Item1 < changed.X + changed.Width
+            && p.Item2 >= changed.Y && p.Item2 < changed.Y + changed.Height, $"{name}: {p} outside {changed}"));
+        int side = (int)(2 * r * 100) + 4;
+        Assert.True(changed.Width <= side && changed.Height <= side, $"{name}: {changed}");
     }
 
     [Fact]
