@@ -2,10 +2,8 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
-using PretendPlay.Backend.Raylib;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Mathematics;
-using PretendPlay.Engine.Platform;
 using PretendPlay.Engine.Rendering;
 
 namespace PretendPlay.Bench;
@@ -47,9 +45,7 @@ public class DesktopFrameBenchmarks
     private readonly FrameCpuLog _cpu = new(Measured);
 
     private World _world = null!;
-    private RaylibWindow? _window;
-    private FontLibrary? _fonts;
-    private RaylibRenderBackend? _renderer;
+    private BenchWindow? _desktop;
 
     /// <summary>Turns a little every frame, so the logic half has real transform work.</summary>
     public sealed class Turner : Behaviour
@@ -74,15 +70,8 @@ public class DesktopFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        string? problem = DisplayCheck.HasDisplay() ? NativeDisplayProbe.Problem() : DisplayCheck.NoDisplayMessage;
-        if (problem is not null) throw new InvalidOperationException(problem);
-        _world = new World(platform: new EnginePlatform(PlatformOptions.Headless()));
-        _window = RaylibWindow.TryOpen(new WindowOptions { TargetFps = 0, VSync = false }, _world.Log, out string? failure)
-            ?? throw new InvalidOperationException(failure);
-        _fonts = FontLibrary.Load(_world.Log);
-        _window.BlendsPresent = Fills == "blended";
-        _renderer = new RaylibRenderBackend(_window, _fonts, _world.Log) { ClearsWithRectangles = Fills == "blended" };
-        _world.Module<RenderModule>().Backend = _renderer;
+        _desktop = new BenchWindow(blendedFills: Fills == "blended");
+        _world = _desktop.World;
 
         Camera.CreateMain();
         var random = new Random(7);
@@ -113,7 +102,7 @@ public class DesktopFrameBenchmarks
 
     /// <summary>Shows the last frame, so the next measurement starts with an empty GL queue.</summary>
     [IterationSetup(Target = nameof(StepAndSubmit))]
-    public void ShowLastFrame() => _window!.Present();
+    public void ShowLastFrame() => _desktop!.Window.Present();
 
     [Benchmark(Description = "logic + draw submission, 2,000 sprites")]
     public void StepAndSubmit()
@@ -128,7 +117,7 @@ public class DesktopFrameBenchmarks
     {
         var start = FrameCpuLog.Now();
         _world.Step(1.0 / 60.0);
-        _window!.Present();
+        _desktop!.Window.Present();
         _cpu.Sample(nameof(StepSubmitAndPresent), Parameters, start);
     }
 
@@ -138,8 +127,6 @@ public class DesktopFrameBenchmarks
     public void Cleanup()
     {
         _cpu.Write();
-        _renderer?.Dispose();
-        _fonts?.Dispose();
-        _window?.Dispose();
+        _desktop?.Dispose();
     }
 }

@@ -1,11 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using PretendPlay.Backend.Raylib;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Input;
 using PretendPlay.Engine.Mathematics;
 using PretendPlay.Engine.Physics2D;
-using PretendPlay.Engine.Platform;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Props;
 
@@ -31,9 +29,7 @@ public class DesktopPaintingBenchmarks
 
     private World _world = null!;
     private Paint_SR _board = null!;
-    private RaylibWindow? _window;
-    private FontLibrary? _fonts;
-    private RaylibRenderBackend? _renderer;
+    private BenchWindow? _desktop;
 
     /// <summary>Screen pixels the finger moves each frame.</summary>
     [Params(10, 40)]
@@ -73,14 +69,8 @@ public class DesktopPaintingBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        string? problem = DisplayCheck.HasDisplay() ? NativeDisplayProbe.Problem() : DisplayCheck.NoDisplayMessage;
-        if (problem is not null) throw new InvalidOperationException(problem);
-        _world = new World(platform: new EnginePlatform(PlatformOptions.Headless()));
-        _window = RaylibWindow.TryOpen(new WindowOptions { TargetFps = 0, VSync = false }, _world.Log, out string? failure)
-            ?? throw new InvalidOperationException(failure);
-        _fonts = FontLibrary.Load(_world.Log);
-        _renderer = new RaylibRenderBackend(_window, _fonts, _world.Log);
-        _world.Module<RenderModule>().Backend = _renderer;
+        _desktop = new BenchWindow();
+        _world = _desktop.World;
 
         var cam = Camera.CreateMain();
         cam.OrthographicSize = 5.4f;
@@ -119,7 +109,7 @@ public class DesktopPaintingBenchmarks
 
     /// <summary>Shows the last frame, so the next measurement starts with an empty GL queue.</summary>
     [IterationSetup(Target = nameof(PaintAndSubmit))]
-    public void ShowLastFrame() => _window!.Present();
+    public void ShowLastFrame() => _desktop!.Window.Present();
 
     [Benchmark(Description = "logic + stamps + upload + submission, painting the blackboard")]
     public int PaintAndSubmit()
@@ -135,7 +125,7 @@ public class DesktopPaintingBenchmarks
     {
         var start = FrameCpuLog.Now();
         _world.Step(1.0 / 60.0);
-        _window!.Present();
+        _desktop!.Window.Present();
         _cpu.Sample(nameof(PaintSubmitAndPresent), Parameters, start);
         return _board.StampCount;
     }
@@ -147,8 +137,6 @@ public class DesktopPaintingBenchmarks
     {
         if (_board.StampCount < Measured) throw new InvalidOperationException($"only {_board.StampCount} discs were painted: the finger missed the board");
         _cpu.Write();
-        _renderer?.Dispose();
-        _fonts?.Dispose();
-        _window?.Dispose();
+        _desktop?.Dispose();
     }
 }

@@ -68,6 +68,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         ItemsDrawn = 0;
         _water.BeginFrame();
         _time = frame.Time;
+        RefreshTextures(frame);
         _window.BeginLogical();
         Rlgl.DisableBackfaceCulling(); // mirrored sprites wind the other way and must still show
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -96,6 +97,22 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             Textures.EndFrame();
             _paintShaders.EndFrame();
             FramesDrawn++;
+        }
+    }
+
+    // Changed pictures go up before the frame draws anything (see TextureCache.Refresh).
+    private void RefreshTextures(RenderFrame frame)
+    {
+        PretendPlay.Engine.Rendering.Texture2D? last = null;
+        for (int i = 0; i < frame.PassCount; i++)
+        {
+            var items = frame[i].Items;
+            for (int k = 0; k < items.Count; k++)
+            {
+                if (items[k].Texture is not { } texture || ReferenceEquals(texture, last)) continue;
+                last = texture;
+                Textures.Refresh(texture);
+            }
         }
     }
 

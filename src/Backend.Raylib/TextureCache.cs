@@ -71,14 +71,7 @@ public sealed class TextureCache : IDisposable
         if (_entries.TryGetValue(texture, out var entry))
         {
             entry.LastUsed = _frame;
-            if (entry.Version != texture.Version)
-            {
-                // A picture painted a little each frame sends only the box that changed since the last upload.
-                if (!texture.TryGetChangesSince(entry.Version, out var changed)) changed = new PixelArea(0, 0, texture.Width, texture.Height);
-                Upload(texture, entry, changed);
-                entry.Version = texture.Version;
-                texture.RestartChanges();
-            }
+            Refresh(texture, entry);
             return entry.Slot;
         }
 
@@ -95,6 +88,26 @@ public sealed class TextureCache : IDisposable
         entry.LastUsed = _frame;
         _entries[texture] = entry;
         return entry.Slot;
+    }
+
+    /// <summary>
+    /// Sends the changes of <paramref name="texture"/> when it is on the GPU already. Called for a frame's pictures
+    /// before the frame draws anything: a picture changed while draws that read it wait in the driver makes the
+    /// driver finish those draws first (under a software rasteriser, the frame's rasterising in the middle of it).
+    /// </summary>
+    public void Refresh(EngineTexture texture)
+    {
+        if (_entries.TryGetValue(texture, out var entry)) Refresh(texture, entry);
+    }
+
+    private void Refresh(EngineTexture texture, Entry entry)
+    {
+        if (entry.Version == texture.Version) return;
+        // A picture painted a little each frame sends only the box that changed since the last upload.
+        if (!texture.TryGetChangesSince(entry.Version, out var changed)) changed = new PixelArea(0, 0, texture.Width, texture.Height);
+        Upload(texture, entry, changed);
+        entry.Version = texture.Version;
+        texture.RestartChanges();
     }
 
     private Entry? Pack(EngineTexture texture)

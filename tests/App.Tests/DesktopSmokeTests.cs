@@ -84,6 +84,18 @@ public class DesktopSmokeTests
         AssertColourNear(StartColour.Of(colour), image.At(p.X, p.Y), where);
     }
 
+    /// <summary>The window's pixel at (x, y from the bottom), checked to be within 3 of the compositor's.</summary>
+    private static (byte R, byte G, byte B, byte A) AssertAsCompositor(PretendPlay.Engine.Rendering.Texture2D reference, PngImage image,
+        int x, int y, string where)
+    {
+        var expected = reference.GetPixel(x, y);
+        var actual = image.At(x, 1079 - y);
+        var (er, eg, eb, _) = expected.ToBytes();
+        bool near = Math.Abs(er - actual.R) <= 3 && Math.Abs(eg - actual.G) <= 3 && Math.Abs(eb - actual.B) <= 3;
+        Assert.True(near, $"{where} at ({x}, {y} from the bottom): the compositor has {expected.ToHex()}, the window {actual}");
+        return actual;
+    }
+
     /// <summary>Finger 0 drags through <paramref name="points"/> from <paramref name="frame"/>, one a frame, then holds.</summary>
     private static int Drag(List<string> script, int frame, IReadOnlyList<(float X, float Y)> points, int hold = 0)
     {
@@ -273,11 +285,7 @@ public class DesktopSmokeTests
                 if (MathF.Abs(y + 0.5f - line) <= 2f) continue;
                 for (int x = (int)lo.X + 4; x < (int)hi.X - 4; x++)
                 {
-                    var expected = reference.GetPixel(x, y);
-                    var actual = image.At(x, 1079 - y);
-                    var (er, eg, eb, _) = expected.ToBytes();
-                    bool near = Math.Abs(er - actual.R) <= 3 && Math.Abs(eg - actual.G) <= 3 && Math.Abs(eb - actual.B) <= 3;
-                    Assert.True(near, $"{name} at ({x}, {y} from the bottom): the compositor has {expected.ToHex()}, the window {actual}");
+                    var actual = AssertAsCompositor(reference, image, x, y, name);
                     compared++;
                     bool below = y + 0.5f < line;
                     if (below && maskedBelow) { Assert.True(actual.B > actual.R + 60, $"{name} below the line is not tinted: {actual}"); masked++; }
@@ -331,11 +339,7 @@ public class DesktopSmokeTests
             // Right of the window, where the figure and the rest of its label are cut away: as the compositor has it.
             for (int x = (int)hi.X + 3; x < (int)figureRight + 10; x++)
             {
-                var expected = reference.GetPixel(x, y);
-                var actual = image.At(x, 1079 - y);
-                var (er, eg, eb, _) = expected.ToBytes();
-                bool near = Math.Abs(er - actual.R) <= 3 && Math.Abs(eg - actual.G) <= 3 && Math.Abs(eb - actual.B) <= 3;
-                Assert.True(near, $"right of the window at ({x}, {y} from the bottom): the compositor has {expected.ToHex()}, the window {actual}");
+                AssertAsCompositor(reference, image, x, y, "right of the window");
                 compared++;
             }
             // Inside, the first letters of the label show in both.
