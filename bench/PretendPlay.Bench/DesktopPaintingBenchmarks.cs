@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Input;
 using PretendPlay.Engine.Mathematics;
-using PretendPlay.Engine.Physics2D;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Props;
 
@@ -80,14 +79,7 @@ public class DesktopPaintingBenchmarks
         for (int i = 0; i < 4; i++)
             Plain("Chalk" + i, new Vector2(-1.5f + i, -2.8f), new Vector2(0.6f, 0.2f), Color.HsvToRgb(i / 4f, 0.5f, 1f), 0);
 
-        var go = new GameObject("Blackboard");
-        go.SetActive(false);
-        go.AddComponent<BoxCollider>().Size = new Vector3(8, 4.5f, 0.2f);
-        _board = go.AddComponent<Paint_SR>();
-        _board.SR = go.AddComponent<SpriteRenderer>();
-        _board.brushSize = 0.1f;
-        _board.choosedColor = Color.FromBytes(0xFF, 0xE0, 0x66, 255);
-        go.SetActive(true);
+        _board = PaintingBenchmarks.Blackboard(Color.FromBytes(0xFF, 0xE0, 0x66, 255));
 
         // The board covers 560..1360 × 315..765 of the 1920 × 1080 screen; the finger stays a little inside it.
         _world.Module<TouchInput>().Source = new Scribble(Rect.FromMinMax(580, 335, 1340, 745), PixelsPerFrame);

@@ -30,17 +30,24 @@ public class PaintingBenchmarks
         var cam = Camera.CreateMain();
         cam.OrthographicSize = 5.4f;
         cam.Transform.Position = new Vector3(0, 0, -50);
-        var go = new GameObject("Board");
+        _board = Blackboard(Color.White);
+        _start = new Vector2(900, 540);
+        _drag = new PointerEventData(_board.GetComponent<BoxCollider>()!, _start + new Vector2(10, 0), Vector2.Zero, 0);
+        _small = new Texture2D(400, 300);
+    }
+
+    /// <summary>The blackboard's painter at the origin: an 8 × 4.5 box (800 × 450 pixels), chalk of r 0.1.</summary>
+    internal static Paint_SR Blackboard(Color chalk)
+    {
+        var go = new GameObject("Blackboard");
         go.SetActive(false);
         go.AddComponent<BoxCollider>().Size = new Vector3(8, 4.5f, 0.2f);
-        _board = go.AddComponent<Paint_SR>();
-        _board.SR = go.AddComponent<SpriteRenderer>();
-        _board.brushSize = 0.1f;
-        _board.choosedColor = Color.White;
+        var board = go.AddComponent<Paint_SR>();
+        board.SR = go.AddComponent<SpriteRenderer>();
+        board.brushSize = 0.1f;
+        board.choosedColor = chalk;
         go.SetActive(true);
-        _start = new Vector2(900, 540);
-        _drag = new PointerEventData(go.GetComponent<BoxCollider>()!, _start + new Vector2(10, 0), Vector2.Zero, 0);
-        _small = new Texture2D(400, 300);
+        return board;
     }
 
     [Benchmark]
