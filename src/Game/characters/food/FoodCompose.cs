@@ -35,15 +35,24 @@ public sealed class FoodCompose : MonoSingleton<FoodCompose>
     public override void Init()
     {
         if (_built) return;
-        _built = true;
-        var text = World.Module<ResourceManager>().Exists(TablePath, typeof(TextAsset))
-            ? World.Module<ResourceManager>().Load<TextAsset>(TablePath)?.Text
-            : null;
+        var resources = World.Module<ResourceManager>();
+        var text = resources.Exists(TablePath, typeof(TextAsset)) ? resources.Load<TextAsset>(TablePath)?.Text : null;
         if (text is null)
         {
+            _built = true;
             World.Log.Error($"{TablePath} is missing; no food combines or cuts.");
             return;
         }
+        Build(text);
+    }
+
+    /// <summary>Fills the table from a table text and maps the templates of <see cref="allFoodObjs"/> to its records.</summary>
+    public void Build(string text)
+    {
+        _built = true;
+        ALLFOODINFO.Clear();
+        comFoodObjs.Clear();
+        cutFoodObjs.Clear();
         if (text.Trim().Length <= 2) return;
         ALLFOODINFO.AddRange(Parse(text, World.Log));
         MapTemplates();
