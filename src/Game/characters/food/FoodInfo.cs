@@ -73,7 +73,7 @@ public sealed class FoodInfo
             var v = p.Value;
             bool ok = p.Name switch
             {
-                "id" => v.TryGetInt16(out r.id),
+                "id" => v.ValueKind == JsonValueKind.Number && v.TryGetInt16(out r.id),
                 "name" => Text(v, out r.name),
                 "cid1" => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out r.cid1),
                 "cid2" => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out r.cid2),
