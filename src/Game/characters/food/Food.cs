@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Events;
@@ -20,6 +21,10 @@ public sealed class OnFoodRebuild : EngineEvent<Food>
 /// food it lies on or is cut and piled with it, then drops into containers as any item. A tap cuts a cuttable food.
 /// Rebuilt, it brings back first the foods it was made from.
 /// </summary>
+/// <remarks>
+/// A sized food scales the eater by a factor of its normal size (its size before its first sized food), since
+/// characters in places are not drawn at scale 1.
+/// </remarks>
 public class Food : Goods, IFood
 {
     /// <summary>What eating the food does to the eater's size.</summary>
@@ -33,10 +38,10 @@ public class Food : Goods, IFood
 
     public const string NameMismatchText = "食物名字跟存的数据不一样  ";
 
-    /// <summary>Scale of the eater after a Small food.</summary>
+    /// <summary>Size of the eater after a Small food, as a factor of its normal size.</summary>
     public const float SmallScale = 0.8f;
 
-    /// <summary>Scale of the eater after a Big food.</summary>
+    /// <summary>Size of the eater after a Big food, as a factor of its normal size.</summary>
     public const float BigScale = 1.2f;
 
     /// <summary>Seconds of the eater's size change.</summary>
@@ -190,9 +195,15 @@ public class Food : Goods, IFood
         }
     }
 
-    private static void Resize(Character eater, float scale)
+    // Each eater's own size before its first sized food: the sizes are factors of it.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Character, StrongBox<Vector3>> NormalScales = new();
+
+    /// <summary>The eater's size before it ate its first sized food.</summary>
+    public static Vector3 NormalScaleOf(Character eater) => NormalScales.GetValue(eater, e => new StrongBox<Vector3>(e.startScale)).Value;
+
+    private static void Resize(Character eater, float factor)
     {
-        var s = new Vector3(scale, scale, scale);
+        var s = NormalScaleOf(eater) * factor;
         eater.scaleTween?.Kill();
         eater.scaleTween = eater.Transform.TweenScale(s, SizeTime);
         eater.startScale = s;
