@@ -129,13 +129,16 @@ public sealed partial class HitSth
         return false;
     }
 
-    // The top piece of the pile that stands on a piece; any other food is its own target.
+    // The top piece of the pile that stands on a piece; any other food is its own target. Slices stacked on a
+    // burger base have their pile vessels switched off: the base itself takes the next one.
     private static FoodTitle? PileTop(FoodTitle c)
     {
         if (c.FoodGoods is not Food_Cut) return c;
-        var pieces = c.GameObject.GetComponentsInChildren<Food_Cut>();
+        var pieces = c.GameObject.GetComponentsInChildren<Food_Cut>().FindAll(p => PileOpen(p.pileVessel));
         return pieces.Count == 0 ? c : pieces[^1].FoodTitle;
     }
+
+    private static bool PileOpen(Vessel? v) => EngineObject.Exists(v) && v!.IsActiveAndEnabled && v.this_Coll2D is { Enabled: true };
 
     private void Combine(FoodTitle foodTitle, FoodTitle partner, GameObject template, GameObject? foodEffect)
     {
@@ -201,8 +204,8 @@ public sealed partial class HitSth
         var draggedPiece = dragged as Food_Cut ?? (dragged is Food df ? CutFood(df) : null);
         var targetPiece = other as Food_Cut ?? (other is Food tf ? CutFood(tf) : null);
         if (draggedPiece is null || targetPiece is null) return;
-        if (targetPiece.pileVessel is { } below && below.CanInVessel(draggedPiece)) below.InVessel(draggedPiece);
-        else if (draggedPiece.pileVessel is { } above && above.CanInVessel(targetPiece)) above.InVessel(targetPiece);
+        if (PileOpen(targetPiece.pileVessel) && targetPiece.pileVessel!.CanInVessel(draggedPiece)) targetPiece.pileVessel.InVessel(draggedPiece);
+        else if (PileOpen(draggedPiece.pileVessel) && draggedPiece.pileVessel!.CanInVessel(targetPiece)) draggedPiece.pileVessel.InVessel(targetPiece);
         else draggedPiece.HitVessel();
     }
 
