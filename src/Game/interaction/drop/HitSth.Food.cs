@@ -62,7 +62,7 @@ public sealed partial class HitSth
             if (!DontDestory.AllFoodTitleDic.TryGetValue(kind, out var titles)) continue;
             foreach (var title in titles.ToArray())
             {
-                if (!EngineObject.Exists(title) || title.GetComponent<Collider2D>() is not { } c || ReferenceEquals(c, coll2D)) continue;
+                if (!EngineObject.Exists(title) || title.GetComponent<Collider2D>() is not { } c) continue;
                 if (MyUtil.Intersects_IgnoreZ(bounds, c.Bounds)) found.Add(c);
             }
         }

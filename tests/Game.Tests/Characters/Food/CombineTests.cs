@@ -70,12 +70,6 @@ public class CombineTests : FoodScene
         Assert.Single(Made<Game.Characters.Food>("sandwich"));
     }
 
-    private static void SetZ(Component c, float z)
-    {
-        var p = c.Transform.Position;
-        c.Transform.Position = new Vector3(p.X, p.Y, z);
-    }
-
     [Theory]
     [InlineData(20f, 3, true)]
     [InlineData(20f, 2, false)]

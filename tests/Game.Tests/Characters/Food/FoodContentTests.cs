@@ -100,6 +100,9 @@ public class FoodContentTests : CharacterWorld
         foreach (var n in new[] { "bread", "cheese", "strawberry", "cake", "banana", "milk", "cucumber", "lettuce", "ham", "tomato" })
             Assert.Contains(canteen, f => f.FoodTitle!.foodName == n);
         Assert.Contains(canteen, f => f is Food_Cut && f.GetComponentInChildren<PileVessel_Ham>() is { foodUpItem: not null });
+        // Food counters take foods only: toys dropped over them fall through to the floor.
+        foreach (var counter in new[] { "FoodCounter", "CuttingBoard", "BurgerPlate" })
+            Assert.Equal(_MyTitleEnum.food, PlaceTemplate(SceneNameType.Canteen).Transform.Find(counter)!.GameObject.GetComponent<Vessel>()!.Mytitle);
         Assert.True(canteen.Count(f => !f.FoodTitle!.canComplate && !FoodTitle.IsUnset(f.FoodTitle._foodColor)) >= 2, "coloured soup foods");
 
         var train = Foods(SceneNameType.Train);

@@ -50,12 +50,6 @@ public class FoodHoverTests : FoodScene
         Assert.Same(frontMouth, found);
     }
 
-    private static void SetZ(Component c, float z)
-    {
-        var p = c.Transform.Position;
-        c.Transform.Position = new Vector3(p.X, p.Y, z);
-    }
-
     [Fact]
     public void The_pour_search_lists_overlapping_titles_by_kind_order_then_registration()
     {

@@ -84,6 +84,13 @@ public abstract class FoodScene : CharacterScene
         return f;
     }
 
+    /// <summary>Puts an object at a world depth (lower draws in front and is found first).</summary>
+    protected static void SetZ(Component c, float z)
+    {
+        var p = c.Transform.Position;
+        c.Transform.Position = new Vector3(p.X, p.Y, z);
+    }
+
     /// <summary>The registered titles of a kind, by object name.</summary>
     protected static List<string> Listed(FoodEnum kind) =>
         DontDestory.AllFoodTitleDic.TryGetValue(kind, out var l) ? l.ConvertAll(t => t.Name) : [];
