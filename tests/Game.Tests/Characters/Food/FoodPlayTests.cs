@@ -120,4 +120,23 @@ public class FoodPlayTests : CharacterWorld
         Assert.Null(kid.parentVessel);
         Assert.DoesNotContain(_MyTitleEnum.JustSmallChara, kid.hitTitles);
     }
+
+    [Fact]
+    public void In_the_canteen_the_soup_takes_the_colour_of_a_tomato_and_of_the_peas()
+    {
+        Enter(SceneNameType.Canteen);
+        LookAt(24f);
+        var soup = Get<ColorSoupVessel>("SoupPot");
+        var tomato = Get<Game.Characters.Food>("tomato");
+        var peas = Get<Game.Characters.Food>("pea");
+
+        Drop(tomato, new Vector3(26f, -1f, 0), settle: 2);
+        Assert.Equal(FoodCompose.Instance.ALLFOODINFO.Single(r => r.name == "tomato").GetColor(), soup.soupColor);
+        Assert.Equal(soup.soupColor.ToHex(), soup.soup_SR!.Color.ToHex());
+
+        World.RunFor(2);
+        Drop(peas, new Vector3(26f, -1f, 0), settle: 2);
+        Assert.Equal(peas.FoodTitle!.FoodColor, soup.soupColor);
+        Assert.Equal(new Engine.Mathematics.Color(0x7C / 255f, 0xB3 / 255f, 0x42 / 255f, 1f).ToHex(), soup.soupColor.ToHex());
+    }
 }
