@@ -148,9 +148,6 @@ public sealed partial class HitSth
         AudioManager.Instance.PlaySound(SoundType.compoundFood, false);
         dragged.SetCanDrag(false);
         other.SetCanDrag(false);
-        // Items that are not foods keep their titles listed otherwise.
-        foodTitle.Enabled = false;
-        partner.Enabled = false;
         dragged.move_Tween?.Kill();
         dragged.move_Tween = dragged.Transform.TweenPosition(other.Transform.Position, CompoundTime);
         if (foodEffect is not null)
