@@ -6,6 +6,7 @@ using PretendPlay.Engine.Physics2D;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Engine.Timing;
 using PretendPlay.Engine.Tweening;
+using PretendPlay.Game.Characters;
 using PretendPlay.Game.Core;
 
 namespace PretendPlay.Game.Interaction;
@@ -293,10 +294,14 @@ public partial class Goods : TouchItem, ISortingOrder, IInWaterGoods, IAuthoring
 
     // ----- analytics -----
 
+    /// <summary>The undersea potion's food name.</summary>
+    public const string PotionName = "药水";
+
     private static readonly (SceneNameType Place, Func<Goods, bool> Matches, string Event)[] PickUpEvents =
     [
         (SceneNameType.Beach, g => g.Name.StartsWith("volleyball", StringComparison.Ordinal), "热带沙滩沙滩排球的点击次数"),
         (SceneNameType.Beach, g => g.hitCharaTitles.Contains(_MyTitleEnum.Youkelili) || g.hitCharaTitles.Contains(_MyTitleEnum.Shachui), "热带沙滩乐器的点击次数"),
+        (SceneNameType.Sea, g => g.GetComponent<FoodTitle>()?.foodName == PotionName, "海底世界药水的点击次数"),
         (SceneNameType.Wonderland, g => g.Name.StartsWith("chessqizi", StringComparison.Ordinal), "仙境漫游棋子的点击次数"),
         (SceneNameType.Snow, g => g.Name.StartsWith("singleBoard", StringComparison.Ordinal), "滑雪场滑板的点击次数"),
         (SceneNameType.Snow, g => g.Name.StartsWith("doubleBoard", StringComparison.Ordinal), "滑雪场滑雪板的点击次数"),
