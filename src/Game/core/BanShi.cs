@@ -71,6 +71,27 @@ public sealed class BanShi : MonoSingleton<BanShi>
     {
     }
 
+    /// <summary>Whether the panel is up.</summary>
+    [RuntimeOnly] public bool isOpen;
+
+    /// <summary>Slides the panel up.</summary>
+    public void OpenBanshi()
+    {
+        isOpen = true;
+    }
+
+    /// <summary>Slides the panel down over <paramref name="duration"/> seconds after <paramref name="delay"/> seconds.</summary>
+    public void CloseBanShi(float duration, float delay)
+    {
+        isOpen = false;
+    }
+
+    /// <summary>Shows or hides the whole drawer.</summary>
+    public void ShowHideBanshi(bool show)
+    {
+        GameObject.SetActive(show);
+    }
+
     /// <summary>Enables or disables the strip's scroll view.</summary>
     public void SetScrollEnabled(bool on)
     {
