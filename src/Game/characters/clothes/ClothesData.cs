@@ -7,12 +7,14 @@ namespace PretendPlay.Game.Characters;
 /// <summary>The clothes table: every outfit by name.</summary>
 public sealed class SerClothesData
 {
+    [JsonRequired]
     public Dictionary<string, ClothesData> AllClothesData { get; set; } = new(StringComparer.Ordinal);
 }
 
 /// <summary>One outfit: a piece per body part and its type.</summary>
 public sealed class ClothesData
 {
+    [JsonRequired]
     public Dictionary<BodyEnum, ClothesPiece> clothesPosDic { get; set; } = [];
 
     public clothesType clothesType { get; set; }
