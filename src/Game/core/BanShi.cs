@@ -20,7 +20,8 @@ namespace PretendPlay.Game.Core;
 /// </summary>
 /// <remarks>
 /// A drawer without one of its named children logs it once and goes on without that part: without "Close_Btn"
-/// (whose parent is the sliding panel) the panel does not slide.
+/// (whose parent is the sliding panel) the panel does not slide. Entering a place listed in
+/// <c>MyGlobal.hideBanshiScenes</c> hides the open button, so it does not stay shown from the place before.
 /// </remarks>
 public sealed class BanShi : MonoSingleton<BanShi>
 {
@@ -151,7 +152,8 @@ public sealed class BanShi : MonoSingleton<BanShi>
     {
         if (place != SceneNameType.PartyRoom)
         {
-            if (!MyGlobal.Instance.hideBanshiScenes.Contains(place)) ShowHideBanshi(true);
+            // A listed place hides the button the place before may have shown.
+            ShowHideBanshi(!MyGlobal.Instance.hideBanshiScenes.Contains(place));
             return;
         }
         var tools = SaveReadInfo.Instance.DataInfo.LToolItemInfos;
