@@ -165,3 +165,27 @@ public class DrawerTests : CharacterWorld
         Assert.DoesNotContain(dale, Drawer.outBanshiChara);
     }
 }
+
+/// <summary>A drawer template missing its named children.</summary>
+public class BareDrawerTests
+{
+    [Fact]
+    public void A_drawer_without_its_buttons_logs_them_and_opens_and_closes_without_sliding()
+    {
+        var world = new World();
+        PretendPlay.Game.Services.GameBoot.RegisterGameTypes(world);
+        var drawer = new GameObject("BanShi").AddComponent<BanShi>();
+        var log = world.Platform.Log.Capture.Entries;
+        Assert.Contains(log, e => e.Text == $"BanShi: no \"{BanShi.OpenButtonName}\" with Button in the drawer.");
+        Assert.Contains(log, e => e.Text == $"BanShi: no \"{BanShi.CloseButtonName}\" with Button in the drawer.");
+        Assert.Null(drawer.Panel);
+
+        drawer.OpenBanshi();
+        Assert.True(drawer.IsOpen);
+        drawer.ShowHideBanshi(true);
+        Assert.False(drawer.IsOpen);
+        world.RunFrames(3);
+        drawer.OnStripPressed(true);
+        drawer.OnStripPressed(false);
+    }
+}
