@@ -16,8 +16,11 @@ namespace PretendPlay.Game.Characters;
 /// </remarks>
 internal static class ClothesHandOut
 {
-    /// <summary>Waits for <paramref name="loose"/> to initialise, runs <paramref name="ready"/>, then hands it on.</summary>
-    public static void WhenReady(TouchItem giver, UndressedClothes loose, Action? ready = null)
+    /// <summary>
+    /// Waits for <paramref name="loose"/> to initialise, runs <paramref name="ready"/>, hands it on, then runs
+    /// <paramref name="handedOn"/>.
+    /// </summary>
+    public static void WhenReady(TouchItem giver, UndressedClothes loose, Action? ready = null, Action? handedOn = null)
     {
         giver.StartRoutine(DelayToInvoke.DelayToInvokeUntil(() =>
         {
@@ -27,11 +30,14 @@ internal static class ClothesHandOut
             if (finger < 0)
             {
                 loose.ToHitAllVessel();
-                return;
             }
-            var touch = TouchFrame.Instance;
-            touch.AddTouchItem_Down(loose, finger);
-            touch.RemoveTouchItem_Up(giver);
+            else
+            {
+                var touch = TouchFrame.Instance;
+                touch.AddTouchItem_Down(loose, finger);
+                touch.RemoveTouchItem_Up(giver);
+            }
+            handedOn?.Invoke();
         }, () => !EngineObject.Exists(loose) || loose.isInit));
     }
 

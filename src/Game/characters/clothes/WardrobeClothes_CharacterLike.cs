@@ -75,7 +75,6 @@ public class WardrobeClothes_CharacterLike : TouchItem
         {
             loose.Transform.Position = Transform.Position;
             slot!.UndressClothes();
-            onChangeClothes.Invoke("");
-        });
+        }, () => onChangeClothes.Invoke(""));
     }
 }
