@@ -320,6 +320,20 @@ public sealed class TouchFrame : MonoSingleton<TouchFrame>
         hitTouchItem.MyOnTouchUp.Invoke();
     }
 
+    /// <summary>
+    /// Lets an item go while its finger stays down: the finger leaves the count once, the item leaves the pressed
+    /// list and raises its up event (no click). The finger's later lift releases nothing more.
+    /// </summary>
+    public void ReleaseTouchItem(TouchItem hitTouchItem)
+    {
+        int finger = hitTouchItem.FingerID;
+        if (!pressedTouchItems.Remove(hitTouchItem)) return;
+        if (finger >= 0 && !FingerIsHolding(finger)) ReleaseFinger(finger);
+        hitTouchItem.touchOn = false;
+        hitTouchItem.FingerID = -1;
+        hitTouchItem.MyOnTouchUp.Invoke();
+    }
+
     /// <summary>Releases every finger: buttons silently, items with an up event and no click.</summary>
     public void ForceUpAllFinger()
     {

@@ -38,9 +38,21 @@ public abstract class CharacterWorld : PlaceWorld
 
     protected int Plays(string clip) => Recorder.EventsFor(clip).Count(e => e.Kind == AudioEventKind.Play);
 
-    /// <summary>Presses a character in the strip and raises the finger by <paramref name="rise"/> world units; the finger stays down.</summary>
+    /// <summary>Opens the drawer by its button (when it is closed) and waits until the panel and the camera have settled.</summary>
+    protected void OpenDrawer()
+    {
+        if (Drawer.IsOpen) return;
+        Drawer.OpenBanshi();
+        World.RunFrames(40);
+    }
+
+    /// <summary>
+    /// Presses a character in the strip (opening the drawer first) and raises the finger by <paramref name="rise"/>
+    /// world units; the finger stays down.
+    /// </summary>
     protected void PressAndRise(CharacterBase c, float rise, int fingerId = 0)
     {
+        OpenDrawer();
         var at = c.Transform.Position + new Vector3(0, 0.5f, 0);
         Touches.Begin(ScreenOf(at), fingerId);
         Touches.MoveTo(ScreenOf(at + new Vector3(0, rise / 2f, 0)), fingerId, 2);

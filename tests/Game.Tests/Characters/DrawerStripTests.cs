@@ -18,6 +18,7 @@ public class DrawerStripTests : CharacterWorld
     public void A_finger_must_rise_a_whole_unit_before_the_character_leaves_the_strip_saying_its_name()
     {
         Enter(SceneNameType.KidsRoom);
+        OpenDrawer();
         var fiona = Chara("Fiona");
         var start = fiona.Transform.Position + new Vector3(0, 0.5f, 0);
         Assert.True(fiona.IsInStrip);
@@ -98,6 +99,7 @@ public class DrawerStripTests : CharacterWorld
         Enter(SceneNameType.EarthVil);
         Cam.Transform.Position = new Vector3(14, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
         World.RunFrames(2);
+        OpenDrawer();
         var hazel = Chara("Hazel");
         Assert.InRange(hazel.Transform.Position.X, 11.01f, 16.99f);
         Touches.Tap(ScreenOf(hazel.Transform.Position + new Vector3(0, 0.5f, 0)));

@@ -90,6 +90,7 @@ public partial class Character : CharacterBase, ICharacter
         banshiChair = Child("Sit_Banshi")?.GameObject;
         charaTouVessel = Part<CharaTouVessel>("Head");
         if (Transform.Find("Body/HitBodyPoint") is null) World.Log.Warning($"{Name}: no \"Body/HitBodyPoint\".");
+        StartClothes();
         if (charaTouVessel is not null) charaTouVessel.onChildAdded.AddListener(OnHeadWear);
         onOutVessel.AddListener(_ =>
         {
@@ -220,12 +221,6 @@ public partial class Character : CharacterBase, ICharacter
         if (LLeg_Tf is not null) LLeg_Tween = Turn(LLeg_Tf, LLeg_Tween, Math.Clamp(-80f * dx + 130f * dy, -80f, 80f), LimbTime);
         if (RLeg_Tf is not null) RLeg_Tween = Turn(RLeg_Tf, RLeg_Tween, Math.Clamp(-80f * dx - 130f * dy, -80f, 80f), LimbTime);
     }
-
-    /// <summary>Whether the legs swing while dragged (dresses and mermaid tails keep them still).</summary>
-    protected virtual bool LegsSwing => true;
-
-    /// <summary>Whether a seat bends the legs (a dress keeps them straight).</summary>
-    protected virtual bool LegsBendOnSeat => true;
 
     private static bool IsFree(CharaHandVessel? hand) => hand is not null && !hand.isHold && !hand.isHang;
 

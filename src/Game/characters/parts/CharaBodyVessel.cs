@@ -26,6 +26,10 @@ public class CharaBodyVessel : CharaVessel
         }
     }
 
-    /// <summary>Switches the body part (and, once characters dress, their clothes slot).</summary>
-    public override void SetVesselCanUse(bool canUse) => canHitVessel = canUse;
+    /// <summary>Switches the body part and, with it, whether the character's clothes slot takes outfits.</summary>
+    public override void SetVesselCanUse(bool canUse)
+    {
+        canHitVessel = canUse;
+        if (GameObject.GetComponentInParent<SetClothes>(includeInactive: true) is { } slot) slot.canUse = canUse;
+    }
 }
