@@ -86,6 +86,8 @@ public class BBQFood : Food
     {
         base.StartStep();
         _sparkle = Transform.Find(SparkleName)?.GameObject.GetComponent<ParticleSystem>();
+        // The sparkle belongs to the done state alone: it must not start by itself whenever the food is shown.
+        if (_sparkle is not null) _sparkle.Main.PlayOnAwake = false;
         _mark = Transform.Find(MarkName)?.GameObject;
         BakeFun();
         onOutVessel.AddListener(_ => ShowMark(false));

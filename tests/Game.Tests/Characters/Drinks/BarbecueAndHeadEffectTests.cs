@@ -21,7 +21,7 @@ public class BarbecueAndHeadEffectTests : DrinkScene
         go.AddComponent<SpriteRenderer>();
         go.AddComponent<DragMoveCam>();
         go.AddComponent<FoodTitle>();
-        Child(go.Transform, BBQFood.SparkleName, x, y).AddComponent<ParticleSystem>().Main.PlayOnAwake = false;
+        Child(go.Transform, BBQFood.SparkleName, x, y).AddComponent<ParticleSystem>();
         var mark = Child(go.Transform, BBQFood.MarkName, x, y);
         mark.AddComponent<SpriteRenderer>();
         var food = go.AddComponent<BBQFood>();
