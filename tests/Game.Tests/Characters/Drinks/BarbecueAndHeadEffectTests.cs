@@ -14,21 +14,13 @@ public class BarbecueAndHeadEffectTests : DrinkScene
 {
     private BBQFood MakeBarbecue(string name, BBQFoodType type, float x = 0f, float y = 1f, params _MyTitleEnum[] extraTitles)
     {
-        var go = new GameObject(name, Place.Transform);
-        go.SetActive(false);
-        go.Transform.Position = new Vector3(x, y, 0);
-        go.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f, 0.8f);
-        go.AddComponent<SpriteRenderer>();
-        go.AddComponent<DragMoveCam>();
-        go.AddComponent<FoodTitle>();
-        Child(go.Transform, BBQFood.SparkleName, x, y).AddComponent<ParticleSystem>();
-        var mark = Child(go.Transform, BBQFood.MarkName, x, y);
-        mark.AddComponent<SpriteRenderer>();
-        var food = go.AddComponent<BBQFood>();
-        food.ApplyAuthoringDefaults();
-        food.hitTitles.AddRange(extraTitles);
-        food.currentType = type;
-        go.SetActive(true);
+        var food = MakeFood<BBQFood>(name, x, y, setUp: f =>
+        {
+            Child(f.Transform, BBQFood.SparkleName, x, y).AddComponent<ParticleSystem>();
+            Child(f.Transform, BBQFood.MarkName, x, y).AddComponent<SpriteRenderer>();
+            f.hitTitles.AddRange(extraTitles);
+            f.currentType = type;
+        });
         Run(2);
         return food;
     }
@@ -137,23 +129,13 @@ public class BarbecueAndHeadEffectTests : DrinkScene
         Assert.Equal(1, World.Platform.Log.Capture.Entries.Count(e => e.Text.Contains("no barbecue picture \"992\"")));
     }
 
-    private Food_HeadEffect MakeHeadEffectFood(string name, float x, float y)
-    {
-        var go = new GameObject(name, Place.Transform);
-        go.SetActive(false);
-        go.Transform.Position = new Vector3(x, y, 0);
-        go.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f, 0.8f);
-        go.AddComponent<SpriteRenderer>();
-        go.AddComponent<DragMoveCam>();
-        go.AddComponent<FoodTitle>();
-        var food = go.AddComponent<Food_HeadEffect>();
-        food.ApplyAuthoringDefaults();
-        var effect = new GameObject("Halo");
-        effect.SetActive(false);
-        food.effect = effect;
-        go.SetActive(true);
-        return food;
-    }
+    private Food_HeadEffect MakeHeadEffectFood(string name, float x, float y) =>
+        MakeFood<Food_HeadEffect>(name, x, y, setUp: f =>
+        {
+            var halo = new GameObject("Halo");
+            halo.SetActive(false);
+            f.effect = halo;
+        });
 
     [Fact]
     public void Half_a_second_after_eating_the_effect_sits_just_below_the_head_as_its_third_child()

@@ -73,25 +73,34 @@ public abstract class DrinkScene : CharacterScene
         return kettle;
     }
 
-    /// <summary>An empty cupcake tin at (x, y) taking the batters named, with its batter look, sponge and decoration.</summary>
-    protected XiaoDanGao MakeTin(string name, float x, float y, params string[] batters)
+    /// <summary>
+    /// A food of kind <typeparamref name="T"/> at (x, y) with its template defaults and a title of
+    /// <paramref name="kind"/>; <paramref name="setUp"/> adds children and fields before it comes to life.
+    /// </summary>
+    protected T MakeFood<T>(string name, float x, float y, FoodEnum kind = FoodEnum.other, Action<T>? setUp = null) where T : Food
     {
         var go = Inactive(name, x, y, Place.Transform);
         go.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f, 0.8f);
         go.AddComponent<SpriteRenderer>();
         go.AddComponent<DragMoveCam>();
-        var title = go.AddComponent<FoodTitle>();
-        title.foodType = FoodEnum.water;
-        foreach (var b in batters) Child(go.Transform, Cup.DrinkPrefix + b, x, y).SetActive(false);
-        var tin = go.AddComponent<XiaoDanGao>();
-        tin.ApplyAuthoringDefaults();
-        tin.water_bake = Child(go.Transform, "water_bake", x, y);
-        tin.water_bake.SetActive(false);
-        tin.dangaopei = Child(go.Transform, "dangaopei", x, y);
-        tin.biaohua = Child(go.Transform, "biaohua", x, y);
+        go.AddComponent<FoodTitle>().foodType = kind;
+        var food = go.AddComponent<T>();
+        food.ApplyAuthoringDefaults();
+        setUp?.Invoke(food);
         go.SetActive(true);
-        return tin;
+        return food;
     }
+
+    /// <summary>An empty cupcake tin at (x, y) taking the batters named, with its batter look, sponge and decoration.</summary>
+    protected XiaoDanGao MakeTin(string name, float x, float y, params string[] batters) =>
+        MakeFood<XiaoDanGao>(name, x, y, FoodEnum.water, tin =>
+        {
+            foreach (var b in batters) Child(tin.Transform, Cup.DrinkPrefix + b, x, y).SetActive(false);
+            tin.water_bake = Child(tin.Transform, "water_bake", x, y);
+            tin.water_bake.SetActive(false);
+            tin.dangaopei = Child(tin.Transform, "dangaopei", x, y);
+            tin.biaohua = Child(tin.Transform, "biaohua", x, y);
+        });
 
     /// <summary>The character's mouth, added just below its head when its template has none.</summary>
     protected static CharaMouthVessel MouthOf(Character c)
