@@ -122,8 +122,21 @@ public class Cup : Goods
     /// <summary>Whether the cup has a child for that drink ("water_" is added unless the name has it).</summary>
     public bool CanAddWater(string waterName) => DrinkChild(waterName) is not null;
 
-    protected Transform? DrinkChild(string waterName) =>
-        Transform.Find(waterName.StartsWith(DrinkPrefix, StringComparison.Ordinal) ? waterName : DrinkPrefix + waterName);
+    protected Transform? DrinkChild(string waterName) => DrinkChildOf(Transform, waterName);
+
+    /// <summary>The direct child "water_" plus the drink's name ("water_" is added unless the name has it).</summary>
+    public static Transform? DrinkChildOf(Transform holder, string waterName) =>
+        holder.Find(waterName.StartsWith(DrinkPrefix, StringComparison.Ordinal) ? waterName : DrinkPrefix + waterName);
+
+    /// <summary>Hides every direct child whose name starts with "water_".</summary>
+    public static void HideDrinks(Transform holder)
+    {
+        for (int i = 0; i < holder.ChildCount; i++)
+        {
+            var c = holder.GetChild(i);
+            if (c.Name.StartsWith(DrinkPrefix, StringComparison.Ordinal)) c.GameObject.SetActive(false);
+        }
+    }
 
     /// <summary>Shows the drink's child, its picture fading in from nothing.</summary>
     public virtual void SetFull(string waterName) => Fill(waterName, null);
@@ -148,15 +161,7 @@ public class Cup : Goods
     }
 
     /// <summary>Hides every drink child.</summary>
-    public virtual void SetEmpty()
-    {
-        var tf = Transform;
-        for (int i = 0; i < tf.ChildCount; i++)
-        {
-            var c = tf.GetChild(i);
-            if (c.Name.StartsWith(DrinkPrefix, StringComparison.Ordinal)) c.GameObject.SetActive(false);
-        }
-    }
+    public virtual void SetEmpty() => HideDrinks(Transform);
 
     // ----- rebuild and authoring -----
 

@@ -23,7 +23,7 @@ public class XiaoDanGao : Food
     public GameObject? biaohua;
 
     /// <summary>Whether the tin has a child for that batter ("water_" is added unless the name has it).</summary>
-    public bool CanAddWater(string waterName) => Transform.Find(DrinkChildName(waterName)) is not null;
+    public bool CanAddWater(string waterName) => Cup.DrinkChildOf(Transform, waterName) is not null;
 
     /// <summary>Empties the tin (no name) or fills it with that batter, showing it raw.</summary>
     public void ChangeCupState(string? waterName)
@@ -31,27 +31,14 @@ public class XiaoDanGao : Food
         if (string.IsNullOrEmpty(waterName))
         {
             isEmpty = true;
-            HideBatters();
+            Cup.HideDrinks(Transform);
             return;
         }
         isEmpty = false;
-        Transform.Find(DrinkChildName(waterName))?.GameObject.SetActive(true);
+        Cup.DrinkChildOf(Transform, waterName)?.GameObject.SetActive(true);
         Show(water_bake, true);
         Show(dangaopei, false);
         Show(biaohua, false);
-    }
-
-    private static string DrinkChildName(string waterName) =>
-        waterName.StartsWith(Cup.DrinkPrefix, StringComparison.Ordinal) ? waterName : Cup.DrinkPrefix + waterName;
-
-    private void HideBatters()
-    {
-        var tf = Transform;
-        for (int i = 0; i < tf.ChildCount; i++)
-        {
-            var c = tf.GetChild(i);
-            if (c.Name.StartsWith(Cup.DrinkPrefix, StringComparison.Ordinal)) c.GameObject.SetActive(false);
-        }
     }
 
     private static void Show(GameObject? go, bool shown)
