@@ -77,7 +77,7 @@ public abstract class DrinkScene : CharacterScene
     /// A food of kind <typeparamref name="T"/> at (x, y) with its template defaults and a title of
     /// <paramref name="kind"/>; <paramref name="setUp"/> adds children and fields before it comes to life.
     /// </summary>
-    protected T MakeFood<T>(string name, float x, float y, FoodEnum kind = FoodEnum.other, Action<T>? setUp = null) where T : Food
+    protected T MakeFood<T>(string name, float x, float y, FoodEnum kind = FoodEnum.other, Action<T>? setUp = null) where T : PretendPlay.Game.Characters.Food
     {
         var go = Inactive(name, x, y, Place.Transform);
         go.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f, 0.8f);
