@@ -64,6 +64,7 @@ public sealed class ResourceManager : IWorldModule
         RegisterLoader(new PictureTextureLoader());
         RegisterLoader(new PictureSpriteLoader());
         PretendPlay.Engine.UI.RectTransformTemplateHandler.Register(this);
+        PretendPlay.Engine.Particles.ParticleTemplateValues.Register(this);
         RegisterLoader(new Audio.WavClipLoader());
     }
 

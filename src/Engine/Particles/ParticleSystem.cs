@@ -8,7 +8,8 @@ namespace PretendPlay.Engine.Particles;
 /// <summary>
 /// Emits and moves small coloured squares (smoke, drops, sparkles). Settings live in <see cref="Main"/>,
 /// <see cref="Emission"/>, <see cref="Shape"/> and <see cref="TextureSheet"/>; the world's
-/// <see cref="ParticleSystemRunner"/> moves the particles once per frame in the animation phase.
+/// <see cref="ParticleSystemRunner"/> moves the particles once per frame in the animation phase. Templates set the
+/// modules as nested objects (<see cref="ParticleTemplateValues"/>).
 /// </summary>
 /// <remarks>
 /// <para>States: stopped, playing, paused. Stopping with <see cref="ParticleSystemStopBehavior.StopEmitting"/>
@@ -42,6 +43,7 @@ public class ParticleSystem : Renderer
     private ParticleSystemRunner? _runner;
 
     /// <summary>Main settings: duration, looping, start values, simulation space, play on awake, stop action.</summary>
+    [TemplateField]
     public ParticleMainModule Main
     {
         get { ThrowIfDestroyed(); return _main; }
@@ -51,6 +53,7 @@ public class ParticleSystem : Renderer
     private ParticleMainModule _main = new();
 
     /// <summary>Emission: rate over time and distance, bursts.</summary>
+    [TemplateField]
     public ParticleEmissionModule Emission
     {
         get { ThrowIfDestroyed(); return _emission; }
@@ -60,6 +63,7 @@ public class ParticleSystem : Renderer
     private ParticleEmissionModule _emission = new();
 
     /// <summary>Where particles are born and which way they fly.</summary>
+    [TemplateField]
     public ParticleShapeModule Shape
     {
         get { ThrowIfDestroyed(); return _shape; }
