@@ -107,17 +107,17 @@ public sealed class LToolItem : Behaviour, IPointerDownHandler, IPointerDragHand
             return null;
         }
         var prop = LtoolGlobal.Instance.Prop(toolsEnum);
-        toy.hitTitles = prop?.hitTitles is { } titles ? [.. titles] : OwnTitle(toolsEnum);
+        toy.hitTitles = prop?.hitTitles is { } titles ? [.. titles] : OwnTitle(bar, toolsEnum);
         if (white) toy.lToolsEnum = toolsEnum;
         else toy.ChangeMyTools(toolsEnum);
         return toy;
     }
 
     // A collectable without titles may enter only a container titled like itself; most names are no title.
-    private List<_MyTitleEnum> OwnTitle(LToolsEnum tool)
+    private static List<_MyTitleEnum> OwnTitle(LToolsBar bar, LToolsEnum tool)
     {
         if (Enum.TryParse<_MyTitleEnum>(tool.ToString(), out var title) && Enum.IsDefined(title)) return [title];
-        World.Log.Error($"LToolItem {tool}: the table gives no titles and no title is named like it; dragged out, it goes nowhere.");
+        bar.ReportOnce(tool, $"LToolItem {tool}: the table gives no titles and no title is named like it; dragged out, it goes nowhere.");
         return [];
     }
 

@@ -56,6 +56,7 @@ public sealed class LToolsBar : MonoSingleton<LToolsBar>
 
     private bool _started;
     private bool _broken;
+    private readonly HashSet<LToolsEnum> _reported = [];
 
     private RectTransform Rect => (RectTransform)Transform;
 
@@ -157,11 +158,17 @@ public sealed class LToolsBar : MonoSingleton<LToolsBar>
         go!.Transform.LocalPosition = Vector3.Zero;
         go.Transform.LocalScale = Vector3.One;
         var prop = LtoolGlobal.Instance.Prop(tool);
-        if (prop is null) World.Log.Error($"LToolsBar: {tool} has no row in the collectables table; it is listed by its value name.");
-        item.InitMyTools(tool, prop?.canDragOut ?? false);
+        if (prop is null) ReportOnce(tool, $"LToolsBar: {tool} has no row in the collectables table; it is listed by its value name.");
+        item.InitMyTools(tool, prop?.canDragOut ?? true);
         toolsInLBar.Add(item);
         Fit();
         return item;
+    }
+
+    /// <summary>Logs a fault of a collectable's data once per collectable.</summary>
+    public void ReportOnce(LToolsEnum tool, string text)
+    {
+        if (_reported.Add(tool)) World.Log.Error(text);
     }
 
     /// <summary>Slides the drawer open or shut over <paramref name="duration"/> seconds.</summary>

@@ -151,6 +151,43 @@ public class BarItemTests : CollectWorld
         Assert.Contains(LToolsEnum.Moon, Listed);
     }
 
+    [Fact]
+    public void Without_the_collectable_template_each_press_is_logged_and_the_item_stays_listed()
+    {
+        Bar.toy = null;
+        for (int i = 0; i < 2; i++)
+        {
+            PressAndMove(ScreenOfItem(LToolsEnum.Moon), new Vector2(300, 0));
+            Release();
+        }
+
+        Assert.Equal(2, LogCount("LToolItem Moon: the template \"LToy\" is missing; nothing is dragged out."));
+        Assert.Empty(ToysOut);
+        Assert.Contains(LToolsEnum.Moon, Listed);
+    }
+
+    [Fact]
+    public void A_collectable_without_a_row_is_reported_once_listed_by_its_value_name_and_flies_back_when_dragged_out()
+    {
+        LtoolGlobal.Instance.LToolPropDic.Remove(LToolsEnum.Star2);
+        Data.LToolItemInfos![LToolsEnum.Star2] = LToolStatesEnum.IsUsing;
+        Bar.PutInBar(LToolsEnum.Star2);
+        World.RunFor(0.4);
+        var item = ItemOf(LToolsEnum.Star2);
+        Assert.Equal("Star2", item.lTool_Text!.Value);
+        Assert.False(item.lTool_Img!.Enabled);
+        Assert.True(item.canDrag);
+
+        PressAndMove(ScreenOfItem(LToolsEnum.Star2), new Vector2(300, 0));
+        var toy = item.toy_TC!;
+        Assert.Empty(toy.hitTitles);
+        Release();
+        World.RunFor(0.4);
+
+        Assert.Equal(LToolsEnum.Star2, Shown[0]);
+        Assert.Equal(1, LogLines.Count(e => e.Text.Contains("Star2", StringComparison.Ordinal) && e.Level == PretendPlay.Engine.Platform.LogLevel.Error));
+    }
+
     private sealed class Vec3Near(float eps) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < eps;

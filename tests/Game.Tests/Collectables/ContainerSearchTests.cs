@@ -1,5 +1,8 @@
 using System.Numerics;
+using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Physics2D;
 using PretendPlay.Game.Collectables;
+using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Tests.Interaction.Items;
 
@@ -69,5 +72,69 @@ public class ContainerSearchTests : ItemScene
 
         Assert.Equal(expected, Taker(toy));
         if (expected is null) Assert.NotNull(toy.move_Tween); // on its way back to the drawer, never to the ground
+    }
+
+    [Fact]
+    public void Picked_up_it_tilts_a_degree_and_grows_and_let_go_it_settles_back_upright()
+    {
+        var toy = Collectable(A);
+        toy.touchPos_W = new Vector3(1f, 1f, 0f);
+        toy.MyOnTouchDown.Invoke();
+        Run(6);
+        Assert.Equal(new Vector3(MyConst.dragScale), toy.Transform.LocalScale);
+        Assert.Equal(MyConst.DragAddSorting, toy.ThisSortingOrder);
+        Assert.Equal(MyGlobal.Instance.ondragZPos, toy.Transform.Position.Z);
+        Assert.Equal(new Vector2(1f, 1f), new Vector2(toy.Transform.Position.X, toy.Transform.Position.Y));
+        Run(7);
+        Assert.Equal(1f, toy.Transform.LocalEulerAngles.Z, 3);
+
+        toy.MouseUp();
+        Assert.Equal(0, toy.ThisSortingOrder);
+        Run(6);
+        Assert.Equal(Vector3.One, toy.Transform.LocalScale);
+        Run(7);
+        Assert.Equal(0f, toy.Transform.LocalEulerAngles.Z, 3);
+    }
+
+    [Fact]
+    public void Without_its_parts_the_drawer_says_so_once_lists_nothing_and_collecting_still_saves()
+    {
+        var go = new GameObject("Star1", Place.Transform);
+        go.AddComponent<BoxCollider2D>();
+        var star = go.AddComponent<ToyCollectInScene>();
+        star.lToolsEnum = LToolsEnum.Star1;
+        Run(2);
+        var bar = LToolsBar.Instance;
+        Run(2);
+
+        star.TMouseDown();
+        Run(200);
+        bar.PutInBar(LToolsEnum.Moon);
+
+        Assert.Equal(LToolStatesEnum.IsUsing, LtoolGlobal.StateOf(LToolsEnum.Star1));
+        Assert.Contains("\"Star1\":2", World.Platform.Store.GetString(SaveReadInfo.Key, ""));
+        Assert.Empty(bar.toolsInLBar);
+        Assert.False(bar.isOpen);
+        Assert.Equal(1, World.Platform.Log.Capture.Entries.Count(e => e.Text.StartsWith("LToolsBar: the drawer lacks", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_star_whose_target_is_gone_ends_its_flight_and_tells_its_listeners()
+    {
+        var target = new GameObject("target");
+        target.Transform.Position = new Vector3(100f, 0f, 0f);
+        var flyer = new GameObject("flyer").AddComponent<Move_Star>();
+        flyer.target_Tf = target.Transform;
+        int arrived = 0;
+        flyer.onMoveFinished.AddListener(() => arrived++);
+        Run(6);
+        Assert.InRange(flyer.Transform.Position.X, 20f * 5 / 60f - 1e-3f, 20f * 6 / 60f + 1e-3f); // 20 units a second
+
+        EngineObject.Destroy(target);
+        Run(3);
+
+        Assert.Equal(1, arrived);
+        Assert.False(flyer.canMove);
+        Assert.Equal(1, LogCount("Move_Star on flyer: its target is gone; the flight ends here."));
     }
 }

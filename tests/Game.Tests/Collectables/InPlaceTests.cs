@@ -40,10 +40,8 @@ public class InPlaceTests : CollectWorld
         StartInMain();
         Enter(SceneNameType.KidsRoom);
         var star = In<KidsRoom_CollectInScene>(SceneNameType.KidsRoom, "Star1");
-        var shelf = In<Vessel>(SceneNameType.KidsRoom, "Shelf");
         Assert.True(star.GameObject.ActiveSelf);
         Assert.True(star.hintObj!.ActiveInHierarchy);
-        Assert.False(shelf.this_Coll2D!.Enabled);
         Assert.True(In<KidsRoom_CollectInScene>(SceneNameType.KidsRoom, "Moon").GameObject.ActiveSelf);
 
         Touches.Begin(ScreenOf(star.Transform.Position));
@@ -51,7 +49,6 @@ public class InPlaceTests : CollectWorld
         Assert.Equal(-1, star.FingerID);
         Assert.Equal("2", StoredState(LToolsEnum.Star1));
         Assert.True(Logged(MyFlurry.EventPrefix + "Star1" + CollectFlight.CollectedEventSuffix));
-        Assert.True(shelf.this_Coll2D.Enabled);
         Assert.Null(star.hintObj);
         var holder = star.Transform.Parent!;
         Assert.Equal("Star1", holder.Name);
@@ -169,21 +166,27 @@ public class InPlaceTests : CollectWorld
     [Fact]
     public void A_shown_collectable_keeps_drops_off_its_shelf_until_it_is_collected()
     {
+        Data.LToolItemInfos![LToolsEnum.Card9] = LToolStatesEnum.ToUse;
         StartInMain();
         Enter(SceneNameType.KidsRoom);
-        var shelf = In<Vessel>(SceneNameType.KidsRoom, "Shelf");
+        var ledgeGo = new GameObject("Ledge", Global.ActiveScene_Tf);
+        ledgeGo.Transform.Position = new Vector3(-6f, -1.4f, -1.4f);
+        ledgeGo.AddComponent<BoxCollider2D>().Size = new Vector2(2.4f, 0.3f);
+        var ledge = ledgeGo.AddComponent<Vessel>();
+        ledge.Mytitle = _MyTitleEnum.shelf;
+        var card = NewCard(LToolsEnum.Card9, on: ledge);
+        card.Transform.Position = new Vector3(-5.2f, -0.8f, -1f);
         var teddy = In<Toys>(SceneNameType.KidsRoom, "teddy");
-        var star = In<KidsRoom_CollectInScene>(SceneNameType.KidsRoom, "Star1");
-        var over = shelf.Transform.Position + new Vector3(0.8f, 1.0f, 0);
+        var over = new Vector3(-6.6f, -0.6f, 0);
 
         Touches.Drag(ScreenOf(teddy.Transform.Position), ScreenOf(over), 8);
         World.RunFor(1.5);
-        Assert.NotSame(shelf.Transform, teddy.Transform.Parent);
+        Assert.NotSame(ledge.Transform, teddy.Transform.Parent);
 
-        Tap(star.Transform.Position);
+        Tap(card.Transform.Position);
         Touches.Drag(ScreenOf(teddy.Transform.Position), ScreenOf(over), 8);
         World.RunFor(1.5);
-        Assert.Same(shelf.Transform, teddy.Transform.Parent);
+        Assert.Same(ledge.Transform, teddy.Transform.Parent);
     }
 
     [Fact]

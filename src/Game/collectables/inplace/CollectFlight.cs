@@ -64,7 +64,12 @@ public static class CollectFlight
         var pool = GameObjectPool.Instance;
         var star = template is null ? null : pool.CreateObject(StarMovePath, template, holder.Transform.Position, Quaternion.Identity, holder.Transform);
         var mover = holder.AddComponent<Move_Star>();
-        mover.target_Tf = LToolsBar.Instance.Transform;
+        var target = LToolsBar.Instance.Transform;
+        mover.target_Tf = target;
+        // The drawer lies on the heads-up canvas, far in front of the place: the star takes its depth at once, so
+        // the flight is seen across the screen in front of everything instead of ending with a long move in depth.
+        var p = holder.Transform.Position;
+        holder.Transform.Position = p with { Z = target.Position.Z };
         mover.onMoveFinished.AddListener(() =>
         {
             if (star is not null) pool.MyDestory(star, StarReturnDelay);
