@@ -167,6 +167,15 @@ public class UtilityTests
     }
 
     [Fact]
+    public void The_game_id_is_the_running_worlds_identifiers()
+    {
+        var world = new World();
+        PretendPlay.Game.Services.ServicesConfig.Of(world).Ids = new MyID { platformID = "store-id", Ad_video = "video" };
+
+        Assert.Equal(("store-id", "video"), (MyConst.MyGameId.platformID, MyConst.MyGameId.Ad_video));
+    }
+
+    [Fact]
     public void Rotate_spins_about_the_vertical_axis_at_100_degrees_a_second()
     {
         var go = new GameObject("spinner");
