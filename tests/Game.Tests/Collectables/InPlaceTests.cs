@@ -72,6 +72,20 @@ public class InPlaceTests : CollectWorld
     }
 
     [Fact]
+    public void A_star_used_up_before_it_reaches_the_drawer_is_not_listed()
+    {
+        StartInMain();
+        Enter(SceneNameType.KidsRoom);
+        var moon = In<KidsRoom_CollectInScene>(SceneNameType.KidsRoom, "Moon");
+        Tap(moon.Transform.Position);
+        var holder = moon.Transform.Parent!;
+        Data.LToolItemInfos![LToolsEnum.Moon] = LToolStatesEnum.WasUsed;
+
+        Assert.True(World.RunUntil(() => !holder.GameObject.ActiveSelf, 200), "the star never arrived");
+        Assert.Empty(Listed);
+    }
+
+    [Fact]
     public void A_released_card_shows_bobs_and_sounds_but_reaches_the_store_only_with_the_next_save()
     {
         StartInMain();
