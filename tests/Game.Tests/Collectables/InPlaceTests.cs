@@ -72,6 +72,31 @@ public class InPlaceTests : CollectWorld
     }
 
     [Fact]
+    public void A_child_finds_the_moon_carries_it_in_the_drawer_tries_it_on_the_wall_and_still_has_it_next_time()
+    {
+        StartInMain();
+        Enter(SceneNameType.KidsRoom);
+        var moon = In<KidsRoom_CollectInScene>(SceneNameType.KidsRoom, "Moon");
+        Tap(moon.Transform.Position);
+        Assert.True(World.RunUntil(() => Listed.Contains(LToolsEnum.Moon), 200), "the moon never reached the drawer");
+        World.RunFor(0.4);
+
+        PressAndMove(ScreenOfItem(LToolsEnum.Moon), new Vector2(500, 150));
+        Assert.DoesNotContain(LToolsEnum.Moon, Listed);
+        Release();
+        World.RunFor(0.4);
+        Assert.Equal([LToolsEnum.Moon], Shown);
+
+        Back();
+        NextRun();
+        StartInMain();
+        Assert.Equal([LToolsEnum.Moon], Listed);
+        Enter(SceneNameType.KidsRoom);
+        Assert.False(In<KidsRoom_CollectInScene>(SceneNameType.KidsRoom, "Moon").GameObject.ActiveSelf);
+        Assert.True(In<KidsRoom_CollectInScene>(SceneNameType.KidsRoom, "Star1").GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_star_used_up_before_it_reaches_the_drawer_is_not_listed()
     {
         StartInMain();
