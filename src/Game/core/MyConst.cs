@@ -13,6 +13,9 @@ public static class MyConst
     public const float handHoldRotate = 15f;
 
     public const string MY_ResourcesPath = "";
+
+    /// <summary>The app's store and advertising identifiers of the running world (from the game settings).</summary>
+    public static MyID MyGameId => Services.ServicesConfig.Of(Engine.Core.World.CurrentOrThrow).Ids;
 }
 
 /// <summary>The app's identifiers in the stores and advertising accounts; filled from the settings file.</summary>

@@ -129,8 +129,10 @@ public class UtilityTests
 
         Assert.Equal(places.Select((name, number) => (name, number)),
             Enum.GetValues<SceneNameType>().Select(v => (v.ToString(), (int)v)));
+        // The magic places append their collectables above 20; the first twenty-one stay as they are.
         Assert.Equal(tools.Select((name, number) => (name, number)),
-            Enum.GetValues<LToolsEnum>().Select(v => (v.ToString(), (int)v)));
+            Enum.GetValues<LToolsEnum>().Take(tools.Length).Select(v => (v.ToString(), (int)v)));
+        Assert.All(Enum.GetValues<LToolsEnum>().Skip(tools.Length), v => Assert.True((int)v > 20, $"{v} is appended below 21"));
     }
 
     [Fact]
@@ -157,11 +159,20 @@ public class UtilityTests
     {
         Assert.Equal(Enumerable.Range(0, 18), Enum.GetValues<SceneNameType>().Select(v => (int)v));
         Assert.Equal(17, (int)SceneNameType.ParyRoomLock);
-        Assert.Equal(Enumerable.Range(0, 21), Enum.GetValues<LToolsEnum>().Select(v => (int)v));
+        Assert.Equal(Enumerable.Range(0, 21), Enum.GetValues<LToolsEnum>().Take(21).Select(v => (int)v));
         Assert.Equal(20, (int)LToolsEnum.BianSheLongEat);
         Assert.Equal(["Hide", "ToUse", "IsUsing", "WasUsed"], Enum.GetNames<LToolStatesEnum>());
         Assert.Equal((500, 1.2f, 15f, ""), (MyConst.DragAddSorting, MyConst.dragScale, MyConst.handHoldRotate, MyConst.MY_ResourcesPath));
         Assert.Equal("", new MyID().Ad_appId);
+    }
+
+    [Fact]
+    public void The_game_id_is_the_running_worlds_identifiers()
+    {
+        var world = new World();
+        PretendPlay.Game.Services.ServicesConfig.Of(world).Ids = new MyID { platformID = "store-id", Ad_video = "video" };
+
+        Assert.Equal(("store-id", "video"), (MyConst.MyGameId.platformID, MyConst.MyGameId.Ad_video));
     }
 
     [Fact]
