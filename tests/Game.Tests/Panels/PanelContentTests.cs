@@ -66,7 +66,6 @@ public sealed class PanelContentTests : PanelsWorld
     [Theory]
     [InlineData(UIPanelEnum.UI_HintBook)]
     [InlineData(UIPanelEnum.UI_LToHint)]
-    [InlineData(UIPanelEnum.UI_PhotoPanel)]
     [InlineData(UIPanelEnum.UI_EggOpenPanel)]
     public void A_tap_on_a_placeholder_close_button_closes_the_earliest_copy_of_its_identity(UIPanelEnum id)
     {

@@ -58,10 +58,13 @@ public class PhotoShowTests : PropScene
     [Fact]
     public void A_photo_without_its_template_is_still_gained()
     {
+        var empty = Directory.CreateTempSubdirectory("pp-no-photos-").FullName;
+        World.Module<PretendPlay.Engine.Content.ResourceManager>().ContentRoot = empty;
         LuMoWorldUtil.GetPhoto("1-0-0", Vector3.Zero);
         Run(15);
         Assert.Equal(["1-0-0"], PhotoMessages);
         Assert.Equal(1, LogCount($"The pool was asked for \"{LuMoWorldUtil.PhotoFolder}1-0-0\" without a template."));
         Run(240);
+        Directory.Delete(empty, recursive: true);
     }
 }
