@@ -2,6 +2,7 @@ using System.Numerics;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Mathematics;
 using PretendPlay.Engine.Rendering;
+using PretendPlay.Engine.UI;
 
 namespace PretendPlay.Engine.Tweening;
 
@@ -12,6 +13,10 @@ public enum TweenAnimationKind
     LocalRotate,
     Scale,
     Fade,
+    /// <summary>World position.</summary>
+    Move,
+    /// <summary>Tint of the target's sprite or UI graphic, to <see cref="TweenAnimation.EndColor"/>.</summary>
+    Color,
 }
 
 /// <summary>
@@ -21,17 +26,21 @@ public enum TweenAnimationKind
 /// <see cref="PlayBackwards"/> runs it back from its end and <see cref="Restart"/> replays it.
 /// </summary>
 /// <remarks>
-/// A fade works on the target's <see cref="GroupAlpha"/> when it has one, else on its sprite's colour alpha, and
-/// reads the x of <see cref="EndValue"/>. With <see cref="Relative"/> the end value is added to the start.
-/// The tween dies with the component or its target; after <see cref="Kill"/> every control does nothing.
+/// A fade works on the target's <see cref="GroupAlpha"/> when it has one, else on its sprite's or UI graphic's
+/// colour alpha, and reads the x of <see cref="EndValue"/>; a tint reads <see cref="EndColor"/>. With
+/// <see cref="Relative"/> the end value is added to the start. The tween dies with the component or its target;
+/// after <see cref="Kill"/>, or after a completed play with <see cref="AutoKill"/> set, every control does nothing.
+/// <see cref="FirstIn"/> finds the tween of an object or its children, <see cref="AllIn"/> every one in a
+/// subtree, so an owner that knows no names can restart or reverse what the template put under it.
 /// </remarks>
 public sealed class TweenAnimation : Behaviour
 {
     private Tween? _tween;
     private bool _made;
-    private bool _posed;
-    private Vector3 _startPosition, _startEuler, _startScale;
+    private GameObject? _posedTarget;
+    private Vector3 _startPosition, _startWorldPosition, _startEuler, _startScale;
     private float _startAlpha = 1f;
+    private Color _startColor = Mathematics.Color.White;
 
     /// <summary>The object animated; empty means this component's own object.</summary>
     [TemplateField] public GameObject? Target { get; set; }
@@ -40,6 +49,9 @@ public sealed class TweenAnimation : Behaviour
 
     /// <summary>Local position, Euler angles or scale at the end; for a fade the alpha in x.</summary>
     [TemplateField] public Vector3 EndValue { get; set; }
+
+    /// <summary>The tint at the end of a <see cref="TweenAnimationKind.Color"/> tween.</summary>
+    [TemplateField] public Color EndColor { get; set; } = Mathematics.Color.White;
 
     [TemplateField] public bool Relative { get; set; }
 
@@ -60,6 +72,9 @@ public sealed class TweenAnimation : Behaviour
     /// <summary>Plays as soon as the component starts; otherwise it waits at its start for a control call.</summary>
     [TemplateField] public bool Autoplay { get; set; } = true;
 
+    /// <summary>Kills the tween when a play completes; off by default, so it can be replayed and reversed.</summary>
+    [TemplateField] public bool AutoKill { get; set; }
+
     /// <summary>The live tween (made on first use), or null once killed.</summary>
     public Tween? Tween
     {
@@ -76,6 +91,22 @@ public sealed class TweenAnimation : Behaviour
 
     /// <summary>The first authored tween on <paramref name="go"/> or its children (inactive ones included).</summary>
     public static TweenAnimation? FirstIn(GameObject go) => go.GetComponentInChildren<TweenAnimation>(includeInactive: true);
+
+    /// <summary>Every authored tween on <paramref name="root"/> and below it (inactive ones included), depth first.</summary>
+    public static List<TweenAnimation> AllIn(GameObject root) => root.GetComponentsInChildren<TweenAnimation>(includeInactive: true);
+
+    /// <summary>Plays every authored tween on this object whose <see cref="Id"/> is <paramref name="id"/>; returns how many.</summary>
+    public int PlayById(string id)
+    {
+        int played = 0;
+        foreach (var anim in GameObject.GetComponents<TweenAnimation>())
+        {
+            if (anim.Id != id || anim.Tween is null) continue;
+            anim.Play();
+            played++;
+        }
+        return played;
+    }
 
     /// <summary>Plays from where it is, in the direction it last went.</summary>
     public void Play() => Tween?.Play();
@@ -121,6 +152,7 @@ public sealed class TweenAnimation : Behaviour
         var tweens = World.Tweens;
         ValueTween<Vector3>? vector = null;
         ValueTween<float>? scalar = null;
+        ValueTween<Color>? tint = null;
         switch (Kind)
         {
             case TweenAnimationKind.LocalMove:
@@ -141,6 +173,12 @@ public sealed class TweenAnimation : Behaviour
                 vector = tweens.To(() => start, v => tf.LocalScale = v, Relative ? start + EndValue : EndValue, Duration);
                 break;
             }
+            case TweenAnimationKind.Move:
+            {
+                var start = _startWorldPosition;
+                vector = tweens.To(() => start, v => tf.Position = v, Relative ? start + EndValue : EndValue, Duration);
+                break;
+            }
             case TweenAnimationKind.Fade:
             {
                 var (_, set) = AlphaOf(target);
@@ -148,9 +186,16 @@ public sealed class TweenAnimation : Behaviour
                 scalar = tweens.To(() => start, set, Relative ? start + EndValue.X : EndValue.X, Duration);
                 break;
             }
+            case TweenAnimationKind.Color:
+            {
+                var set = TintOf(target);
+                var start = _startColor;
+                tint = tweens.To(() => start, set, EndColor, Duration);
+                break;
+            }
         }
-        Tween tween = (Tween?)vector ?? scalar!;
-        tween.SetTarget(target).SetEase(Ease).SetDelay(Delay).SetLoops(Loops, LoopType).SetAutoKill(false);
+        Tween tween = (Tween?)vector ?? (Tween?)scalar ?? tint!;
+        tween.SetTarget(target).SetEase(Ease).SetDelay(Delay).SetLoops(Loops, LoopType).SetAutoKill(AutoKill);
         if (Id.Length > 0) tween.SetId(Id);
         tween.Pause();
         _tween = tween;
@@ -160,13 +205,16 @@ public sealed class TweenAnimation : Behaviour
 
     private void TakeStartPose()
     {
-        if (_posed) return;
-        _posed = true;
         var target = TargetObject;
+        if (ReferenceEquals(_posedTarget, target)) return;
+        _posedTarget = target;
         _startPosition = target.Transform.LocalPosition;
+        _startWorldPosition = target.Transform.Position;
         _startEuler = target.Transform.LocalEulerAngles;
         _startScale = target.Transform.LocalScale;
-        if (Kind == TweenAnimationKind.Fade) _startAlpha = AlphaOf(target).Get();
+        // Every kind's start is taken, since code may set the kind only after adding the component.
+        _startColor = ColorOf(target) ?? Mathematics.Color.White;
+        _startAlpha = target.GetComponent<GroupAlpha>()?.Alpha ?? _startColor.A;
     }
 
     private (Func<float> Get, Action<float> Set) AlphaOf(GameObject target)
@@ -174,8 +222,21 @@ public sealed class TweenAnimation : Behaviour
         if (target.GetComponent<GroupAlpha>() is { } group) return (() => group.Alpha, a => group.Alpha = a);
         if (target.GetComponent<SpriteRenderer>() is { } sprite)
             return (() => sprite.Color.A, a => sprite.Color = sprite.Color.WithAlpha(a));
+        if (target.GetComponent<Graphic>() is { } graphic)
+            return (() => graphic.Color.A, a => graphic.Color = graphic.Color.WithAlpha(a));
         World.Log.Warning($"TweenAnimation on \"{GameObject.Name}\": \"{target.Name}\" has nothing to fade.");
         float alpha = 1f;
         return (() => alpha, a => alpha = a);
+    }
+
+    private static Color? ColorOf(GameObject target) =>
+        target.GetComponent<SpriteRenderer>()?.Color ?? target.GetComponent<Graphic>()?.Color;
+
+    private Action<Color> TintOf(GameObject target)
+    {
+        if (target.GetComponent<SpriteRenderer>() is { } sprite) return c => sprite.Color = c;
+        if (target.GetComponent<Graphic>() is { } graphic) return c => graphic.Color = c;
+        World.Log.Warning($"TweenAnimation on \"{GameObject.Name}\": \"{target.Name}\" has nothing to tint.");
+        return _ => { };
     }
 }

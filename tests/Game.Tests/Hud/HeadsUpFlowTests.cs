@@ -14,7 +14,7 @@ namespace PretendPlay.Game.Tests.Hud;
 /// <summary>The heads-up canvas of "Main" and the room selection's buttons, driven through the place switch.</summary>
 public class HeadsUpFlowTests : PlaceWorld
 {
-    private Back_Btn BackButton => World.Find("HeadsUpUI")!.Transform.Find("BackBtn")!.GetComponent<Back_Btn>()!;
+    private Back_Btn BackButton => World.Find("HeadsUpUI")!.Transform.Find("Back_Btn")!.GetComponent<Back_Btn>()!;
 
     private Gold_UI Gold => World.FindFirstOfType<Gold_UI>()!;
 
