@@ -51,12 +51,16 @@ public sealed class Game_Album : UIBase
 
     private bool _wired;
 
+    // A fresh album (the pool trims closed ones) opens on the page the run was on, with that tab chosen.
+    protected override void OnCreate() => setBtnPos(curA);
+
     protected override void OnStart() => Wire();
 
     protected override void OnEnable()
     {
         descList = SaveReadInfo.Instance.DataInfo.photoLockList;
         SetDefaultPos();
+        if (PageAt(curA, curB) is { } page) ShowOnly(page);
         setLeftRightArrow();
     }
 
@@ -195,23 +199,30 @@ public sealed class Game_Album : UIBase
         return tab >= 0 && tab < DefaultPagesPerTab.Length ? DefaultPagesPerTab[tab] : 1;
     }
 
-    // Shows page a-b alone; a page missing from the template leaves the album where it was.
+    // Turns to page a-b; a page missing from the template leaves the album where it was.
     private bool TurnTo(int a, int b)
     {
-        var page = EngineObject.Exists(pageGroup) ? pageGroup!.Transform.Find($"{a}-{b}") : null;
-        if (page is null)
-        {
-            World.Log.Warning($"Album '{Name}' has no page \"{a}-{b}\"; it stays on {curA}-{curB}.");
-            return false;
-        }
+        if (PageAt(a, b) is not { } page) return false;
+        // The current page moves first: the page shown refreshes its photos from it.
         curA = a;
         curB = b;
         World.Log.Info($"page:{curA}-{curB}");
-        var group = pageGroup!.Transform;
-        for (int i = 0; i < group.ChildCount; i++) group.GetChild(i).GameObject.SetActive(false);
-        page.GameObject.SetActive(true);
+        ShowOnly(page);
         setLeftRightArrow();
         return true;
+    }
+
+    private Transform? PageAt(int a, int b)
+    {
+        var page = EngineObject.Exists(pageGroup) ? pageGroup!.Transform.Find($"{a}-{b}") : null;
+        if (page is null) World.Log.Warning($"Album '{Name}' has no page \"{a}-{b}\"; it stays on {curA}-{curB}.");
+        return page;
+    }
+
+    private void ShowOnly(Transform page)
+    {
+        var group = pageGroup!.Transform;
+        for (int i = 0; i < group.ChildCount; i++) group.GetChild(i).GameObject.SetActive(ReferenceEquals(group.GetChild(i), page));
     }
 
     private static void SetShown(Button? button, bool shown)

@@ -82,7 +82,7 @@ public sealed class HintBook : UIBase
     [RuntimeOnly] public Tween? book_ScaleTween, bg_FadeTween;
 
     private readonly HashSet<LToolsEnum> _namelessReported = [];
-    private bool _initDone;
+    private bool _initDone, _noTableReported;
 
     protected override void OnCreate()
     {
@@ -160,7 +160,14 @@ public sealed class HintBook : UIBase
     public string NameOf(LToolsEnum tool)
     {
         var global = LtoolGlobal.HasInstance ? LtoolGlobal.Instance : World.FindFirstOfType<LtoolGlobal>();
-        if (global?.Prop(tool) is { } row) return row.Name_Language;
+        if (global is null)
+        {
+            // Only a scene without the place table (a panel on its own) has no collectables table.
+            if (!_noTableReported) World.Log.Info("Hint book: there is no collectables table; the pages show no names.");
+            _noTableReported = true;
+            return "";
+        }
+        if (global.Prop(tool) is { } row) return row.Name_Language;
         if (_namelessReported.Add(tool)) World.Log.Warning($"Hint book: the collectables table has no row for {tool}; its page shows no name.");
         return "";
     }
