@@ -137,11 +137,16 @@ public class AlbumFlowTests : CollectablesWorld
     }
 
     [Theory]
-    [InlineData("left corner over 3 springs back", true, 3f, "3-1")]
-    [InlineData("left corner over 4 turns back", true, 4f, "3-0")]
-    [InlineData("right corner over 3 springs back", false, -3f, "3-1")]
-    [InlineData("right corner over 4 turns forward", false, -4f, "4-0")]
-    public void A_page_corner_turns_the_page_only_when_released_far_enough_over_the_spine(string name, bool left, float releaseX, string page)
+    [InlineData("left corner over 3 springs back", true, 3f, 144f, "3-1")]
+    [InlineData("left corner over 4 lies folded and turns back", true, 4f, 180f, "3-0")]
+    [InlineData("right corner over 3 springs back", false, -3f, 144f, "3-1")]
+    [InlineData("right corner over 4 lies folded and turns forward", false, -4f, 180f, "4-0")]
+    // Away from the spine a corner never folds; only the distance of the release decides.
+    [InlineData("left corner dragged out far", true, -5f, 0f, "3-0")]
+    [InlineData("left corner near the spine", true, -1f, 0f, "3-1")]
+    [InlineData("right corner dragged out far", false, 5f, 0f, "4-0")]
+    public void A_page_corner_folds_towards_the_spine_and_turns_the_page_when_released_far_enough_out(
+        string name, bool left, float releaseX, float folded, string page)
     {
         StartInMain();
         var album = OpenAlbum();
@@ -157,7 +162,7 @@ public class AlbumFlowTests : CollectablesWorld
         World.RunFrames(12);
         Assert.Equal(Color.White, corner.img!.Color);
         float turned = corner.Transform.LocalEulerAngles.Z;
-        Assert.True(MathF.Abs(MathF.Abs(Signed(turned)) - MathF.Min(180f, MathF.Abs(releaseX * 48f))) < 0.5f, $"{name}: {turned}");
+        Assert.True(MathF.Abs(MathF.Abs(Signed(turned)) - folded) < 0.5f, $"{name}: {turned}");
         Touches.End();
         World.RunFrames(3);
 
@@ -165,29 +170,6 @@ public class AlbumFlowTests : CollectablesWorld
         Assert.Equal(0f, Signed(corner.Transform.LocalEulerAngles.Z), 3);
         Assert.Equal(Color.Clear, corner.img.Color);
         Assert.Equal(pages + 1, Plays("BookPage"));
-    }
-
-    [Theory]
-    [InlineData("left corner dragged left, far out", true, -5f, "3-0")]
-    [InlineData("left corner dragged left, near the spine", true, -1f, "3-1")]
-    [InlineData("right corner dragged right, far out", false, 5f, "4-0")]
-    public void A_page_corner_never_folds_away_from_the_spine_and_only_the_distance_of_the_release_decides(
-        string name, bool left, float x, string page)
-    {
-        StartInMain();
-        var album = OpenAlbum();
-        TapOn(album.Earth!);
-        TapOn(album.nextPage!);
-        var corner = album.GameObject.GetComponentsInChildren<GoPage>().Single(c => c.isLeft == left);
-        var spine = album.Transform.Position;
-
-        Touches.Drag(ScreenOf(spine + new Vector3(left ? -3f : 3f, -1f, 0f)), ScreenOf(spine + new Vector3(x, -1f, 0f)), 10, release: false);
-        World.RunFrames(12);
-        Assert.True(MathF.Abs(Signed(corner.Transform.LocalEulerAngles.Z)) < 0.01f, $"{name}: {corner.Transform.LocalEulerAngles.Z}");
-        Touches.End();
-        World.RunFrames(3);
-
-        Assert.True(page == Shown(album), name);
     }
 
     private static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;

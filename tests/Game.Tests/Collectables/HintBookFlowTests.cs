@@ -172,7 +172,7 @@ public class HintBookFlowTests : CollectablesWorld
         var copy = book.GameObject;
         Close(book);
 
-        Assert.Equal(1, LogCount("Hint book 'panel' has no arrow \"lBtn\"."));
+        Assert.Equal(1, LogCount("Hint book 'panel' has no Button \"lBtn\"."));
         Assert.Equal(1, LogCount("Hint book page 'rightPage' has no Text \"lText\"."));
         Assert.True(Left(book).GameObject.ActiveSelf);
         Assert.False(copy.ActiveSelf);

@@ -56,15 +56,7 @@ public sealed class HintBook : UIBase
     });
 
     /// <summary>The live hint book, or null when none has been made or the last one is gone.</summary>
-    public static HintBook? Instance
-    {
-        get
-        {
-            if (EngineObject.Exists(_instance)) return _instance;
-            _instance = World.Current?.FindFirstOfType<HintBook>();
-            return _instance;
-        }
-    }
+    public static HintBook? Instance => HintParts.Live(ref _instance);
 
     [RuntimeOnly] public Button? close_Btn;
 
@@ -101,8 +93,8 @@ public sealed class HintBook : UIBase
         if (_initDone) return;
         _initDone = true;
         base.Init();
-        close_Btn = Child<Button>("closeBtn");
-        bg_Img = Child<Image>("bgImg");
+        close_Btn = HintParts.Find<Button>(this, "Hint book", "closeBtn");
+        bg_Img = HintParts.Find<Image>(this, "Hint book", "bgImg");
         close_Btn?.OnClick.AddListener(CloseClicked);
         if (EngineObject.Exists(lToolsHint_Panel)) lToolsHint_Panel!.Init(this);
         else World.Log.Warning($"Hint book '{Name}' has no clue panel; its clue buttons do nothing.");
@@ -177,12 +169,5 @@ public sealed class HintBook : UIBase
         book_ScaleTween?.Kill();
         bg_FadeTween?.Kill();
         book_ScaleTween = bg_FadeTween = null;
-    }
-
-    private T? Child<T>(string name) where T : Component
-    {
-        var found = FindHelper.FindChild(Transform, name)?.GameObject.GetComponent<T>();
-        if (found is null) World.Log.Warning($"Hint book '{Name}' has no {typeof(T).Name} \"{name}\".");
-        return found;
     }
 }

@@ -29,15 +29,7 @@ public sealed class LToHint : UIBase
     static LToHint() => World.RegisterResetHook(() => _instance = null);
 
     /// <summary>The live hint scroll, or null.</summary>
-    public static LToHint? Instance
-    {
-        get
-        {
-            if (EngineObject.Exists(_instance)) return _instance;
-            _instance = World.Current?.FindFirstOfType<LToHint>();
-            return _instance;
-        }
-    }
+    public static LToHint? Instance => HintParts.Live(ref _instance);
 
     /// <summary>The dark mask ("bg"), also the close button.</summary>
     [RuntimeOnly] public Image? darkMask_Img;

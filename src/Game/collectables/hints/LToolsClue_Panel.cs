@@ -2,7 +2,6 @@ using System.Numerics;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Tweening;
 using PretendPlay.Engine.UI;
-using PretendPlay.Game.Core;
 
 namespace PretendPlay.Game.Collectables;
 
@@ -27,11 +26,11 @@ public sealed class LToolsClue_Panel : Behaviour
     public void Init(HintBook book)
     {
         hintBook = book;
-        rImg = Part("RImg")?.GameObject.GetComponent<Image>();
-        hintPanel = Part("book");
-        close_Btn = Part("closeBtn")?.GameObject.GetComponent<Button>();
+        rImg = HintParts.Find<Image>(this, "Clue panel", "RImg");
+        hintPanel = HintParts.FindChild(this, "Clue panel", "book");
+        close_Btn = HintParts.Find<Button>(this, "Clue panel", "closeBtn");
         close_Btn?.OnClick.AddListener(HideHint);
-        Part("bg")?.GameObject.GetComponent<Button>()?.OnClick.AddListener(HideHint);
+        HintParts.Find<Button>(this, "Clue panel", "bg")?.OnClick.AddListener(HideHint);
     }
 
     /// <summary>Opens the clue of entry <paramref name="index"/>.</summary>
@@ -64,12 +63,5 @@ public sealed class LToolsClue_Panel : Behaviour
         {
             if (EngineObject.Exists(this)) GameObject.SetActive(false);
         });
-    }
-
-    private Transform? Part(string name)
-    {
-        var found = FindHelper.FindChild(Transform, name);
-        if (found is null) World.Log.Warning($"Clue panel '{Name}' has no \"{name}\".");
-        return found;
     }
 }

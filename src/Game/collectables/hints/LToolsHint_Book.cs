@@ -1,6 +1,5 @@
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.UI;
-using PretendPlay.Game.Core;
 
 namespace PretendPlay.Game.Collectables;
 
@@ -17,8 +16,8 @@ public sealed class LToolsHint_Book : Behaviour
     public void Init(HintBook book)
     {
         hintBook = book;
-        left_Btn = Arrow("lBtn");
-        right_Btn = Arrow("rBtn");
+        left_Btn = HintParts.Find<Button>(this, "Hint book", "lBtn");
+        right_Btn = HintParts.Find<Button>(this, "Hint book", "rBtn");
         pages = [.. GameObject.GetComponentsInChildren<LToolsHint_Book_Page>(includeInactive: true)];
         foreach (var page in pages) page.Init(book);
         left_Btn?.OnClick.AddListener(() => ChangePage(-2));
@@ -39,12 +38,5 @@ public sealed class LToolsHint_Book : Behaviour
         if (HintBook.leftPageIndex < 0)
             HintBook.leftPageIndex = n == 0 ? 0 : (count / n - (count % n == 0 ? 1 : 0)) * n;
         for (int i = 0; i < n; i++) pages[i].UpdatePage(HintBook.leftPageIndex + i);
-    }
-
-    private Button? Arrow(string name)
-    {
-        var found = FindHelper.FindChild(Transform, name)?.GameObject.GetComponent<Button>();
-        if (found is null) World.Log.Warning($"Hint book '{Name}' has no arrow \"{name}\".");
-        return found;
     }
 }

@@ -1,6 +1,5 @@
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.UI;
-using PretendPlay.Game.Core;
 
 namespace PretendPlay.Game.Collectables;
 
@@ -22,9 +21,9 @@ public sealed class LToolsHint_Book_Page : Behaviour
     public void Init(HintBook book)
     {
         hintBook = book;
-        watchAd_Btn = Part<Button>("adBtn");
-        lImg = Part<Image>("lImg");
-        lText = Part<Text>("lText");
+        watchAd_Btn = HintParts.Find<Button>(this, "Hint book page", "adBtn");
+        lImg = HintParts.Find<Image>(this, "Hint book page", "lImg");
+        lText = HintParts.Find<Text>(this, "Hint book page", "lText");
         watchAd_Btn?.OnClick.AddListener(() =>
         {
             if (EngineObject.Exists(book.lToolsHint_Panel)) book.lToolsHint_Panel!.ShowHint(imgIndex);
@@ -46,12 +45,5 @@ public sealed class LToolsHint_Book_Page : Behaviour
             lImg.SetNativeSize();
         }
         if (EngineObject.Exists(lText)) lText!.Value = hintBook!.NameOf(entry.hintEnum);
-    }
-
-    private T? Part<T>(string name) where T : Component
-    {
-        var found = FindHelper.FindChild(Transform, name)?.GameObject.GetComponent<T>();
-        if (found is null) World.Log.Warning($"Hint book page '{Name}' has no {typeof(T).Name} \"{name}\".");
-        return found;
     }
 }
