@@ -223,6 +223,27 @@ public class AlbumFlowTests : CollectablesWorld
     }
 
     [Fact]
+    public void A_page_missing_from_the_album_is_logged_and_the_album_stays_where_it_was()
+    {
+        StartInMain();
+        // The loaded template is this world's own copy: its page "1-1" is renamed away before the first opening.
+        var template = World.Module<ResourceManager>().Load<GameObject>("UI/uiPhotoPanel")!;
+        template.Transform.Find("panel/pageGroup/1-1")!.GameObject.Name = "lost";
+        var album = OpenAlbum();
+        TapOn(album.nextPage!);
+        Assert.Equal("1-0", Shown(album));
+
+        TapOn(album.nextPage!);
+
+        Assert.Equal("1-0", Shown(album));
+        Assert.Equal((1, 0), (Game_Album.curA, Game_Album.curB));
+        Assert.Equal(1, LogCount($"Album '{album.Name}' has no page \"1-1\"; it stays on 1-0."));
+        Assert.True(album.prePage!.GameObject.ActiveSelf && album.nextPage!.GameObject.ActiveSelf);
+        TapOn(album.closePhoto!.GetComponent<Button>()!);
+        Assert.Null(Open<Game_Album>());
+    }
+
+    [Fact]
     public void A_closed_album_trimmed_by_the_pool_reopens_at_its_last_page()
     {
         StartInMain();
