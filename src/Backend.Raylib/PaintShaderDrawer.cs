@@ -7,7 +7,7 @@ using Raylib_cs;
 namespace PretendPlay.Backend.Raylib;
 
 /// <summary>
-/// Draws quads whose material is one of the painting shaders: texel shaders (stamp, reveal target) through a
+/// Draws quads whose material is a texel shader (stamp, reveal target, the grey of locked pictures) through a
 /// CPU-shaded copy of the picture, remade when the picture or the material changes; the skeleton clip by cutting
 /// the quad to its world rectangle. Every other quad is left to the backend's own quad drawing.
 /// </summary>

@@ -15,7 +15,7 @@ namespace PretendPlay.Backend.Raylib;
 /// come last, as the engine orders them.
 /// </summary>
 /// <remarks>
-/// The water-mask materials draw through <see cref="WaterMaskProgram"/> and the painting shaders through
+/// The water-mask materials draw through <see cref="WaterMaskProgram"/>, the painting shaders and the grey through
 /// <see cref="PaintShaderDrawer"/> (the labels of a clipped skeleton are cut to its clip rectangle as its shapes
 /// are); other shader materials draw as plain sprites; lines are drawn by
 /// RaylibLineDrawer; render-texture cameras and meshes are skipped with one log line each.

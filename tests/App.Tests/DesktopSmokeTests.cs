@@ -113,10 +113,10 @@ public class DesktopSmokeTests
     {
         if (XvfbMissing()) return;
         var script = new List<string>();
-        // Pan 34 units to the right in three strokes across the empty wall above the title, resting before each
-        // lift (no glide): the blackboard then stands in the middle.
+        // Pan 34 units to the right in four strokes across the empty wall above the title, ending right of the
+        // album button and resting before each lift (no glide): the blackboard then stands in the middle.
         int f = 715;
-        foreach (int steps in new[] { 60, 60, 50 })
+        foreach (int steps in new[] { 43, 43, 42, 42 })
             f = Drag(script, f + 5, Enumerable.Range(0, steps + 1).Select(k => (1700f - 20 * k, 980f)).ToList(), hold: 30);
         f = Drag(script, f + 5, [(810f, 311f), (810f, 311f)]);
         f = Drag(script, f + 5, Enumerable.Range(0, 31).Select(k => (650f + 20 * k, 500f + 8 * k)).ToList());

@@ -26,4 +26,7 @@ public static class ShaderNames
 
     /// <summary>Skeleton meshes clipped to a world rectangle (see <see cref="SkeletonClipShader"/>).</summary>
     public const string SkeletonClip = "Custom/SkeletonClip";
+
+    /// <summary>The picture in grey (see <see cref="GreyShader"/>).</summary>
+    public const string Grey = "Custom/Grey";
 }

@@ -5,7 +5,7 @@ namespace PretendPlay.Engine.Rendering;
 /// <summary>
 /// The shaders of a world by name (<c>world.Module&lt;ShaderRegistry&gt;()</c>), starting with the built-in ones:
 /// "Sprites/Default", "SSMCustom/Sprites/Default", "Custom/WaterSkeleton", the skeleton default and the painting
-/// shaders (stamp, reveal brush, reveal target, skeleton clip).
+/// shaders (stamp, reveal brush, reveal target, skeleton clip) and the grey of locked pictures.
 /// </summary>
 public sealed class ShaderRegistry : IWorldModule
 {
@@ -23,6 +23,7 @@ public sealed class ShaderRegistry : IWorldModule
         Register(new Shader(ShaderNames.RevealBrush, RevealBrushShader.Defaults) { TexelShade = RevealBrushShader.Shade, Blend = ShaderBlend.Add });
         Register(new Shader(ShaderNames.RevealTarget, RevealTargetShader.Defaults) { TexelShade = RevealTargetShader.Shade });
         Register(new Shader(ShaderNames.SkeletonClip, shade: SkeletonClipShader.Shade) { AppliesToText = true });
+        Register(new Shader(ShaderNames.Grey) { TexelShade = GreyShader.Shade });
     }
 
     /// <inheritdoc />

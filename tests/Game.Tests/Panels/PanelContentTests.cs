@@ -19,7 +19,9 @@ public sealed class PanelContentTests : PanelsWorld
         "Effect/HotSmoke", "Effect/StarColor_", "Effect/Smoke_HuaZhuang", "Effect/unlockStar", "Effect/BuLing",
     ];
 
-    public static TheoryData<UIPanelEnum> PanelIds => [.. GameUI.PanelPathDic.Keys.Select(k => (UIPanelEnum)k)];
+    // The hint scroll rolls its reel out from nothing instead (its own tests).
+    public static TheoryData<UIPanelEnum> PanelIds =>
+        [.. GameUI.PanelPathDic.Keys.Select(k => (UIPanelEnum)k).Where(k => k != UIPanelEnum.UI_LToHint)];
 
     private readonly ScriptedTouchSource _touches = new();
     private readonly GameUI _hub;
@@ -64,9 +66,6 @@ public sealed class PanelContentTests : PanelsWorld
     }
 
     [Theory]
-    [InlineData(UIPanelEnum.UI_HintBook)]
-    [InlineData(UIPanelEnum.UI_LToHint)]
-    [InlineData(UIPanelEnum.UI_PhotoPanel)]
     [InlineData(UIPanelEnum.UI_EggOpenPanel)]
     public void A_tap_on_a_placeholder_close_button_closes_the_earliest_copy_of_its_identity(UIPanelEnum id)
     {

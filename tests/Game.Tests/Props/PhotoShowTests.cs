@@ -22,7 +22,7 @@ public class PhotoShowTests : PropScene
         Cam.ScreenToWorld(new Vector3(Cam.PixelWidth * fx, Cam.PixelHeight * fy, 0));
 
     [Fact]
-    public void The_photo_grows_in_the_middle_is_gained_after_a_fifth_of_a_second_then_flies_to_the_album_and_goes_back_to_the_pool()
+    public void The_photo_grows_in_the_middle_is_gained_after_a_fifth_of_a_second_then_flies_to_the_album_and_goes_back_to_the_pool_as_it_arrives()
     {
         double t0 = Now;
         LuMoWorldUtil.GetPhoto("6-1-0", new Vector3(5, 1, 0));
@@ -45,12 +45,12 @@ public class PhotoShowTests : PropScene
         RunUntil(t0 + 2.52);
         Assert.Equal(0.2f, photo.Transform.LocalScale.X, 3);
         Assert.False(star.ActiveSelf);
+        RunUntil(t0 + 2.95);
+        Assert.True(photo.ActiveSelf);
         RunUntil(t0 + 3.02);
         var album = ScreenAt(0.25f, 0.9f);
         Assert.Equal(album.X, photo.Transform.Position.X, 3);
         Assert.Equal(album.Y, photo.Transform.Position.Y, 3);
-        Assert.True(photo.ActiveSelf);
-        RunUntil(t0 + 3.55);
         Assert.False(photo.ActiveSelf);
         Assert.Equal(1, PlayCount("ClickPhoto"));
     }
@@ -58,10 +58,13 @@ public class PhotoShowTests : PropScene
     [Fact]
     public void A_photo_without_its_template_is_still_gained()
     {
+        var empty = Directory.CreateTempSubdirectory("pp-no-photos-").FullName;
+        World.Module<PretendPlay.Engine.Content.ResourceManager>().ContentRoot = empty;
         LuMoWorldUtil.GetPhoto("1-0-0", Vector3.Zero);
         Run(15);
         Assert.Equal(["1-0-0"], PhotoMessages);
         Assert.Equal(1, LogCount($"The pool was asked for \"{LuMoWorldUtil.PhotoFolder}1-0-0\" without a template."));
         Run(240);
+        Directory.Delete(empty, recursive: true);
     }
 }
