@@ -1,7 +1,6 @@
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Physics2D;
 using PretendPlay.Engine.Tweening;
-using PretendPlay.Game.Core;
 
 namespace PretendPlay.Game.Services;
 
@@ -34,12 +33,5 @@ public sealed class MapItem : BigMapFigure
             .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
-    protected override void OnTapped()
-    {
-        if (MySystem.Find(World, itemName) is not { } app) return;
-        if (World.Platform.App.PackageIdentifier.EndsWith(".huawei", StringComparison.Ordinal))
-            DontDestory.OpenHuaweiMarket(app.huawei);
-        else
-            DontDestory.OpenMarket_Link(app.android);
-    }
+    protected override void OnTapped() => MySystem.OpenStorePage(World, itemName, ".huawei");
 }

@@ -1,6 +1,5 @@
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.UI;
-using PretendPlay.Game.Core;
 
 namespace PretendPlay.Game.Services;
 
@@ -20,12 +19,5 @@ public sealed class MoreApp_Btn : Behaviour
         button.OnClick.AddListener(Open);
     }
 
-    private void Open()
-    {
-        if (MySystem.Find(World, itemName) is not { } app) return;
-        if (World.Platform.App.PackageIdentifier.EndsWith("huawei", StringComparison.Ordinal))
-            DontDestory.OpenHuaweiMarket(app.huawei);
-        else
-            DontDestory.OpenMarket_Link(app.android);
-    }
+    private void Open() => MySystem.OpenStorePage(World, itemName, "huawei");
 }

@@ -1,4 +1,5 @@
 using PretendPlay.Engine.Core;
+using PretendPlay.Game.Core;
 using PretendPlay.Game.Services.AppDetails;
 
 namespace PretendPlay.Game.Services;
@@ -22,5 +23,18 @@ public sealed class MySystem
             return new MySystem { ios = d.link_ios, android = d.link_google, huawei = d.huawei };
         world.Log.Warning($"The app table has no app \"{appName}\"; no store page is opened.");
         return null;
+    }
+
+    /// <summary>
+    /// Opens <paramref name="appName"/>'s store page: on the Huawei store when this app's package identifier ends
+    /// with <paramref name="huaweiSuffix"/>, else its Android link. Nothing (one log line) for an unknown name.
+    /// </summary>
+    public static void OpenStorePage(World world, string appName, string huaweiSuffix)
+    {
+        if (Find(world, appName) is not { } app) return;
+        if (world.Platform.App.PackageIdentifier.EndsWith(huaweiSuffix, StringComparison.Ordinal))
+            DontDestory.OpenHuaweiMarket(app.huawei);
+        else
+            DontDestory.OpenMarket_Link(app.android);
     }
 }

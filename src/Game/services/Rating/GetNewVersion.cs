@@ -23,10 +23,3 @@ public sealed class GetNewVersion : Behaviour
         MyAlert.ShowAlertDialog(texts);
     }
 }
-
-/// <summary>A placeholder of the store's review request.</summary>
-public sealed class RequestStoreReview
-{
-    /// <summary>Does nothing.</summary>
-    public static void RequestReview() { }
-}
