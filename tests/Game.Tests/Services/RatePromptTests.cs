@@ -204,4 +204,18 @@ public sealed class RatePromptTests : ServiceWorld
         Assert.Equal(ReviewStandInMode.Shows, ServiceSettings.Parse("{\"review.standIn\": \"sometimes\"}", log).ReviewStandIn);
         Assert.True(log.Capture.Contains(LogLevel.Warning, "Settings \"Settings/services\": unknown review.standIn \"sometimes\"; \"shows\" is used."));
     }
+
+    [Theory]
+    [InlineData(null, "")]
+    [InlineData("https://apps.example.test/app/id", "https://apps.example.test/app/id")]
+    [InlineData("http://apps.example.test/app/id", "")]
+    public void The_app_store_page_prefix_is_read_from_the_link_settings_and_must_be_https(string? value, string expected)
+    {
+        var values = new Dictionary<string, string?>();
+        if (value is not null) values[LinkSettings.AppStorePagePrefixKey] = value;
+        var log = new Log();
+
+        Assert.Equal(expected, LinkSettings.FromValues(values, log).AppStorePagePrefix);
+        Assert.Equal(value?.StartsWith("http:", StringComparison.Ordinal) == true ? 1 : 0, log.Capture.OfLevel(LogLevel.Warning).Count);
+    }
 }
