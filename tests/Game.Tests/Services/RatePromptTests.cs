@@ -160,10 +160,11 @@ public sealed class RatePromptTests : ServiceWorld
         var card = manager.Card;
         Assert.NotNull(card);
         Assert.Single(PlatformOverlay.Of(World).PanelsOf(StandInReviewManager.CardPath));
-        Assert.Equal(["Enjoying PretendPlay?", "★ ★ ★ ★ ★", "Not now", "Submit"], manager.CardTexts);
+        Assert.Equal(["Enjoying PretendPlay?", "Not now", "Submit"], manager.CardTexts);
+        Assert.Equal(5, FindHelper.FindChild(card!.Transform, "Stars")!.ChildCount);
         Assert.Equal(1, Count("InAppReview Success")); // the second launch found the card up and finished at once
 
-        FindHelper.FindChild(card!.Transform, "NotNow")!.GameObject.GetComponent<Button>()!.Click();
+        FindHelper.FindChild(card.Transform, "NotNow")!.GameObject.GetComponent<Button>()!.Click();
         World.RunFrames(2);
         Assert.Null(manager.Card);
         Assert.Equal(2, Count("InAppReview Success"));
