@@ -344,4 +344,21 @@ public sealed class BigMapTests : PlaceWorld
         Assert.DoesNotContain("ShowAds", Services.Calls);
         Assert.Null(World.FindFirstOfType<BigMap>());
     }
+
+    [Fact]
+    public void A_name_missing_from_the_app_table_logs_one_line_and_opens_nothing()
+    {
+        OpenMap();
+        var button = Figure<MoreApp_Btn>("MoreApps");
+        button.itemName = "Moon Base";
+        TapUi(button);
+        var farm = Figure<MapItem>("LittleFarm");
+        farm.itemName = "Moon Base";
+        LookAt(farm);
+        Touches.Tap(OnMap(farm.Transform.Position));
+        World.RunFrames(3);
+
+        Assert.Null(StoreDoor.Of(World).Panel);
+        Assert.Equal(2, LogCount("The app table has no app \"Moon Base\"; no store page is opened."));
+    }
 }

@@ -10,9 +10,10 @@ namespace PretendPlay.Game.Services.AppDetails;
 /// </summary>
 /// <remarks>
 /// The table is comma-separated text: a header naming its columns ("name", "ios" and "android" are used, in any
-/// order; an optional "huawei" column gives the Huawei store's package), then one app a line; fields may be wrapped in double quotes. A table that is missing, empty or lacks
-/// one of the three columns reads as empty (one log line); a line with too few fields is skipped (logged). A
-/// name that appears twice answers with its first record.
+/// order; an optional "huawei" column gives the Huawei store's package), then one app a line; fields may be
+/// wrapped in double quotes. A table that is missing, empty or lacks one of the three columns reads as empty (one
+/// log line); a line with too few fields is skipped (logged). A name that appears twice answers with its first
+/// record.
 /// </remarks>
 public sealed class AppDetailsCtrl : MonoSingleton<AppDetailsCtrl>
 {
