@@ -9,7 +9,10 @@ namespace PretendPlay.Bench;
 /// Building and sorting one camera's draw list for a busy place: 2,000 sprite renderers over two layers with
 /// mixed orders and depths. Goal: at most 0.3 ms per frame. The grouped variant puts a quarter of them into
 /// sorting groups (some nested), as shelves and characters do. The flat-plane variant puts every sprite at
-/// z = 0, so draw order falls to layer, order and creation (goal: at most 0.2 ms).
+/// z = 0, so draw order falls to layer, order and creation (goal: at most 0.2 ms). The watched variant runs whole
+/// frames of the flat place with a quarter of its renderers watched for visibility while the camera jumps, so
+/// about half of the watched ones change between seen and unseen every frame (goal: within the flat build's 0.3 ms
+/// plus the frame's fixed cost, and no allocation).
 /// </summary>
 [MemoryDiagnoser]
 public class RenderBenchmarks
@@ -19,6 +22,8 @@ public class RenderBenchmarks
     private World _flat = null!;
     private World _grouped = null!;
     private World _plane = null!;
+    private World _watched = null!;
+    private Camera _watchedCamera = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -26,9 +31,20 @@ public class RenderBenchmarks
         _flat = MakeWorld(groups: false);
         _grouped = MakeWorld(groups: true);
         _plane = MakeWorld(groups: false, onePlane: true);
+        _watched = MakeWorld(groups: false, watched: true);
+        _watchedCamera = Camera.Main(_watched)!;
+        _watched.Step();
     }
 
-    private static World MakeWorld(bool groups, bool onePlane = false)
+    /// <summary>Counts its object's visibility changes.</summary>
+    public sealed class VisibilityCounter : Behaviour
+    {
+        public int Changes;
+        protected override void OnBecameVisible() => Changes++;
+        protected override void OnBecameInvisible() => Changes++;
+    }
+
+    private static World MakeWorld(bool groups, bool onePlane = false, bool watched = false)
     {
         var world = new World();
         Camera.CreateMain();
@@ -64,6 +80,7 @@ public class RenderBenchmarks
             r.Sprite = sprite;
             r.SortingOrder = parent is null ? rng.Next(-5, 6) : (int)MathF.Truncate(-100 * y) + 1000;
             r.SortingLayerName = rng.Next(10) == 0 ? SortingLayers.Overlay : SortingLayers.Default;
+            if (watched && i % 4 == 0) go.AddComponent<VisibilityCounter>();
         }
         return world;
     }
@@ -87,5 +104,15 @@ public class RenderBenchmarks
     {
         _grouped.MakeCurrent();
         return _grouped.Module<RenderModule>().BuildFrame()[0].Items.Count;
+    }
+
+    [Benchmark(Description = "Whole frame, 2,000 renderers, 500 watched for visibility, the view jumping")]
+    public long StepWatched()
+    {
+        _watched.MakeCurrent();
+        var p = _watchedCamera.Transform.Position;
+        _watchedCamera.Transform.Position = new Vector3(p.X > 0 ? -8 : 8, p.Y, p.Z);
+        _watched.Step();
+        return _watched.Time.FrameCount;
     }
 }

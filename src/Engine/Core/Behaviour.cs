@@ -82,6 +82,16 @@ public abstract class Behaviour : Component
     /// </summary>
     protected internal virtual void OnAppFocus(bool hasFocus) { }
 
+    /// <summary>
+    /// A renderer on this object went from seen by no camera to seen by at least one: a drawing camera drew it this
+    /// frame and its world bounds overlap that camera's view with positive area. Runs at the end of the render
+    /// phase, after every camera and before end-of-frame routines, while the behaviour is active and enabled.
+    /// </summary>
+    protected internal virtual void OnBecameVisible() { }
+
+    /// <summary>A renderer on this object is no longer seen by any camera; timing as <see cref="OnBecameVisible"/>.</summary>
+    protected internal virtual void OnBecameInvisible() { }
+
     /// <summary>Game time values.</summary>
     protected GameClock Time => World.Time;
 

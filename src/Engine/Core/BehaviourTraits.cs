@@ -14,6 +14,7 @@ internal sealed class BehaviourTraits
     public bool HasLate { get; private init; }
     public bool HasQuit { get; private init; }
     public bool HasFocus { get; private init; }
+    public bool HasVisibility { get; private init; }
     public int Order { get; private init; }
     public bool Steps => HasPhysics || HasFrame || HasLate;
 
@@ -27,6 +28,7 @@ internal sealed class BehaviourTraits
         HasLate = Overrides(t, nameof(Behaviour.OnLateFrame)),
         HasQuit = Overrides(t, nameof(Behaviour.OnAppQuit)),
         HasFocus = Overrides(t, nameof(Behaviour.OnAppFocus)),
+        HasVisibility = Overrides(t, nameof(Behaviour.OnBecameVisible)) || Overrides(t, nameof(Behaviour.OnBecameInvisible)),
         Order = t.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0,
     };
 

@@ -19,6 +19,9 @@ public sealed class GameObject : EngineObject
     /// <summary>Number of behaviours among the components, so tree walks skip objects without any.</summary>
     internal int BehaviourCount;
 
+    /// <summary>Behaviours on this object that override the became-visible or became-invisible step.</summary>
+    internal int VisibilityListeners;
+
     /// <summary>Creates an empty object at the root of the current world's active scene.</summary>
     public GameObject(string name = "GameObject") : this(World.CurrentOrThrow, name, null, rectTransform: false)
     {
@@ -167,7 +170,7 @@ public sealed class GameObject : EngineObject
         var c = ComponentFactory.Create(type);
         c.AttachTo(this);
         ComponentsInternal.Add(c);
-        if (c is Behaviour) BehaviourCount++;
+        if (c is Behaviour) CountBehaviour(type);
         World.Lifecycle.OnComponentAdded(c);
         return c;
     }
@@ -179,8 +182,14 @@ public sealed class GameObject : EngineObject
         var c = ComponentFactory.Create(type);
         c.AttachTo(this);
         ComponentsInternal.Add(c);
-        if (c is Behaviour) BehaviourCount++;
+        if (c is Behaviour) CountBehaviour(type);
         return c;
+    }
+
+    private void CountBehaviour(Type type)
+    {
+        BehaviourCount++;
+        if (BehaviourTraits.For(type).HasVisibility) VisibilityListeners++;
     }
 
     /// <summary>Swaps the transform for another kind (a rect transform for UI), keeping pose and hierarchy.</summary>

@@ -731,7 +731,11 @@ public sealed partial class World
         }
         try { c.OnDetached(); }
         catch (Exception ex) { ReportException(ex, c, "detach"); }
-        if (owner is not null && owner.ComponentsInternal.Remove(c) && c is Behaviour) owner.BehaviourCount--;
+        if (owner is not null && owner.ComponentsInternal.Remove(c) && c is Behaviour)
+        {
+            owner.BehaviourCount--;
+            if (BehaviourTraits.For(c.GetType()).HasVisibility) owner.VisibilityListeners--;
+        }
         c.IsDestroyed = true;
         c.IsDestroyPending = false;
     }

@@ -62,6 +62,14 @@ public sealed class Physics2DWorld : IWorldModule
     /// </summary>
     public Func<Vector2, Vector2?> ScreenToWorld { get; set; } = DefaultScreenToWorld;
 
+    private Func<Vector2, Vector2?>? _cameraConversion;
+
+    /// <summary>
+    /// True while <see cref="ScreenToWorld"/> is the world's own camera conversion (not replaced by a host or test):
+    /// pointer callbacks then look through every drawing screen camera, see <see cref="ColliderPointerSystem"/>.
+    /// </summary>
+    public bool PointsThroughCameras => _cameraConversion is not null && ReferenceEquals(ScreenToWorld, _cameraConversion);
+
     /// <summary>Through the world's main camera; without one, the stand-in conversion below.</summary>
     private Vector2? MainCameraScreenToWorld(Vector2 screen)
     {
@@ -84,7 +92,7 @@ public sealed class Physics2DWorld : IWorldModule
     void IWorldModule.Attach(World world)
     {
         _world = world;
-        ScreenToWorld = MainCameraScreenToWorld;
+        ScreenToWorld = _cameraConversion = MainCameraScreenToWorld;
         // Pointer callbacks read the touch snapshot, so the input system must sample from the first frame on.
         world.Module<TouchInput>();
         world.GetOrAddSystem<ColliderPointerSystem>(FramePhase.ColliderPointer);
@@ -186,13 +194,28 @@ public sealed class Physics2DWorld : IWorldModule
     /// The target of collider pointer callbacks at a world point: the first, in the tie order, among the 2D
     /// colliders and 3D boxes (as x/y rectangles) taking part. Null when nothing is there.
     /// </summary>
-    public Component? FindPointerTarget(Vector2 worldPoint)
+    public Component? FindPointerTarget(Vector2 worldPoint) => FindPointerTarget(worldPoint, null);
+
+    /// <summary>
+    /// Like <see cref="FindPointerTarget(Vector2)"/>, seen through <paramref name="camera"/> when one is given: only
+    /// colliders on an object layer in its culling mask whose world z lies within its near/far range.
+    /// </summary>
+    public Component? FindPointerTarget(Vector2 worldPoint, Rendering.Camera? camera)
     {
         var hits = RentHits();
         try
         {
             CollectPoint(hits, worldPoint, null, includeBoxes: true);
-            return hits.Count > 0 ? hits[0].Collider : null;
+            if (camera is null) return hits.Count > 0 ? hits[0].Collider : null;
+            float near = camera.NearClipPlane, far = camera.FarClipPlane;
+            foreach (var h in hits)
+            {
+                var go = h.Collider.GameObject;
+                if (!camera.DrawsLayer(go.Layer)) continue;
+                float depth = camera.ViewDepthOf(new Vector3(h.Point, h.Z));
+                if (depth >= near && depth <= far) return h.Collider;
+            }
+            return null;
         }
         finally
         {

@@ -5,7 +5,8 @@ namespace PretendPlay.Engine.Platform;
 
 /// <summary>
 /// Opens links on a desktop computer, and only those on an allow-list: "market://details?id=" followed by a
-/// valid package identifier (mapped to the configured https store page), and https links to configured
+/// valid package identifier, optionally followed by exactly "&amp;showAllReviews=true" (mapped to the configured
+/// https store page, the review parameter kept), and https links to configured
 /// hosts. Everything is refused unless <see cref="LinkOpenerSettings.Enabled"/> is set. Links can come from
 /// remote replies, so the launcher only ever receives a validated absolute https <see cref="Uri"/>, never a
 /// command line; refusals are logged.
@@ -84,14 +85,14 @@ public sealed class DesktopLinkOpener : ILinkOpener
 
         if (url.StartsWith(UrlText.StoreLinkPrefix, StringComparison.Ordinal))
         {
-            string packageIdentifier = url[UrlText.StoreLinkPrefix.Length..];
-            if (!UrlText.IsValidPackageIdentifier(packageIdentifier))
+            if (!UrlText.TryParseStoreLink(url, out string packageIdentifier, out bool reviews))
             {
                 reason = "store link without a valid package identifier";
                 return false;
             }
 
-            return TryHttps(_settings.StorePagePrefix + packageIdentifier, requireAllowedHost: false, out target, out reason);
+            string page = _settings.StorePagePrefix + packageIdentifier + (reviews ? UrlText.ReviewQuery : "");
+            return TryHttps(page, requireAllowedHost: false, out target, out reason);
         }
 
         return TryHttps(url, requireAllowedHost: true, out target, out reason);

@@ -8,6 +8,9 @@ public static class UrlText
     /// <summary>Start of an Android store link; the package identifier follows.</summary>
     public const string StoreLinkPrefix = "market://details?id=";
 
+    /// <summary>What a store link to an app's reviews adds after the package identifier.</summary>
+    public const string ReviewQuery = "&showAllReviews=true";
+
     /// <summary>
     /// Percent-escapes <paramref name="text"/> for use inside a URL (query value, mail subject): UTF-8 bytes,
     /// every character except the unreserved ones (letters, digits, "-", ".", "_", "~") escaped, so a space
@@ -49,6 +52,30 @@ public static class UrlText
 
     /// <summary>The store link for a package: "market://details?id=" + <paramref name="packageIdentifier"/>.</summary>
     public static string StoreLink(string packageIdentifier) => StoreLinkPrefix + packageIdentifier;
+
+    /// <summary>The store link to a package's reviews: <see cref="StoreLink"/> + "&amp;showAllReviews=true".</summary>
+    public static string ReviewLink(string packageIdentifier) => StoreLinkPrefix + packageIdentifier + ReviewQuery;
+
+    /// <summary>
+    /// Splits a store link into its package identifier and whether it asks for the reviews: exactly
+    /// "market://details?id=" + a valid identifier, optionally followed by exactly "&amp;showAllReviews=true".
+    /// False for anything else.
+    /// </summary>
+    public static bool TryParseStoreLink(string? link, out string packageIdentifier, out bool reviews)
+    {
+        packageIdentifier = string.Empty;
+        reviews = false;
+        if (link is null || !link.StartsWith(StoreLinkPrefix, StringComparison.Ordinal)) return false;
+        string rest = link[StoreLinkPrefix.Length..];
+        if (rest.EndsWith(ReviewQuery, StringComparison.Ordinal))
+        {
+            rest = rest[..^ReviewQuery.Length];
+            reviews = true;
+        }
+        if (!IsValidPackageIdentifier(rest)) return false;
+        packageIdentifier = rest;
+        return true;
+    }
 
     /// <summary>
     /// True for a reverse-domain package identifier: at least two dot-separated segments, each starting with

@@ -34,6 +34,8 @@ internal sealed class DrawListBuilder
 
     private readonly List<Camera> _cameraScratch = [];
     private long _frameCount;
+    // Only the frame the render phase builds marks what the cameras see; a render-once call does not.
+    private bool _markSeen;
     private readonly List<ICanvasDrawSource> _canvasScratch = [];
 
     public DrawListBuilder(World world, RenderModule module)
@@ -47,6 +49,7 @@ internal sealed class DrawListBuilder
     public void BuildFrame(RenderFrame frame)
     {
         BeginFrame(frame);
+        _markSeen = true;
         _cameraScratch.Clear();
         foreach (var c in _module.Cameras)
             if (c.IsDrawing) _cameraScratch.Add(c);
@@ -58,6 +61,7 @@ internal sealed class DrawListBuilder
     public void BuildSingle(RenderFrame frame, Camera camera)
     {
         BeginFrame(frame);
+        _markSeen = false;
         BuildCameraPass(frame.AddPass(), camera);
     }
 
@@ -107,6 +111,7 @@ internal sealed class DrawListBuilder
         var layers = _module.SortingLayers;
         bool anyGroups = _module.SortingGroupCount > 0;
         var renderers = _module.Renderers;
+        var view = _markSeen ? ViewRect(camera) : default;
 
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -118,6 +123,8 @@ internal sealed class DrawListBuilder
             var t = go.Transform;
             float depth = Vector3.Dot(t.Position - camPos, forward);
             if (!(depth >= near && depth <= far)) continue; // also drops NaN positions
+            if (_markSeen && go.VisibilityListeners > 0 && r.SeenFrame != _frameCount && Overlaps(r.Bounds, view))
+                r.SeenFrame = _frameCount;
 
             int before = _items.Count;
             try
@@ -165,6 +172,29 @@ internal sealed class DrawListBuilder
         }
 
         Sort(pass);
+    }
+
+    // The world rectangle a camera sees (for a turned camera, the box around its view).
+    private static (Vector2 Min, Vector2 Max) ViewRect(Camera camera)
+    {
+        var t = camera.Transform;
+        Vector3 c = t.Position;
+        float hw = camera.HalfWidth, hh = camera.OrthographicSize;
+        var rot = t.Rotation;
+        if (rot.IsIdentity) return (new Vector2(c.X - hw, c.Y - hh), new Vector2(c.X + hw, c.Y + hh));
+        var right = Vector3.Transform(Vector3.UnitX, rot) * hw;
+        var up = Vector3.Transform(Vector3.UnitY, rot) * hh;
+        float ex = MathF.Abs(right.X) + MathF.Abs(up.X), ey = MathF.Abs(right.Y) + MathF.Abs(up.Y);
+        return (new Vector2(c.X - ex, c.Y - ey), new Vector2(c.X + ex, c.Y + ey));
+    }
+
+    // Overlap with positive area: touching edges do not count.
+    private static bool Overlaps(Bounds b, (Vector2 Min, Vector2 Max) view)
+    {
+        var min = b.Min;
+        var max = b.Max;
+        return MathF.Min(max.X, view.Max.X) - MathF.Max(min.X, view.Min.X) > 0f
+               && MathF.Min(max.Y, view.Max.Y) - MathF.Max(min.Y, view.Min.Y) > 0f;
     }
 
     private void BuildOverlayPass(RenderFrame frame)

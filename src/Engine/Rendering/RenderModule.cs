@@ -19,6 +19,9 @@ public sealed class RenderModule : IWorldModule
     private readonly RenderFrame _onceFrame = new();
     private int _nextFrame;
     private DrawListBuilder? _builder;
+    private readonly List<Renderer> _visibilityChanges = [];
+    private readonly List<Component> _visibilityTargets = [];
+    private static readonly Comparison<Renderer> ByCreation = static (a, b) => a.InstanceId.CompareTo(b.InstanceId);
 
     /// <summary>Where finished frames go; the headless recorder unless the host sets another.</summary>
     public IRenderBackend Backend { get; set; } = new HeadlessRenderBackend();
@@ -134,6 +137,48 @@ public sealed class RenderModule : IWorldModule
         LastFrame = _onceFrame;
         Backend.Render(_onceFrame);
         return _onceFrame;
+    }
+
+    /// <summary>
+    /// Runs the became-visible and became-invisible steps for the frame just built: every renderer whose seen state
+    /// changed since the last time, in renderer creation order, to the active, enabled behaviours on its object
+    /// that override them. A renderer that was seen and is now disabled, inactive or out of every view becomes
+    /// invisible. Allocates nothing.
+    /// </summary>
+    internal void DeliverVisibility()
+    {
+        var world = World;
+        long frame = world.Time.FrameCount;
+        _visibilityChanges.Clear();
+        foreach (var r in _renderers)
+        {
+            bool seen = r.SeenFrame == frame;
+            if (seen == r.Seen) continue;
+            r.Seen = seen;
+            if (r.OwnerUnchecked is { VisibilityListeners: > 0 }) _visibilityChanges.Add(r);
+        }
+        if (_visibilityChanges.Count == 0) return;
+        _visibilityChanges.Sort(ByCreation);
+        try
+        {
+            foreach (var r in _visibilityChanges)
+            {
+                if (r.IsDestroyed || r.OwnerUnchecked is not { } go) continue;
+                _visibilityTargets.Clear();
+                _visibilityTargets.AddRange(go.ComponentsInternal);
+                foreach (var c in _visibilityTargets)
+                {
+                    if (c is not Behaviour { Created: true } b || b.IsDestroyed || !b.Traits.HasVisibility || !b.IsActiveAndEnabled) continue;
+                    if (r.Seen) world.Invoke(b, static x => x.OnBecameVisible(), "became-visible step");
+                    else world.Invoke(b, static x => x.OnBecameInvisible(), "became-invisible step");
+                }
+            }
+        }
+        finally
+        {
+            _visibilityChanges.Clear();
+            _visibilityTargets.Clear();
+        }
     }
 
     private DrawListBuilder Builder => _builder ??= new DrawListBuilder(World, this);

@@ -12,6 +12,8 @@ public sealed class RenderSystem : IFrameSystem
     public void Run(World world)
     {
         var module = world.Module<RenderModule>();
-        if (module.RenderEveryFrame) module.RenderFrameNow();
+        if (!module.RenderEveryFrame) return;
+        module.RenderFrameNow();
+        module.DeliverVisibility();
     }
 }

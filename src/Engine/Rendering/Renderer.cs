@@ -26,6 +26,12 @@ public abstract class Renderer : Component, ISwapRegistered
     private int _sortingOrder;
     private long _lastDrawnFrame = -1;
 
+    /// <summary>The last frame a camera saw it (drew it with its bounds in view), for the visibility steps.</summary>
+    internal long SeenFrame = -1;
+
+    /// <summary>Whether it was seen when the visibility steps last ran.</summary>
+    internal bool Seen;
+
     /// <summary>Slot in the module's list (−1 when not registered).</summary>
     internal int RegistryIndex = -1;
 

@@ -7,7 +7,7 @@ namespace PretendPlay.Game.Core;
 /// <summary>The promotion-map button: its UI button on the same object shows <see cref="bigMap"/>.</summary>
 public sealed class BigMap_Btn : Behaviour
 {
-    /// <summary>The promotion map (set in the template; the scene's map is used when it is not).</summary>
+    /// <summary>The promotion map (set in the template).</summary>
     public BigMap? bigMap;
 
     protected override void OnStart()
@@ -23,7 +23,12 @@ public sealed class BigMap_Btn : Behaviour
 
     private void ShowMap()
     {
-        if (!EngineObject.Exists(bigMap)) bigMap = BigMap.Instance;
+        // The map waits inactive, so no singleton lookup could find it: without the template's map nothing opens.
+        if (!EngineObject.Exists(bigMap))
+        {
+            World.Log.Warning($"BigMap_Btn '{GameObject.Name}' holds no promotion map; nothing opens.");
+            return;
+        }
         bigMap!.ShowBigMap();
     }
 }

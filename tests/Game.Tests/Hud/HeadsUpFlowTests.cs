@@ -126,19 +126,19 @@ public class HeadsUpFlowTests : PlaceWorld
         var camStart = Cam.Transform.Position;
         var mapButton = World.FindFirstOfType<BigMap_Btn>()!;
         var map = mapButton.bigMap!;
-        Assert.False(map.mapObj!.ActiveSelf);
+        Assert.False(map.GameObject.ActiveSelf);
 
         TapUi(mapButton);
 
         Assert.Contains("ShowAds", Services.Calls);
         Assert.True(map.IsShowing);
-        Assert.True(map.mapObj.ActiveSelf);
+        Assert.True(map.GameObject.ActiveSelf);
         Assert.Equal(BigMap.MapCameraPosition, Cam.Transform.Position);
 
-        TapUi(map.mapObj.Transform.Find("CloseBtn")!.GetComponent<Button>()!);
+        TapUi(map.back_Btn!);
 
         Assert.False(map.IsShowing);
-        Assert.False(map.mapObj.ActiveSelf);
+        Assert.False(map.GameObject.ActiveSelf);
         Assert.Equal(camStart, Cam.Transform.Position);
         Assert.Equal(SceneNameType.SelectRoom, Global.ActiveScene_Enum);
         // The close tap reached nothing behind the map: no room window, no rate-us button.
@@ -147,7 +147,7 @@ public class HeadsUpFlowTests : PlaceWorld
     }
 
     [Fact]
-    public void The_rate_us_button_hands_our_store_page_to_the_link_opener_which_is_off_on_the_desktop()
+    public void The_rate_us_button_hands_our_review_page_to_the_link_opener_which_is_off_on_the_desktop()
     {
         StartInMain();
         TapUi(World.FindFirstOfType<HighPraiseBtn>()!);
@@ -155,7 +155,7 @@ public class HeadsUpFlowTests : PlaceWorld
 
         var request = Assert.Single(World.Platform.Links.Requests);
         Assert.Equal(LinkRequestKind.Url, request.Kind);
-        Assert.Equal("market://details?id=" + World.Platform.App.PackageIdentifier, request.Target);
+        Assert.Equal("market://details?id=" + World.Platform.App.PackageIdentifier + "&showAllReviews=true", request.Target);
         Assert.False(request.Accepted);
         Assert.True(Switcher.CanSwitch);
     }

@@ -48,7 +48,7 @@ public class HudBindingTests : HudWorld
         var made = World.Platform.Links.Requests;
         Assert.Equal(requests, made.Count);
         if (requests == 0) return;
-        Assert.Equal(new LinkRequest(LinkRequestKind.Url, "market://details?id=" + World.Platform.App.PackageIdentifier, false), made[0]);
+        Assert.Equal(new LinkRequest(LinkRequestKind.Url, "market://details?id=" + World.Platform.App.PackageIdentifier + "&showAllReviews=true", false), made[0]);
         // Handed on as the store link the desktop opener would map, were links switched on.
         Assert.True(new DesktopLinkOpener(new LinkOpenerSettings(), World.Platform.Log)
             .TryResolve(made[0].Target, out _, out _));

@@ -97,8 +97,8 @@ public class HudContentTests : HudWorld
         Assert.NotNull(room.GetComponentInChildren<HighPraiseBtn>(true)!.GetComponent<Button>());
         var mapButton = room.GetComponentInChildren<BigMap_Btn>(true)!;
         Assert.NotNull(mapButton.GetComponent<Button>());
-        Assert.NotNull(mapButton.bigMap!.mapObj);
-        Assert.False(mapButton.bigMap.mapObj!.ActiveSelf);
+        Assert.NotNull(mapButton.bigMap!.BMCam);
+        Assert.False(mapButton.bigMap.GameObject.ActiveSelf);
     }
 
     [Fact]

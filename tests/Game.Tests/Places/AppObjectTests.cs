@@ -55,7 +55,7 @@ public class AppObjectTests : PlaceWorld
         Assert.Equal(
             [
                 new LinkRequest(LinkRequestKind.Url, "market://details?id=com.example.kids", false),
-                new LinkRequest(LinkRequestKind.Url, "market://details?id=" + World.Platform.App.PackageIdentifier, false),
+                new LinkRequest(LinkRequestKind.Url, "market://details?id=" + World.Platform.App.PackageIdentifier + "&showAllReviews=true", false),
             ],
             World.Platform.Links.Requests);
     }
@@ -70,46 +70,6 @@ public class AppObjectTests : PlaceWorld
         Assert.Same(texture, sprite.Texture);
         Assert.Equal(new Vector2(0.5f, 0.5f), sprite.Pivot);
         Assert.Equal(new Vector2(0.4f, 0.2f), sprite.WorldSize);
-    }
-
-    [Fact]
-    public void A_review_request_shows_a_short_notice()
-    {
-        InAppReview.Instance.Review();
-        var notice = FindHelper.FindChild(InAppReview.Instance.Transform, InAppReview.NoticeName)!.GameObject;
-        Assert.True(notice.ActiveSelf);
-        World.RunFor(1);
-        InAppReview.Instance.Review();
-        World.RunFor(2);
-        Assert.True(notice.ActiveSelf);
-        World.RunFor(0.6);
-        Assert.False(notice.ActiveSelf);
-        Assert.Equal(2, InAppReview.Instance.RequestCount);
-    }
-
-    [Fact]
-    public void The_promotion_map_opens_behind_an_advertisement_and_puts_the_camera_back_when_closed()
-    {
-        StartInMain();
-        var map = BigMap.Instance;
-        var placeholder = map.mapObj;
-        map.mapObj = null; // without a map object the call only logs
-        map.ShowBigMap();
-        Assert.False(map.IsShowing);
-        Assert.True(Logged("BigMap.ShowBigMap: there is no promotion map on the desktop"));
-
-        map.mapObj = new GameObject("Map");
-        map.mapObj.SetActive(false);
-        Cam.Transform.Position = new Vector3(3, 1, -50);
-        map.ShowBigMap();
-        Assert.Equal(BigMap.MapCameraPosition, Cam.Transform.Position);
-        Assert.True(map.mapObj.ActiveSelf);
-        Assert.Equal(2, Services.Calls.Count(c => c == "ShowAds"));
-
-        map.HideBigMap();
-        Assert.Equal(new Vector3(3, 1, -50), Cam.Transform.Position);
-        Assert.False(map.mapObj.ActiveSelf);
-        Assert.NotNull(placeholder); // the room selection ships a placeholder map
     }
 
     [Fact]

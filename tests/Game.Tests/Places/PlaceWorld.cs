@@ -71,6 +71,8 @@ public abstract class PlaceWorld
         dev.Logging = true;
         Services = new RecordingServices(World, new ServiceCalls());
         GameServices.Of(World).Calls = Services;
+        // The review card is modal; the rating tests show it, play tests go on without it.
+        World.Platform.Services.Register<PretendPlay.Game.Services.Rating.IReviewManager>(new PretendPlay.Game.Tests.Fixtures.QuietReviewManager());
         var audio = AudioManager.Instance;
         audio.ClipLoader = path => AudioClip.CreatePlaceholder(path[(path.LastIndexOf('/') + 1)..], 2.0);
         var events = MyEvent.Instance;

@@ -99,4 +99,36 @@ public sealed class ServiceDemosTests : PlaceWorld
         World.Step();
         Assert.Single(detail.Items);
     }
+
+    [Fact]
+    public void The_utility_and_rate_demos_show_their_prompts_spinner_toast_and_review_card()
+    {
+        World.Platform.Services.Register<PretendPlay.Game.Services.Rating.IReviewManager>(
+            new PretendPlay.Game.Services.Rating.StandInReviewManager(World));
+        StartWithDemos(true);
+        var overlay = PlatformOverlay.Of(World);
+        var alerts = () => overlay.PanelsOf(PretendPlay.Game.Services.Alert.AlertDialogPanel.TemplatePath);
+        string TitleOfLastAlert() => alerts()[^1].Transform.Find("Box/Title")!.GetComponent<PretendPlay.Engine.UI.Text>()!.Value;
+
+        // Each prompt is modal: it is answered "later" before the next demo is tapped.
+        foreach (var (demo, title) in new[] { (ServiceDemos.RateAlertName, "Rate this game"),
+                     (ServiceDemos.UpdateHintName, "New Version Available"), (ServiceDemos.NewVersionName, "New Version Available") })
+        {
+            TapButton(demo);
+            Assert.Equal(title, TitleOfLastAlert());
+            Assert.Single(alerts()).GetComponent<PretendPlay.Game.Services.Alert.AlertDialogPanel>()!.Tap(0);
+            World.RunFrames(2);
+        }
+
+        TapButton(ServiceDemos.SpinnerName);
+        Assert.Single(overlay.PanelsOf(MavuFWK.Utils.StandInNativeUtils.SpinnerPath));
+        World.RunFor(ServiceDemos.SpinnerSeconds + 0.1);
+        Assert.Empty(overlay.PanelsOf(MavuFWK.Utils.StandInNativeUtils.SpinnerPath));
+
+        TapButton(ServiceDemos.ToastName);
+        Assert.Single(overlay.PanelsOf(MavuFWK.Utils.StandInNativeUtils.ToastPath));
+        TapButton(ServiceDemos.ReviewName);
+        World.RunFrames(3);
+        Assert.Single(overlay.PanelsOf(PretendPlay.Game.Services.Rating.StandInReviewManager.CardPath));
+    }
 }

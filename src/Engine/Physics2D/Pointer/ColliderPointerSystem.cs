@@ -1,6 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Input;
+using PretendPlay.Engine.Rendering;
 
 namespace PretendPlay.Engine.Physics2D;
 
@@ -11,6 +13,11 @@ namespace PretendPlay.Engine.Physics2D;
 /// or off the collider), then up, and click when released over the same collider. UI does not block it.
 /// </summary>
 /// <remarks>
+/// A press looks through the camera that shows the collider: the drawing screen cameras, highest depth first
+/// (equal depths: the one drawn later first), each map the pointer if it lies in its viewport and take only
+/// colliders on object layers in their culling mask whose z lies within their near/far range; the first camera
+/// with a hit wins, and the press is tracked through it until it ends. With no drawing screen camera (or a
+/// conversion set by the host in <see cref="Physics2DWorld.ScreenToWorld"/>) that conversion is used, unfiltered.
 /// Handlers are the <see cref="IPointerDownHandler"/> family on the hit object's components, called in add
 /// order; behaviours only while active and enabled. A cancelled touch gives up with no click. A press whose
 /// finger vanishes from the snapshot, or that is replaced by a new press, ends the same way.
@@ -18,7 +25,10 @@ namespace PretendPlay.Engine.Physics2D;
 public sealed class ColliderPointerSystem : IFrameSystem
 {
     private readonly List<Component> _deliver = [];
+    private readonly List<Camera> _cameras = [];
+    private static readonly Comparison<Camera> TopFirst = CompareTopFirst;
     private Component? _pressed;
+    private Camera? _through;
     private PointerEventData? _data;
 
     /// <summary>The collider currently pressed, or null.</summary>
@@ -46,6 +56,7 @@ public sealed class ColliderPointerSystem : IFrameSystem
         if (_pressed is not null && !EngineObject.Exists(_pressed))
         {
             _pressed = null;
+            _through = null;
             _data = null;
         }
         switch (t.Phase)
@@ -53,10 +64,9 @@ public sealed class ColliderPointerSystem : IFrameSystem
             case TouchPhase.Began:
             {
                 if (_pressed is not null) EndPress(world, canceled: true, under: null);
-                if (physics.ScreenToWorld(t.Position) is not { } worldPoint) return;
-                var target = physics.FindPointerTarget(worldPoint);
-                if (target is null) return;
+                if (!Pick(world, physics, t.Position, out var target, out var camera, out var worldPoint)) return;
                 _pressed = target;
+                _through = camera;
                 _data = new PointerEventData(target, t.Position, worldPoint, world.Time.FrameCount);
                 Deliver<IPointerDownHandler>(world, target, static (h, d) => h.OnPointerDown(d));
                 break;
@@ -69,8 +79,9 @@ public sealed class ColliderPointerSystem : IFrameSystem
             case TouchPhase.Ended:
             {
                 if (_pressed is null) return;
+                var camera = _through;
                 var worldPoint = Track(physics, t);
-                var under = worldPoint is { } wp ? physics.FindPointerTarget(wp) : null;
+                var under = worldPoint is { } wp ? physics.FindPointerTarget(wp, camera) : null;
                 EndPress(world, canceled: false, under);
                 break;
             }
@@ -82,14 +93,68 @@ public sealed class ColliderPointerSystem : IFrameSystem
         }
     }
 
+    /// <summary>The collider a press at <paramref name="screen"/> lands on, and the camera it was seen through.</summary>
+    private bool Pick(World world, Physics2DWorld physics, Vector2 screen, [NotNullWhen(true)] out Component? target, out Camera? camera,
+        out Vector2 worldPoint)
+    {
+        target = null;
+        camera = null;
+        worldPoint = default;
+        if (physics.PointsThroughCameras)
+        {
+            _cameras.Clear();
+            foreach (var c in world.Module<RenderModule>().Cameras)
+                if (c.IsDrawing && c.TargetTexture is null) _cameras.Add(c);
+            if (_cameras.Count > 0)
+            {
+                _cameras.Sort(TopFirst);
+                try
+                {
+                    foreach (var c in _cameras)
+                    {
+                        if (!c.PixelRect.Contains(screen)) continue;
+                        var w = c.ScreenToWorld(new Vector3(screen, 0));
+                        var p = new Vector2(w.X, w.Y);
+                        var hit = physics.FindPointerTarget(p, c);
+                        if (hit is null) continue;
+                        (target, camera, worldPoint) = (hit, c, p);
+                        return true;
+                    }
+                    return false;
+                }
+                finally
+                {
+                    _cameras.Clear();
+                }
+            }
+        }
+        if (physics.ScreenToWorld(screen) is not { } point) return false;
+        target = physics.FindPointerTarget(point);
+        worldPoint = point;
+        return target is not null;
+    }
+
+    private static int CompareTopFirst(Camera a, Camera b)
+    {
+        int d = b.Depth.CompareTo(a.Depth);
+        return d != 0 ? d : b.InstanceId.CompareTo(a.InstanceId);
+    }
+
     private Vector2? Track(Physics2DWorld physics, Touch t)
     {
         var data = _data!;
         data.ScreenDelta = t.Position - data.ScreenPosition;
         data.ScreenPosition = t.Position;
-        var worldPoint = physics.ScreenToWorld(t.Position);
+        var worldPoint = ToWorld(physics, t.Position);
         if (worldPoint is { } wp) data.WorldPosition = wp;
         return worldPoint;
+    }
+
+    private Vector2? ToWorld(Physics2DWorld physics, Vector2 screen)
+    {
+        if (_through is null || _through.IsDestroyed) return physics.ScreenToWorld(screen);
+        var w = _through.ScreenToWorld(new Vector3(screen, 0));
+        return new Vector2(w.X, w.Y);
     }
 
     private void EndPress(World world, bool canceled, Component? under)
@@ -97,6 +162,7 @@ public sealed class ColliderPointerSystem : IFrameSystem
         var pressed = _pressed!;
         var data = _data!;
         _pressed = null;
+        _through = null;
         _data = null;
         if (!EngineObject.Exists(pressed)) return;
         data.Canceled = canceled;

@@ -15,6 +15,9 @@ public enum PanelLayer
     /// <summary>The store page a store link opens on this computer.</summary>
     StorePage = 3,
 
-    /// <summary>Alert dialogs, above everything.</summary>
+    /// <summary>Alert dialogs.</summary>
     Alert = 4,
+
+    /// <summary>The loading spinner, toasts and the store's review card, above everything.</summary>
+    Notice = 5,
 }

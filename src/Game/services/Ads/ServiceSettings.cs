@@ -9,7 +9,7 @@ namespace PretendPlay.Game.Services;
 /// <summary>
 /// Settings of the advertising and consent stand-ins, read from the text resource "Settings/services": a flat
 /// JSON object keyed by the setting names ("ads.standIn", "ads.standIn.loadSeconds",
-/// "ads.standIn.closeAfterSeconds", "splash.standIn", "consent.region", "consent.underAgeTag").
+/// "ads.standIn.closeAfterSeconds", "splash.standIn", "consent.region", "consent.underAgeTag", "review.standIn").
 /// </summary>
 /// <remarks>
 /// A missing file gives the defaults with one log line. A value of the wrong kind, a number out of range or an
@@ -39,6 +39,9 @@ public sealed class ServiceSettings
     /// <summary>Key of <see cref="ConsentUnderAgeTag"/>.</summary>
     public const string UnderAgeTagKey = "consent.underAgeTag";
 
+    /// <summary>Key of <see cref="ReviewStandIn"/>.</summary>
+    public const string ReviewStandInKey = "review.standIn";
+
     /// <summary>How the advertising stand-in answers loads.</summary>
     public AdStandInMode AdsStandIn { get; set; } = AdStandInMode.Fills;
 
@@ -59,6 +62,9 @@ public sealed class ServiceSettings
 
     /// <summary>The under-age-of-consent tag passed with every consent update.</summary>
     public bool ConsentUnderAgeTag { get; set; }
+
+    /// <summary>How the store review stand-in answers: "shows", "requestFails" or "launchFails".</summary>
+    public Rating.ReviewStandInMode ReviewStandIn { get; set; } = Rating.ReviewStandInMode.Shows;
 
     /// <summary>The settings in <paramref name="world"/>'s content, or the defaults when the file is missing.</summary>
     public static ServiceSettings Load(World world)
@@ -148,6 +154,16 @@ public sealed class ServiceSettings
                     "shows" => true,
                     "fails" => false,
                     _ => Unknown(log, p.Name, splash, "fails", false),
+                };
+                break;
+            case ReviewStandInKey:
+                var review = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : p.Value.GetRawText();
+                s.ReviewStandIn = review switch
+                {
+                    "shows" => Rating.ReviewStandInMode.Shows,
+                    "requestFails" => Rating.ReviewStandInMode.RequestFails,
+                    "launchFails" => Rating.ReviewStandInMode.LaunchFails,
+                    _ => Unknown(log, p.Name, review, "shows", Rating.ReviewStandInMode.Shows),
                 };
                 break;
             case LoadSecondsKey:

@@ -11,4 +11,7 @@ public sealed class AppDetail
 
     /// <summary>The Android store link ("market://details?id=" and the package).</summary>
     public string link_google { get; init; } = "";
+
+    /// <summary>The package name on the Huawei store (empty when the table has no "huawei" column).</summary>
+    public string huawei { get; init; } = "";
 }

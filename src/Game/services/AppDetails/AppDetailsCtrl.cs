@@ -10,9 +10,10 @@ namespace PretendPlay.Game.Services.AppDetails;
 /// </summary>
 /// <remarks>
 /// The table is comma-separated text: a header naming its columns ("name", "ios" and "android" are used, in any
-/// order), then one app a line; fields may be wrapped in double quotes. A table that is missing, empty or lacks
-/// one of the three columns reads as empty (one log line); a line with too few fields is skipped (logged). A
-/// name that appears twice answers with its first record.
+/// order; an optional "huawei" column gives the Huawei store's package), then one app a line; fields may be
+/// wrapped in double quotes. A table that is missing, empty or lacks one of the three columns reads as empty (one
+/// log line); a line with too few fields is skipped (logged). A name that appears twice answers with its first
+/// record.
 /// </remarks>
 public sealed class AppDetailsCtrl : MonoSingleton<AppDetailsCtrl>
 {
@@ -63,6 +64,7 @@ public sealed class AppDetailsCtrl : MonoSingleton<AppDetailsCtrl>
         string[] lines = text.Split('\n');
         string[] header = lines[0].TrimEnd('\r').Split(',').Select(Unquote).ToArray();
         int name = Array.IndexOf(header, "name"), ios = Array.IndexOf(header, "ios"), android = Array.IndexOf(header, "android");
+        int huawei = Array.IndexOf(header, "huawei");
         if (name < 0 || ios < 0 || android < 0)
         {
             log.Warning("App details table \"" + TablePath + "\" has no \"name\", \"ios\" or \"android\" column; no app is known.");
@@ -82,7 +84,11 @@ public sealed class AppDetailsCtrl : MonoSingleton<AppDetailsCtrl>
                 continue;
             }
 
-            list.Add(new AppDetail { appName = Unquote(fields[name]), link_ios = Unquote(fields[ios]), link_google = Unquote(fields[android]) });
+            list.Add(new AppDetail
+            {
+                appName = Unquote(fields[name]), link_ios = Unquote(fields[ios]), link_google = Unquote(fields[android]),
+                huawei = huawei >= 0 && huawei < fields.Length ? Unquote(fields[huawei]) : "",
+            });
         }
 
         return list;

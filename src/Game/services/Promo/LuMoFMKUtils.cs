@@ -1,3 +1,4 @@
+using MavuFWK.Utils;
 using PretendPlay.Engine.Core;
 using PretendPlay.Game.Services.Store;
 
@@ -19,7 +20,7 @@ public static class LuMoFMKUtils
     public static void RegisterAppLoadHook() => AppLoadHooks.Register(HookName, Init);
 
     /// <summary>
-    /// Opens a promoted app's link: a store link through the store door, an https link through the engine's link
+    /// Opens a promoted app's link: a store link through <see cref="MavuUtils.OpenInStore"/> (the store door), an https link through the engine's link
     /// opener, which applies its own allow-list. A link that fails the kit's link rule is not passed on (logged).
     /// True when the door or the opener accepted it.
     /// </summary>
@@ -32,7 +33,14 @@ public static class LuMoFMKUtils
             return false;
         }
 
-        if (StoreDoor.IsStoreLink(link)) return StoreDoor.Of(world).Open(link);
+        if (StoreDoor.IsStoreLink(link))
+        {
+            // Store pages go through the native utilities, which hand them to the store door.
+            var door = StoreDoor.Of(world);
+            var before = door.Panel;
+            MavuUtils.OpenInStore(link);
+            return door.Panel is not null && !ReferenceEquals(door.Panel, before);
+        }
         return world.Platform.Links.OpenUrl(link);
     }
 }

@@ -23,6 +23,9 @@ public sealed class LinkSettings
     /// <summary>Key of the web page store links map to.</summary>
     public const string StorePagePrefixKey = "links.storePagePrefix";
 
+    /// <summary>Key of <see cref="AppStorePagePrefix"/>.</summary>
+    public const string AppStorePagePrefixKey = "links.appStorePagePrefix";
+
     /// <summary>Key of <see cref="PrivacyUrl"/>.</summary>
     public const string PrivacyUrlKey = "privacy.url";
 
@@ -31,6 +34,9 @@ public sealed class LinkSettings
 
     /// <summary>The privacy-policy page, ending in "#app=" (the app's name is appended); empty: there is none.</summary>
     public string PrivacyUrl { get; set; } = "";
+
+    /// <summary>The App Store page address up to the app's store id (https; empty: there is none).</summary>
+    public string AppStorePagePrefix { get; set; } = "";
 
     /// <summary>Settings from key-value pairs; a value that does not read keeps its default and logs one line.</summary>
     public static LinkSettings FromValues(IReadOnlyDictionary<string, string?> values, IEngineLog log)
@@ -58,6 +64,12 @@ public sealed class LinkSettings
         {
             if (prefix.StartsWith("https://", StringComparison.OrdinalIgnoreCase)) settings.Opener.StorePagePrefix = prefix;
             else Bad(log, StorePagePrefixKey, prefix);
+        }
+
+        if (values.TryGetValue(AppStorePagePrefixKey, out string? appStore) && !string.IsNullOrWhiteSpace(appStore))
+        {
+            if (appStore.StartsWith("https://", StringComparison.OrdinalIgnoreCase)) settings.AppStorePagePrefix = appStore.Trim();
+            else Bad(log, AppStorePagePrefixKey, appStore);
         }
 
         if (values.TryGetValue(PrivacyUrlKey, out string? privacy)) settings.PrivacyUrl = (privacy ?? "").Trim();

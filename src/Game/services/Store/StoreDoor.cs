@@ -11,7 +11,8 @@ namespace PretendPlay.Game.Services.Store;
 /// link in the browser through the engine's link opener (and its allow-list).
 /// </summary>
 /// <remarks>
-/// Only "market://details?id=" followed by a valid package name passes; anything else logs one line and opens
+/// Only "market://details?id=" followed by a valid package name (and, for the reviews, "&amp;showAllReviews=true")
+/// passes; anything else logs one line and opens
 /// nothing. While the panel is up, a second request is logged and ignored. A missing panel template is logged and
 /// the link is not opened. One per world (<c>StoreDoor.Of(world)</c>).
 /// </remarks>
@@ -34,10 +35,11 @@ public sealed class StoreDoor : IWorldModule
     /// <inheritdoc />
     public void Attach(World world) => _world = world;
 
-    /// <summary>True when <paramref name="link"/> is a store link: the store prefix and a valid package name, nothing more.</summary>
-    public static bool IsStoreLink(string? link) =>
-        link is not null && link.StartsWith(UrlText.StoreLinkPrefix, StringComparison.Ordinal)
-                         && UrlText.IsValidPackageIdentifier(link[UrlText.StoreLinkPrefix.Length..]);
+    /// <summary>
+    /// True when <paramref name="link"/> is a store link: the store prefix and a valid package name, with nothing
+    /// after it but, for an app's reviews, exactly "&amp;showAllReviews=true".
+    /// </summary>
+    public static bool IsStoreLink(string? link) => UrlText.TryParseStoreLink(link, out _, out _);
 
     /// <summary>
     /// Opens the store page of <paramref name="link"/> (the Huawei store's when <paramref name="huawei"/>). True when
@@ -57,9 +59,9 @@ public sealed class StoreDoor : IWorldModule
             return false;
         }
 
-        string package = link![UrlText.StoreLinkPrefix.Length..];
-        KnownApp app = Find(link);
-        _panel = StorePagePanel.Open(World, link, package, app.Name, app.Icon, huawei);
+        UrlText.TryParseStoreLink(link, out string package, out _);
+        KnownApp app = Find(UrlText.StoreLink(package));
+        _panel = StorePagePanel.Open(World, link!, package, app.Name, app.Icon, huawei);
         return _panel is not null;
     }
 

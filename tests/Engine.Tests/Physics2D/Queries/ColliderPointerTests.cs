@@ -200,4 +200,81 @@ public class ColliderPointerTests
         public Action<PointerEventData>? OnUp;
         public void OnPointerUp(PointerEventData e) => OnUp?.Invoke(e);
     }
+
+    // ----- through the camera that shows the collider -----
+
+    /// <summary>A screen camera: orthographic 5.4 at (x, y, z), drawing only <paramref name="mask"/>.</summary>
+    private static PretendPlay.Engine.Rendering.Camera CameraAt(string name, Vector3 at, int mask = -1, float depth = 0f, bool main = false)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        var cam = go.AddComponent<PretendPlay.Engine.Rendering.Camera>();
+        cam.IsMain = main;
+        cam.CullingMask = mask;
+        cam.Depth = depth;
+        return cam;
+    }
+
+    [Fact]
+    public void One_main_camera_picks_what_it_shows_as_before()
+    {
+        CameraAt("Main Camera", new Vector3(2, 0, -50), main: true);
+        Target("door", new Vector2(2, 0));
+        _touches.Tap(OnBox);
+        Assert.Equal("door:Down door:Up door:Click", Run(3));
+    }
+
+    [Fact]
+    public void A_map_camera_above_a_parked_main_camera_takes_the_figure_not_the_place_collider_behind()
+    {
+        const int MapLayer = 8;
+        CameraAt("Main Camera", new Vector3(0, 0, 100), mask: ~(1 << MapLayer), main: true);
+        CameraAt("BMCam", new Vector3(0, 1000, -50), mask: 1 << MapLayer, depth: 1);
+        var figure = Target("figure", new Vector2(0, 1000));
+        figure.GameObject.Layer = MapLayer;
+        // A place collider at the same screen point, in the place (z 0, behind the parked camera).
+        Target("place", new Vector2(0, 1000));
+
+        _touches.Tap(OnBox);
+
+        Assert.Equal("figure:Down figure:Up figure:Click", Run(3));
+    }
+
+    [Theory]
+    [InlineData("layer outside every mask", 3, 0f, false)]
+    [InlineData("behind the camera", 0, -60f, false)]
+    [InlineData("beyond the far plane", 0, 951f, false)]
+    [InlineData("in range", 0, 900f, true)]
+    public void A_camera_takes_only_colliders_in_its_mask_and_depth_range(string why, int layer, float z, bool pressed)
+    {
+        CameraAt("Main Camera", new Vector3(0, 0, -50), mask: ~(1 << 3), main: true);
+        Target("door", Vector2.Zero, z).GameObject.Layer = layer;
+        _touches.Tap(OnBox);
+        Assert.True(pressed == (Run(3) != ""), why);
+    }
+
+    [Fact]
+    public void The_higher_camera_wins_and_a_lower_one_answers_where_the_higher_sees_nothing()
+    {
+        CameraAt("Low", new Vector3(0, 0, -50), depth: 0, main: true);
+        CameraAt("High", new Vector3(50, 0, -50), depth: 2);
+        Target("low", Vector2.Zero);
+        Target("high", new Vector2(50, 0));
+        Target("lowOnly", new Vector2(-3, 0));
+
+        _touches.Tap(OnBox);
+        _touches.Tap(OnBox + new Vector2(-300, 0), start: 3);
+        Assert.Equal("high:Down high:Up high:Click lowOnly:Down lowOnly:Up lowOnly:Click", Run(6));
+    }
+
+    [Fact]
+    public void A_press_is_tracked_through_its_camera_until_it_ends()
+    {
+        CameraAt("Main Camera", new Vector3(0, 0, -50), main: true);
+        CameraAt("BMCam", new Vector3(0, 1000, -50), mask: 1 << 8, depth: 1);
+        var figure = Target("figure", new Vector2(0, 1000));
+        figure.GameObject.Layer = 8;
+        _touches.Drag(OnBox, OnBox + new Vector2(100, 0), 1);
+        Assert.Equal("figure:Down figure:Drag(1) figure:Up", Run(4));
+    }
 }
