@@ -69,7 +69,7 @@ public class HintScrollTests : CollectablesWorld
 
         var scroll = OpenScroll("none");
 
-        Assert.False(drawer.isOpen);
+        Assert.False(drawer.IsOpen);
         Assert.False(pan.canUse);
         var reel = scroll.hintRoll!.Transform;
         Assert.Equal(scroll.startDarkMaskColor, scroll.darkMask_Img!.Color);
