@@ -89,3 +89,9 @@ public interface ICharaHand
     /// <summary>The hand holds an item.</summary>
     bool isHold { get; }
 }
+
+/// <summary>A mouth: eats a food or a cup, with the faces and sounds of the character.</summary>
+public interface ICharaMouseVessel
+{
+    void EatFood(Goods eatFood);
+}

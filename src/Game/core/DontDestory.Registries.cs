@@ -12,12 +12,19 @@ public partial class DontDestory
     /// </summary>
     public static Dictionary<_MyTitleEnum, List<CharaVessel>> AllCharaVesselDic { get; private set; } = [];
 
+    /// <summary>Every enabled food title, once, under the kind it had when it was enabled.</summary>
+    public static Dictionary<FoodEnum, List<FoodTitle>> AllFoodTitleDic { get; private set; } = [];
+
     // Runs with the class's other static set-up; a new world starts with an empty registry.
     private static readonly bool RegistriesResetHooked = HookRegistriesReset();
 
     private static bool HookRegistriesReset()
     {
-        World.RegisterResetHook(() => AllCharaVesselDic = []);
+        World.RegisterResetHook(() =>
+        {
+            AllCharaVesselDic = [];
+            AllFoodTitleDic = [];
+        });
         return true;
     }
 
@@ -32,5 +39,18 @@ public partial class DontDestory
     public static void UnregisterCharaVessel(CharaVessel vessel)
     {
         if (AllCharaVesselDic.TryGetValue(vessel.Mytitle, out var list)) list.Remove(vessel);
+    }
+
+    /// <summary>Lists an enabled food title under its kind, creating the list, never twice.</summary>
+    public static void RegisterFoodTitle(FoodTitle title, FoodEnum kind)
+    {
+        if (!AllFoodTitleDic.TryGetValue(kind, out var list)) AllFoodTitleDic[kind] = list = [];
+        if (!list.Contains(title)) list.Add(title);
+    }
+
+    /// <summary>Takes a disabled food title out of the list of the kind it was listed under.</summary>
+    public static void UnregisterFoodTitle(FoodTitle title, FoodEnum kind)
+    {
+        if (AllFoodTitleDic.TryGetValue(kind, out var list)) list.Remove(title);
     }
 }
