@@ -33,26 +33,9 @@ public class ChouZhiCreateTool : TouchItem, IAuthoringDefaults
     private void TouchDown()
     {
         if (EngineObject.Exists(parent) && !parent!.canTouch) return;
-        if (canCreateNum <= 0) return;
-        AudioManager.Instance.PlaySound(SoundType.ChouZhi, false);
-        canCreateNum--;
-        var copy = ToCreateSth()?.GetComponent<Goods>();
-        if (copy is null)
-        {
-            canCreateNum++;
-            return;
-        }
-        SpawnedCopies.GiveBackOnTrash(copy, () => canCreateNum++);
+        SpawnedCopies.HandOut(() => canCreateNum, n => canCreateNum = n, withSound: true, ToCreateSth);
     }
 
     /// <summary>Creates and activates one tissue at the touch's start point.</summary>
-    public virtual GameObject? ToCreateSth()
-    {
-        var at = new Vector3(startTouchPos_W.X, startTouchPos_W.Y, Transform.Position.Z);
-        var copy = SpawnedCopies.Create(this, toCreate_Obj, at, onJustCreateSth);
-        if (copy is null) return null;
-        SpawnedCopies.HandOver(copy, () => EngineObject.Exists(this) ? FingerID : -1,
-            () => TouchFrame.Instance.RemoveTouchItem_Up(this), onCreateSth);
-        return copy.GameObject;
-    }
+    public virtual GameObject? ToCreateSth() => SpawnedCopies.CreateUnderFinger(this, toCreate_Obj, onJustCreateSth, onCreateSth);
 }

@@ -25,18 +25,8 @@ public class DaDanGaoCreatTool : MyCollButton
         OnMouseDown_.AddListener(Press);
     }
 
-    private void Press()
-    {
-        if (canCreateNum <= 0) return;
-        canCreateNum--;
-        var copy = ToCreateSth()?.GetComponent<Goods>();
-        if (copy is null)
-        {
-            canCreateNum++;
-            return;
-        }
-        SpawnedCopies.GiveBackOnTrash(copy, () => canCreateNum++);
-    }
+    private void Press() =>
+        SpawnedCopies.HandOut(() => canCreateNum, n => canCreateNum = n, withSound: false, ToCreateSth);
 
     /// <summary>Creates and activates one cake; it takes the button's finger once initialised.</summary>
     public virtual GameObject? ToCreateSth()

@@ -34,28 +34,9 @@ public class DragToCreateSth : TouchItem, IAuthoringDefaults
     /// <summary>Listens to its own touch-down.</summary>
     public virtual void StartStep() => MyOnTouchDown.AddListener(TouchDown);
 
-    private void TouchDown()
-    {
-        if (canCreateNum <= 0) return;
-        AudioManager.Instance.PlaySound(SoundType.ChouZhi, false);
-        canCreateNum--;
-        var copy = ToCreateSth()?.GetComponent<Goods>();
-        if (copy is null)
-        {
-            canCreateNum++;
-            return;
-        }
-        SpawnedCopies.GiveBackOnTrash(copy, () => canCreateNum++);
-    }
+    private void TouchDown() =>
+        SpawnedCopies.HandOut(() => canCreateNum, n => canCreateNum = n, withSound: true, ToCreateSth);
 
     /// <summary>Creates and activates one copy at the touch's start point; the hand-over follows once it has initialised.</summary>
-    public virtual GameObject? ToCreateSth()
-    {
-        var at = new System.Numerics.Vector3(startTouchPos_W.X, startTouchPos_W.Y, Transform.Position.Z);
-        var copy = SpawnedCopies.Create(this, toCreate_Obj, at, onJustCreateSth);
-        if (copy is null) return null;
-        SpawnedCopies.HandOver(copy, () => EngineObject.Exists(this) ? FingerID : -1,
-            () => TouchFrame.Instance.RemoveTouchItem_Up(this), onCreateSth);
-        return copy.GameObject;
-    }
+    public virtual GameObject? ToCreateSth() => SpawnedCopies.CreateUnderFinger(this, toCreate_Obj, onJustCreateSth, onCreateSth);
 }

@@ -40,6 +40,38 @@ internal static class SpawnedCopies
     }
 
     /// <summary>
+    /// One hand-out of a spawner: nothing while <paramref name="left"/> is 0 or less; otherwise (with the pull
+    /// sound when asked) one place fewer, a copy, and the place back when that copy reaches the trash. A copy
+    /// that could not be made gives its place back at once.
+    /// </summary>
+    public static void HandOut(Func<int> left, Action<int> setLeft, bool withSound, Func<GameObject?> create)
+    {
+        if (left() <= 0) return;
+        if (withSound) AudioManager.Instance.PlaySound(SoundType.ChouZhi, false);
+        setLeft(left() - 1);
+        var copy = create()?.GetComponent<Goods>();
+        if (copy is null)
+        {
+            setLeft(left() + 1);
+            return;
+        }
+        GiveBackOnTrash(copy, () => setLeft(left() + 1));
+    }
+
+    /// <summary>
+    /// The copy of a touch spawner: at the touch's start point (the spawner's own z), handed the spawner's finger
+    /// once it has initialised, the spawner then let go.
+    /// </summary>
+    public static GameObject? CreateUnderFinger(TouchItem owner, GameObject? template, EngineEvent<Goods> onJustCreate, EngineEvent onCreate)
+    {
+        var at = new Vector3(owner.startTouchPos_W.X, owner.startTouchPos_W.Y, owner.Transform.Position.Z);
+        var copy = Create(owner, template, at, onJustCreate);
+        if (copy is null) return null;
+        HandOver(copy, () => EngineObject.Exists(owner) ? owner.FingerID : -1, () => TouchFrame.Instance.RemoveTouchItem_Up(owner), onCreate);
+        return copy.GameObject;
+    }
+
+    /// <summary>
     /// Raises <paramref name="giveBack"/> once, the first time the copy reaches the trash after this call. Only
     /// this listener is removed then: the copy's own trash handling (its disposal) stays.
     /// </summary>
