@@ -1,0 +1,54 @@
+using PretendPlay.Engine.Animation;
+using PretendPlay.Engine.Core;
+using PretendPlay.Game.Characters;
+using PretendPlay.Game.Core;
+using PretendPlay.Game.Interaction;
+using PretendPlay.Game.Places.House;
+using PretendPlay.Game.Tests.Fixtures;
+
+namespace PretendPlay.Game.Tests.Places.House;
+
+/// <summary>The house rooms' babies, seats and their skeletons hold what the behaviours play and look up.</summary>
+public class HouseRoomsContentTests : ShippedContent
+{
+    private static SkeletonComponent SkeletonOf(GameObject go) =>
+        go.GetComponentInChildren<SkeletonComponent>(includeInactive: true)!;
+
+    [Fact]
+    public void The_baby_has_its_five_animations_its_outfit_a_mouth_and_lies_in_a_turned_cot()
+    {
+        var room = Template(SceneNameType.KidsRoom);
+        var baby = room.GetComponentsInChildren<BaoBao>(includeInactive: true).Single();
+        var skeleton = SkeletonOf(baby.GameObject);
+        foreach (var name in Enum.GetNames<BabyAnimaName>()) Assert.True(skeleton.HasAnimation(name), name);
+        Assert.NotNull(baby.mySpr);
+        Assert.Same(baby, baby.GameObject.GetComponentInChildren<BabyMouth_Vessel>()!.GameObject.GetComponentInParent<BaoBao>());
+        Assert.Equal(BabyAnimaName.shui, baby.currentAnima);
+
+        var cot = baby.Transform.Parent!.GameObject.GetComponent<BabyBed_Vessel>()!;
+        Assert.Equal((_MyTitleEnum.BabyBed, 1, 1), (cot.Mytitle, cot.pointCount, cot.maxCount));
+        Assert.Equal(90f, cot.inRotate.Z);
+        Assert.Equal(2, room.GetComponentsInChildren<BabyClothes_Toy>(includeInactive: true).Count(t => t.mySpr is not null && t.GetComponent<FoodTitle>()?.foodType == FoodEnum.babyClothes));
+        Assert.NotNull(room.GetComponentsInChildren<BabyClothesVessel>(includeInactive: true).Single().mySpr);
+    }
+
+    [Fact]
+    public void Every_kids_room_seat_has_its_point_and_the_small_chairs_and_swing_a_seat_shelf_apart_from_them()
+    {
+        var room = Template(SceneNameType.KidsRoom);
+        var chairs = room.GetComponentsInChildren<KidsRoomSmallChair_Vessel>(includeInactive: true);
+        Assert.Equal(3, chairs.Count); // two small chairs and the swing
+        foreach (var c in chairs)
+        {
+            Assert.Equal((_MyTitleEnum.justCharacter, 1, 1, SetFull.useGroundLine), (c.Mytitle, c.maxCount, c.pointCount, c.howDoWenSetFull));
+            Assert.NotNull(c.shelfVessel);
+            Assert.False(c.shelfVessel!.Transform.IsChildOf(c.Transform), c.Name + ": its shelf would count as an occupant");
+            Assert.Equal(1, c.Transform.ChildCount);
+        }
+        var swing = room.GetComponentsInChildren<QiuQian_Vessel>(includeInactive: true).Single();
+        Assert.True(swing.skeleton!.HasAnimation(swing.huanAnima));
+        Assert.True(swing.skeleton.HasAnimation(swing.dianAnima));
+        var potty = room.GetComponentsInChildren<MaTong_Vessel>(includeInactive: true).Single();
+        Assert.Equal(_MyTitleEnum.justCharacter, potty.Mytitle);
+    }
+}
