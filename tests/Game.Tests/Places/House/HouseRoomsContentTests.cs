@@ -51,4 +51,43 @@ public class HouseRoomsContentTests : ShippedContent
         var potty = room.GetComponentsInChildren<MaTong_Vessel>(includeInactive: true).Single();
         Assert.Equal(_MyTitleEnum.justCharacter, potty.Mytitle);
     }
+
+    [Fact]
+    public void Every_plant_kind_has_its_plant_with_three_growing_states_and_its_bloom_or_fruit()
+    {
+        foreach (var type in Enum.GetValues<ZhongZhiType>().Where(t => t != ZhongZhiType.None))
+        {
+            var plant = _resources.Load<GameObject>(ZhongZhiPen.PlantFolder + type);
+            Assert.True(plant is not null, type + ": no plant");
+            Assert.NotNull(plant!.GetComponent<ZhiWuTool>());
+            for (int i = 1; i <= 3; i++)
+            {
+                var state = plant.Transform.GetChild(i - 1);
+                Assert.Equal("State" + i, state.Name);
+                var skeleton = SkeletonOf(state.GameObject);
+                Assert.True(skeleton.HasAnimation("zhang") && skeleton.HasAnimation("huan"), $"{type} State{i}");
+            }
+            var crop = ZhiWuTool.IsVegetable(type)
+                ? _resources.Load<GameObject>(ZhiWuTool.FruitFolder + type + "_fruit")
+                : _resources.Load<GameObject>(ZhongZhiPen.PlantFolder + type + "_res");
+            Assert.True(crop?.GetComponent<Goods>() is { canRebuild: false }, type + ": its crop is an item that is not rebuilt");
+            Assert.NotNull(crop!.GetComponent<PretendPlay.Engine.Physics2D.BoxCollider2D>());
+        }
+    }
+
+    [Fact]
+    public void The_garden_pots_are_pouring_targets_with_a_growing_point_and_the_pourers_have_their_pouring_area()
+    {
+        var garden = Template(SceneNameType.GardenGarage);
+        var pots = garden.GetComponentsInChildren<ZhongZhiPen>(includeInactive: true);
+        Assert.Equal(2, pots.Count);
+        Assert.All(pots, p => Assert.Equal(FoodEnum.flower, p.GetComponent<FoodTitle>()!.foodType));
+        Assert.All(pots, p => Assert.NotNull(p.Transform.Find("CreatPoint")));
+        Assert.All(pots, p => Assert.False(p.canMove));
+        var bags = garden.GetComponentsInChildren<PlantSemen>(includeInactive: true);
+        Assert.Equal([ZhongZhiType.fanqie, ZhongZhiType.meigui], bags.Select(b => b.currentType).Order());
+        var pourers = bags.Cast<Behaviour>().Concat(garden.GetComponentsInChildren<PlantKettle>(includeInactive: true)).ToList();
+        Assert.Equal(3, pourers.Count);
+        Assert.All(pourers, p => Assert.NotNull(p.Transform.Find("WaterColl")!.GameObject.GetComponent<PretendPlay.Engine.Physics2D.Collider2D>()));
+    }
 }
