@@ -3,20 +3,15 @@ using PretendPlay.Engine.Core;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Places.House;
-using PretendPlay.Game.Tests.Characters;
 
 namespace PretendPlay.Game.Tests.Places.House;
 
 /// <summary>A child plays with the garage: the roller door and the tools behind it, the tool box, the wipers and the hook.</summary>
-public class GaragePlayTests : CharacterWorld
+public class GaragePlayTests : HouseRoomWorld
 {
-    private const int Second = 60;
-
-    public GaragePlayTests() => Enter(SceneNameType.GardenGarage);
-
-    private Transform Find(string path) => Global.ActiveScene_Tf!.Find(path)!;
-
-    private T Get<T>(string path) where T : Behaviour => Find(path).GameObject.GetComponent<T>()!;
+    public GaragePlayTests() : base(SceneNameType.GardenGarage)
+    {
+    }
 
     private void TapNow(Vector3 at)
     {

@@ -5,26 +5,13 @@ using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Places.House;
-using PretendPlay.Game.Tests.Characters;
 
 namespace PretendPlay.Game.Tests.Places.House;
 
 /// <summary>A child plants in the garden: seeds over a pot, the can over a pot, a press on a grown plant.</summary>
-public class GardenPlantingPlayTests : CharacterWorld
+public class GardenPlantingPlayTests : HouseRoomWorld
 {
-    private const int Second = 60;
-
-    public GardenPlantingPlayTests()
-    {
-        Enter(SceneNameType.GardenGarage);
-        var cam = Cam.Transform.Position;
-        Cam.Transform.Position = new Vector3(19.2f, cam.Y, cam.Z); // the right end of the garden
-        World.RunFrames(2);
-    }
-
-    private Transform Find(string path) => Global.ActiveScene_Tf!.Find(path)!;
-
-    private T Get<T>(string path) where T : Behaviour => Find(path).GameObject.GetComponent<T>()!;
+    public GardenPlantingPlayTests() : base(SceneNameType.GardenGarage) => LookAt(19.2f); // the right end of the garden
 
     /// <summary>Picks a pourer up and holds it so its pouring area lies on the pot, for <paramref name="frames"/>; then lets go.</summary>
     private void HoldOver(Behaviour pourer, ZhongZhiPen pot, int frames)

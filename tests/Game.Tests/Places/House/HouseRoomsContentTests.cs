@@ -90,4 +90,17 @@ public class HouseRoomsContentTests : ShippedContent
         Assert.Equal(3, pourers.Count);
         Assert.All(pourers, p => Assert.NotNull(p.Transform.Find("WaterColl")!.GameObject.GetComponent<PretendPlay.Engine.Physics2D.Collider2D>()));
     }
+
+    [Fact]
+    public void The_bubble_machine_has_both_animations_a_nozzle_and_its_bubbles_with_a_wobble_and_the_burst_exists()
+    {
+        var garden = Template(SceneNameType.GardenGarage);
+        var button = garden.GetComponentsInChildren<PaoPaoJiButton>(includeInactive: true).Single();
+        Assert.True(button.skeleton!.HasAnimation(button.huanAnima) && button.skeleton.HasAnimation(button.dianAnima));
+        var tool = button.theTool!;
+        Assert.NotNull(tool.startPos);
+        Assert.Equal(2, tool.paopaoFabs.Count);
+        Assert.All(tool.paopaoFabs, b => Assert.NotNull(PretendPlay.Engine.Tweening.TweenAnimation.FirstIn(b.GameObject)));
+        Assert.NotNull(_resources.Load<GameObject>(PaoPaoTool.Burst));
+    }
 }

@@ -5,18 +5,15 @@ using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Places.House;
-using PretendPlay.Game.Tests.Characters;
 
 namespace PretendPlay.Game.Tests.Places.House;
 
 /// <summary>A child plays with the kids' room baby: out of the cot and back, fed, dressed from the clothes and the wardrobe.</summary>
-public class KidsRoomBabyPlayTests : CharacterWorld
+public class KidsRoomBabyPlayTests : HouseRoomWorld
 {
-    private const int Second = 60;
-
-    public KidsRoomBabyPlayTests() => Enter(SceneNameType.KidsRoom);
-
-    private Transform Find(string path) => Global.ActiveScene_Tf!.Find(path)!;
+    public KidsRoomBabyPlayTests() : base(SceneNameType.KidsRoom)
+    {
+    }
 
     private BaoBao Baby => Find("BabyCot/baby").GameObject.GetComponent<BaoBao>()
         ?? World.FindAllOfType<BaoBao>().Single();

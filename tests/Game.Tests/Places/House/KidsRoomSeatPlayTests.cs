@@ -4,24 +4,13 @@ using PretendPlay.Engine.Core;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Places.House;
-using PretendPlay.Game.Tests.Characters;
 
 namespace PretendPlay.Game.Tests.Places.House;
 
 /// <summary>A child seats characters in the kids' room: the small chairs with toys on their seats, the swing and the potty.</summary>
-public class KidsRoomSeatPlayTests : CharacterWorld
+public class KidsRoomSeatPlayTests : HouseRoomWorld
 {
-    public KidsRoomSeatPlayTests()
-    {
-        Enter(SceneNameType.KidsRoom);
-        var cam = Cam.Transform.Position;
-        Cam.Transform.Position = new Vector3(27.5f, cam.Y, cam.Z);
-        World.RunFrames(2);
-    }
-
-    private Transform Find(string path) => Global.ActiveScene_Tf!.Find(path)!;
-
-    private T Get<T>(string path) where T : Behaviour => Find(path).GameObject.GetComponent<T>()!;
+    public KidsRoomSeatPlayTests() : base(SceneNameType.KidsRoom) => LookAt(27.5f);
 
     private void DragItem(Transform item, Vector3 to)
     {
