@@ -227,4 +227,52 @@ public class LivingRoomPuzzleTests : CollectWorld
 
         Assert.Equal(shown, PlaceObject(SceneNameType.LivingRoom).Transform.Find("scarfToy")!.GameObject.ActiveSelf);
     }
+
+    private int MissingLines(string type, string obj, string field) =>
+        LogCount($"{type} on \"{obj}\": \"{field}\" is missing; that part is left out.");
+
+    [Fact]
+    public void Puzzles_with_empty_fields_log_each_once_and_the_rest_still_works()
+    {
+        StartWith(LToolStatesEnum.Hide, LToolStatesEnum.Hide);
+        var tvGo = new GameObject("BareTv", Global.ActiveScene_Tf);
+        var tv = tvGo.AddComponent<DianShiButton>();
+        var hua = new GameObject("BarePainting", Global.ActiveScene_Tf).AddComponent<KeTingHuaTool>();
+        var lamp = new GameObject("BareLamp", Global.ActiveScene_Tf).AddComponent<KidsRoomLeftLightTool>();
+        World.RunFrames(2);
+
+        foreach (var f in new[] { "tvGroup", "closedTv", "bianselongWhite", "jiemiVessel" }) Assert.Equal(1, MissingLines("DianShiButton", "BareTv", f));
+        foreach (var f in new[] { "huaSkeleton", "bianselong", "touJin", "mimagui", "tvGroup", "card6", "jiemiVessel" })
+            Assert.Equal(1, MissingLines("KeTingHuaTool", "BarePainting", f));
+        foreach (var f in new[] { "openGroup", "buLianDown", "BuLianUp", "MiMaPai1" }) Assert.Equal(1, MissingLines("KidsRoomLeftLightTool", "BareLamp", f));
+
+        tv.ShowRule();
+        tv.OpenTvFun();
+        tv.SwitchTVShow();
+        hua.DoMoveFun();
+        lamp.UnLockedLightFun();
+        lamp.OpenOrCloseLightFun();
+        World.RunFor(0.6);
+        Assert.Equal(1, Plays("DianShiJiJieMi"));
+        Assert.True(tv.canClick);
+        Assert.True(hua.canTouch);
+        Assert.Equal(1, MissingLines("DianShiButton", "BareTv", "tvGroup"));
+    }
+
+    [Fact]
+    public void A_collectable_that_is_no_piece_of_the_painting_plays_the_piece_sound_and_changes_nothing()
+    {
+        Data.LToolItemInfos![LToolsEnum.YaoShi] = LToolStatesEnum.IsUsing;
+        StartWith(LToolStatesEnum.Hide, LToolStatesEnum.Hide);
+        var key = DropAt(LToolsEnum.YaoShi, PaintingPoint);
+        Assert.NotSame(Painting.jiemiVessel!.Transform, key.Transform.Parent);
+
+        Painting.jiemiVessel.onChildAdded.Invoke(key);
+        World.RunFrames(2);
+
+        Assert.Equal(1, Plays("FangZhiShuiGuan"));
+        Assert.Equal(LToolStatesEnum.IsUsing, State(LToolsEnum.YaoShi));
+        Assert.False(Painting.bianselong!.ActiveSelf || Painting.touJin!.ActiveSelf);
+        Assert.Contains(LogLines, e => e.Text.Contains("YaoShi is not one of the painting's pieces", StringComparison.Ordinal));
+    }
 }
