@@ -54,6 +54,7 @@ public class KidsRoomPuzzleTests : CollectWorld
         Assert.Equal((true, true, false), before);
         Assert.False(Wall.lightShadow!.ActiveSelf);
 
+        float restY = Card.Transform.LocalPosition.Y;
         LToolsEnum[] order = [first, second, third];
         for (int i = 0; i < 3; i++)
         {
@@ -81,6 +82,7 @@ public class KidsRoomPuzzleTests : CollectWorld
         Assert.NotNull(Card.hintObj);
         World.RunFor(0.5);
         Assert.Equal(1, Plays("CanteenShowCard"));
+        Assert.NotEqual(restY, Card.Transform.LocalPosition.Y, 3);
     }
 
     [Fact]
