@@ -1,5 +1,6 @@
 using System.Numerics;
 using PretendPlay.Engine.Audio;
+using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.UI;
 using PretendPlay.Game.Collectables;
@@ -79,5 +80,22 @@ public abstract class CollectWorld : PlaceWorld
     {
         foreach (var t in tools) Data.LToolItemInfos![t] = LToolStatesEnum.IsUsing;
         Save.CreateJson();
+    }
+
+    /// <summary>A part of a place found by its path under the place's object.</summary>
+    protected T PlacePart<T>(SceneNameType place, string path) where T : Component =>
+        PlaceObject(place).Transform.Find(path)?.GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"{place} has no {typeof(T).Name} at {path}");
+
+    /// <summary>A collectable as the drawer hands it out, let go at the point.</summary>
+    protected ToyCollect DropAt(LToolsEnum tool, Vector3 at)
+    {
+        var template = World.Module<ResourceManager>().Load<GameObject>(LToolsBar.ToyPath);
+        var toy = GameObjectPool.Instance.CreateObject(LToolsBar.ToyPath, template, at, Quaternion.Identity, null)!.GetComponent<ToyCollect>()!;
+        toy.hitTitles = [.. LtoolGlobal.Instance.Prop(tool)!.hitTitles!];
+        toy.ChangeMyTools(tool);
+        toy.wasInVessels.Clear();
+        World.RunFrames(1);
+        toy.HitVessel(new Vector2(at.X, at.Y));
+        return toy;
     }
 }

@@ -36,18 +36,6 @@ public class UnlockTests : CollectWorld
         return v;
     }
 
-    /// <summary>A collectable as the drawer hands it out, let go at the point.</summary>
-    private ToyCollect DropAt(LToolsEnum tool, Vector3 at)
-    {
-        var template = World.Module<ResourceManager>().Load<GameObject>(LToolsBar.ToyPath);
-        var toy = GameObjectPool.Instance.CreateObject(LToolsBar.ToyPath, template, at, Quaternion.Identity, null)!.GetComponent<ToyCollect>()!;
-        toy.hitTitles = [.. LtoolGlobal.Instance.Prop(tool)!.hitTitles!];
-        toy.ChangeMyTools(tool);
-        World.RunFrames(1);
-        toy.HitVessel(new Vector2(at.X, at.Y));
-        return toy;
-    }
-
     [Fact]
     public void A_used_collectables_container_takes_no_drops_and_shows_unlocked_from_the_start()
     {

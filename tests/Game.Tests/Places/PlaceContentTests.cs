@@ -45,6 +45,7 @@ public class PlaceContentTests : ShippedContent
             SceneNameType.Pool => (-19.2f, 28.8f),
             SceneNameType.Beach => (-14.4f, 28.8f),
             SceneNameType.KidsRoom => (-9.6f, 52.8f), // the painting boards lie past the toys
+            SceneNameType.LivingRoom => (-9.6f, 40.8f), // the television and painting puzzle lies past the music corner
             _ => (-9.6f, 28.8f),
         };
         Assert.Equal((l, r), (left.LocalPosition.X, right.LocalPosition.X));

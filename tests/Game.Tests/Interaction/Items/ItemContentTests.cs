@@ -28,6 +28,7 @@ public class ItemContentTests : ShippedContent
                 SceneNameType.Pool => (-19.2f, 28.8f),
                 SceneNameType.Beach => (-14.4f, 28.8f),
                 SceneNameType.KidsRoom => (-9.6f, 52.8f),
+                SceneNameType.LivingRoom => (-9.6f, 40.8f),
                 SceneNameType.ParyRoomLock => (-9.6f, 9.6f),
                 _ => (-9.6f, 28.8f),
             };
