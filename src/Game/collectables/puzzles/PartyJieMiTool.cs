@@ -23,8 +23,7 @@ public class PartyJieMiTool : Behaviour
     public const float SwitchSeconds = 5f;
     public const float FaintAlpha = 0.2f;
 
-    private static readonly LToolsEnum[] Cards =
-        [LToolsEnum.Card1, LToolsEnum.Card2, LToolsEnum.Card6, LToolsEnum.Card7, LToolsEnum.Card8, LToolsEnum.Card9];
+    private static LToolsEnum[] Cards => RoomCards.PartyRoomCards;
 
     public SpriteRenderer? mimapai1;
     public SpriteRenderer? mimapai2;
@@ -36,7 +35,7 @@ public class PartyJieMiTool : Behaviour
     public GameObject? effect;
     public Vessel? jiemiVessel;
 
-    private static bool LockOpen => JieMiPieces.AllUsed(Cards);
+    private static bool LockOpen => RoomCards.AllUsed(SaveReadInfo.Instance.DataInfo);
 
     protected override void OnStart()
     {
