@@ -3,6 +3,7 @@ using PretendPlay.Engine.Rendering;
 using PretendPlay.Engine.Tweening;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
+using PretendPlay.Game.Places.House;
 using PretendPlay.Game.Props;
 
 namespace PretendPlay.Game.Collectables;
@@ -29,7 +30,7 @@ public class JieMiShuiGuanTool : Behaviour
     public JieMiShuiGuanItem? item3;
     public Card_CollectInScene? card9;
     public SpriteRenderer? waterSpr;
-    public WaterVessel? waterPool;
+    public WaterPool_Vessel? waterPool;
     public Vessel? jieMiVessel;
     public GameObject? kaiGuan;
     public GameObject? cardLockSpr;
@@ -68,6 +69,7 @@ public class JieMiShuiGuanTool : Behaviour
     {
         if (!JieMiPieces.Has(this, waterPool, nameof(waterPool))) return;
         waterPool!.GameObject.SetActive(true);
+        waterPool.ActivateWaterPoolFun();
     }
 
     private void PieceIn(Goods item)

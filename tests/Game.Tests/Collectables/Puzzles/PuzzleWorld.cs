@@ -10,6 +10,14 @@ namespace PretendPlay.Game.Tests.Collectables.Puzzles;
 /// <summary>The shipped places with their room puzzles, fed with collectables as the drawer hands them out.</summary>
 public abstract class PuzzleWorld : CollectWorld
 {
+    protected PuzzleWorld()
+    {
+    }
+
+    protected PuzzleWorld(string? contentRoot) : base(contentRoot)
+    {
+    }
+
     protected Transform Find(string path) =>
         Global.ActiveScene_Tf!.Find(path) ?? throw new InvalidOperationException("no " + path + " in " + Global.ActiveScene_Enum);
 
