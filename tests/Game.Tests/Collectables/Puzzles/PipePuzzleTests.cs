@@ -2,6 +2,7 @@ using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Collectables;
 using PretendPlay.Game.Core;
+using PretendPlay.Game.Interaction;
 
 namespace PretendPlay.Game.Tests.Collectables.Puzzles;
 
@@ -98,6 +99,12 @@ public class PipePuzzleTests : PuzzleWorld
         Assert.Equal(LToolStatesEnum.ToUse, State(LToolsEnum.Card9));
         Assert.Equal(1, Plays("CanteenShowCard"));
         Assert.True(IsShown(Root + "/Card9"));
+
+        Assert.True(Puzzle.waterPool!.isOn);
+        var toy = PlainDropOn(Root + "/Pool", _MyTitleEnum.groundVessel);
+        Assert.Same(Puzzle.waterPool.Transform, toy.Transform.Parent);
+        World.RunFor(0.3);
+        Assert.NotNull(toy.moveY_Tween); // sinking, then bobbing
     }
 
     [Fact]
@@ -140,6 +147,7 @@ public class PipePuzzleTests : PuzzleWorld
         Assert.Equal(1f, WaterAlpha, 3);
         Assert.False(IsShown(Root + "/CardLock"));
         Assert.True(IsShown(Root + "/Pool"));
+        Assert.True(Puzzle.waterPool!.isOn);
         Assert.All(new[] { 1, 2, 3 }, n =>
         {
             Assert.True(Section(n).isRight);
