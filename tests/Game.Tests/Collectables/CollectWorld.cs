@@ -12,6 +12,15 @@ namespace PretendPlay.Game.Tests.Collectables;
 /// <summary>"Main" with its drawer, the shipped places and the scripted finger, for the collectables.</summary>
 public abstract class CollectWorld : PlaceWorld
 {
+    protected CollectWorld()
+    {
+    }
+
+    /// <summary>On a content folder of its own (the repository's when null).</summary>
+    protected CollectWorld(string? contentRoot) : base(contentRoot)
+    {
+    }
+
     protected LToolsBar Bar => World.FindFirstOfType<LToolsBar>()!;
 
     protected RectTransform BarRect => (RectTransform)Bar.Transform;
