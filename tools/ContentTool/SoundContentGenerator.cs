@@ -33,6 +33,9 @@ public sealed class SoundContentGenerator
     /// <summary>The lengths table file.</summary>
     public string LengthsFile => Path.Combine(_root, "tools", "ContentTool", "Data", "SoundLengths.csv");
 
+    /// <summary>The sounds of the table that have no enumeration value (played by name).</summary>
+    public string TableOnlyFile => Path.Combine(_root, "tools", "ContentTool", "Data", "TableOnlySounds.csv");
+
     /// <summary>The talking clock's word table.</summary>
     public string TimeWordsFile => Path.Combine(_root, "tools", "ContentTool", "Data", "TimeWords.csv");
 
@@ -75,6 +78,17 @@ public sealed class SoundContentGenerator
             (kind == SoundKind.Voice ? info.soundsPathDic_en : info.soundsPathDic_n)[name] = path;
             var samples = ClipSynth.Make(kind, value, seconds);
             outputs[ContentPath(path + ".wav")] = WavFile.Encode(samples, ClipSynth.Frequency, bitsPerSample: 8);
+        }
+        var tableOnly = File.Exists(TableOnlyFile) ? SoundLengthTable.Parse(File.ReadAllText(TableOnlyFile)) : new SoundLengthTable();
+        int extraValue = names.Entries.Count;
+        foreach (var name in tableOnly.Names.Order(StringComparer.Ordinal))
+        {
+            if (names.Entries.Any(e => e.Name == name))
+                throw new FormatException($"{Path.GetFileName(TableOnlyFile)}: '{name}' is a SoundType value; list it in SoundLengths.csv only");
+            tableOnly.TryGet(name, out var seconds, out var kind);
+            string path = ClipFolder + "/" + name;
+            info.soundsPathDic_n[name] = path;
+            outputs[ContentPath(path + ".wav")] = WavFile.Encode(ClipSynth.Make(kind, extraValue++, seconds), ClipSynth.Frequency, bitsPerSample: 8);
         }
         outputs[ContentPath(AudioManager.soundResPath + "/SoundsPath.json")] = Utf8(SoundTable.ToJson(info));
         foreach (var (path, wav) in TimeWordClips.Build(TimeWordClips.Parse(File.ReadAllText(TimeWordsFile))))

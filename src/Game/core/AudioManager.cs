@@ -30,7 +30,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
 
     private Dictionary<string, string>? _soundPathDic;
     private readonly List<AudioSourceItem> _sourceItems = [];
-    private readonly Dictionary<SoundType, AudioClip?> _myAudioClips = [];
+    private readonly Dictionary<string, AudioClip?> _myAudioClips = new(StringComparer.Ordinal);
     private float _musicVolume = 1f;
 
     /// <summary>The one music source, on the service's own object.</summary>
@@ -134,12 +134,17 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     /// The clip of a value, loaded on first use and cached, also when nothing loads (the value then stays silent).
     /// Null without caching while the table is unreadable or has no entry for the value's name.
     /// </summary>
-    public AudioClip? GetAudioClip(SoundType id)
+    public AudioClip? GetAudioClip(SoundType id) => GetAudioClip(id.ToString());
+
+    /// <summary>
+    /// The clip of a sound-table name, cached like the form by value. The table may hold names that are no
+    /// <see cref="SoundType"/> value; callers that build a name at run time ("clickCoin" + n) use this form.
+    /// </summary>
+    public AudioClip? GetAudioClip(string name)
     {
-        if (_myAudioClips.TryGetValue(id, out var cached)) return cached;
+        if (_myAudioClips.TryGetValue(name, out var cached)) return cached;
         var table = SoundPathDic;
         if (table is null) return null;
-        string name = id.ToString();
         if (!table.TryGetValue(name, out var path)) return null;
         AudioClip? clip = null;
         if (string.IsNullOrWhiteSpace(path))
@@ -167,7 +172,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
                 clip = null;
             }
         }
-        _myAudioClips[id] = clip;
+        _myAudioClips[name] = clip;
         return clip;
     }
 
@@ -191,6 +196,24 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
         }
         var item = UnusedToUsed();
         item.PlaySound(clip, soundVolume, delay, autoKill: !loop, loop);
+        return HandleOf(item);
+    }
+
+    /// <summary>
+    /// Plays an effect by its sound-table name at once (next frame), like the form by value. The empty handle,
+    /// after the warning of the name followed by "声音不存在", when the table has no clip of that name.
+    /// </summary>
+    public SoundHandle PlaySound(string name, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var clip = GetAudioClip(name);
+        if (clip is null)
+        {
+            World.Log.Warning(name + MissingSound);
+            return SoundHandle.Empty;
+        }
+        var item = UnusedToUsed();
+        item.PlaySound(clip, soundVolume, 0f, autoKill: !loop, loop);
         return HandleOf(item);
     }
 

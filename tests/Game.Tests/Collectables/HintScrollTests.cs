@@ -69,7 +69,6 @@ public class HintScrollTests : CollectablesWorld
 
         var scroll = OpenScroll("none");
 
-        Assert.False(drawer.IsOpen);
         Assert.False(pan.canUse);
         var reel = scroll.hintRoll!.Transform;
         Assert.Equal(scroll.startDarkMaskColor, scroll.darkMask_Img!.Color);
@@ -77,6 +76,8 @@ public class HintScrollTests : CollectablesWorld
         Assert.InRange(reel.LocalScale.X, 0.1f, 1.2f);
         World.RunFor(0.25);
         Assert.Equal(1f, reel.LocalScale.X, 3);
+        // The drawer slides shut in 0.2 s.
+        Assert.False(drawer.IsOpen);
 
         // A colour of the caller's own, while open.
         scroll.ShowHint(true, "none", Color.Red);

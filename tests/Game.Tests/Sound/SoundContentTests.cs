@@ -25,10 +25,14 @@ public class SoundContentTests
         Assert.True(SoundTable.TryParse(text, out _info, out var reason), reason);
     }
 
+    // Sounds the table holds by name only, with no enumeration value.
+    private static readonly string[] TableOnly = ["clickCoin1", "clickCoin2"];
+
     private static Dictionary<string, double> LengthTable()
     {
         var lengths = new Dictionary<string, double>(StringComparer.Ordinal);
-        foreach (var raw in File.ReadAllLines(RepoFiles.PathOf("tools/ContentTool/Data/SoundLengths.csv")))
+        foreach (var raw in File.ReadAllLines(RepoFiles.PathOf("tools/ContentTool/Data/SoundLengths.csv"))
+                     .Concat(File.ReadAllLines(RepoFiles.PathOf("tools/ContentTool/Data/TableOnlySounds.csv"))))
         {
             var line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#') || line.StartsWith("name,", StringComparison.Ordinal)) continue;
@@ -39,7 +43,7 @@ public class SoundContentTests
     }
 
     [Fact]
-    public void Every_sound_but_none_is_in_exactly_one_of_the_neutral_and_english_lists_and_no_other_key_is()
+    public void Every_sound_but_none_is_in_exactly_one_of_the_neutral_and_english_lists_and_no_other_key_but_the_table_only_ones_is()
     {
         var names = Enum.GetNames<SoundType>().ToHashSet(StringComparer.Ordinal);
         foreach (var name in names)
@@ -47,12 +51,13 @@ public class SoundContentTests
             int hits = (_info.soundsPathDic_n.ContainsKey(name) ? 1 : 0) + (_info.soundsPathDic_en.ContainsKey(name) ? 1 : 0);
             Assert.True(hits == (name == "none" ? 0 : 1), $"{name} is listed {hits} times");
         }
-        Assert.All(_info.soundsPathDic_n.Keys.Concat(_info.soundsPathDic_en.Keys), k => Assert.Contains(k, names));
+        Assert.All(_info.soundsPathDic_n.Keys.Concat(_info.soundsPathDic_en.Keys), k => Assert.True(names.Contains(k) || TableOnly.Contains(k), k));
+        Assert.All(TableOnly, k => Assert.True(_info.soundsPathDic_n.ContainsKey(k) && !names.Contains(k), k));
         Assert.Empty(_info.soundsPathDic_zh);
 
         var spoken = Enum.GetValues<SoundType>().Where(v => v >= SoundType.Aaron && v <= SoundType.Yoko).Select(v => v.ToString());
         Assert.Equal(spoken, _info.soundsPathDic_en.Keys);
-        Assert.Equal(340, _info.soundsPathDic_n.Count);
+        Assert.Equal(340 + TableOnly.Length, _info.soundsPathDic_n.Count);
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public class SmallKitchenPlayTests : PlaceWorld
     [Fact]
     public void Each_tap_bakes_one_loaf_into_the_basket_and_taps_while_baking_or_with_a_full_basket_do_nothing()
     {
-        EnterCanteenAt(14f);
+        EnterCanteenAt(19.2f);
         var maker = Find("BreadMakerTool").GameObject.GetComponent<BreadMakerTool>()!;
         var basket = Find("BreadBasket").GameObject.GetComponent<Vessel>()!;
         string Anim() => maker.skeletonData!.State!.GetCurrent(0)!.AnimationName;
