@@ -68,7 +68,7 @@ public class StovePlayTests : PlaceWorld
         var lid = Find("StoveTop/SoupPotSmall/GuoGai/Lid").GameObject.GetComponent<Goods>()!;
         Assert.True(pot.isCovered);
 
-        Touches.Drag(ScreenOf(lid.Transform.Position), ScreenOf(new Vector3(24f, -3f, 0)), 10);
+        Touches.Drag(ScreenOf(lid.Transform.Position), ScreenOf(new Vector3(24f, -2.5f, 0)), 10);
         World.RunFrames(100);
         Assert.False(pot.isCovered);
     }
