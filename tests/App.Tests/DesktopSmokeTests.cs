@@ -96,6 +96,32 @@ public class DesktopSmokeTests
         return actual;
     }
 
+    /// <summary>Writes a touch script to a temporary file, runs the app on it and deletes the file again.</summary>
+    private PngImage CaptureWithTouches(int frames, string place, string json)
+    {
+        string file = Path.Combine(Path.GetTempPath(), "pp-touches-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(file, json);
+        var (image, run) = Capture(frames, "--place", place, "--touches", file);
+        File.Delete(file);
+        AppProcess.Cleanup(run);
+        return image;
+    }
+
+    /// <summary>The same place built headless with consent given (and the same finger, when a script is given), run for <paramref name="frames"/>.</summary>
+    private static PretendPlay.Engine.Core.World HeadlessWorld(string place, int frames, string? json = null)
+    {
+        var world = new PretendPlay.Engine.Core.World();
+        foreach (var (key, value) in AppProcess.ConsentGiven) world.Platform.Store.SetString(key, value);
+        if (json is not null)
+        {
+            world.Module<PretendPlay.Engine.Input.TouchInput>().Source = TouchScript.Parse(json, out _);
+            world.Module<PretendPlay.Engine.UI.UiModule>().PrimaryFingerOnly = true;
+        }
+        StartScene.Build(world, place);
+        world.RunFrames(frames);
+        return world;
+    }
+
     /// <summary>Finger 0 drags through <paramref name="points"/> from <paramref name="frame"/>, one a frame, then holds.</summary>
     private static int Drag(List<string> script, int frame, IReadOnlyList<(float X, float Y)> points, int hold = 0)
     {
@@ -308,20 +334,10 @@ public class DesktopSmokeTests
             f = Drag(script, f + 5, Enumerable.Range(0, steps + 1).Select(k => (1700f - 20 * k, 980f)).ToList(), hold: 30);
         int frames = f + 20;
         string json = "[" + string.Join(",", script) + "]";
-        string file = Path.Combine(Path.GetTempPath(), "pp-touches-" + Guid.NewGuid().ToString("N") + ".json");
-        File.WriteAllText(file, json);
-
-        var (image, run) = Capture(frames, "--place", place, "--touches", file);
-        File.Delete(file);
-        AppProcess.Cleanup(run);
+        var image = CaptureWithTouches(frames, place, json);
 
         // The same frame built headless with the same finger, painted by the engine's CPU reference.
-        var world = new PretendPlay.Engine.Core.World();
-        foreach (var (key, value) in AppProcess.ConsentGiven) world.Platform.Store.SetString(key, value);
-        world.Module<PretendPlay.Engine.Input.TouchInput>().Source = TouchScript.Parse(json, out _);
-        world.Module<PretendPlay.Engine.UI.UiModule>().PrimaryFingerOnly = true;
-        StartScene.Build(world, place);
-        world.RunFrames(frames);
+        var world = HeadlessWorld(place, frames, json);
         var reference = PretendPlay.Engine.Imaging.Capture.Screen(world);
         var cam = PretendPlay.Engine.Rendering.Camera.Main(world)!;
         var room = world.FindFirstOfType<PretendPlay.Game.Core.MyGlobal>()!.ActiveScene_Tf!;
@@ -361,10 +377,7 @@ public class DesktopSmokeTests
         const int dragAt = 720;
 
         // Where the cat and the box are on screen before the finger comes.
-        var probe = new PretendPlay.Engine.Core.World();
-        foreach (var (key, value) in AppProcess.ConsentGiven) probe.Platform.Store.SetString(key, value);
-        StartScene.Build(probe, place);
-        probe.RunFrames(dragAt - 5);
+        var probe = HeadlessWorld(place, dragAt - 5);
         var probeCam = PretendPlay.Engine.Rendering.Camera.Main(probe)!;
         var probeRoom = probe.FindFirstOfType<PretendPlay.Game.Core.MyGlobal>()!.ActiveScene_Tf!;
         var catAt = probeCam.WorldToScreen(probeRoom.Find("CatOrange")!.Position);
@@ -372,19 +385,9 @@ public class DesktopSmokeTests
         var script = new List<string>();
         int frames = Drag(script, dragAt, Enumerable.Range(0, 21).Select(k => (catAt.X + (boxAt.X - catAt.X) * k / 20f, catAt.Y + (boxAt.Y - catAt.Y) * k / 20f)).ToList(), hold: 5) + 120;
         string json = "[" + string.Join(",", script) + "]";
-        string file = Path.Combine(Path.GetTempPath(), "pp-touches-" + Guid.NewGuid().ToString("N") + ".json");
-        File.WriteAllText(file, json);
+        var image = CaptureWithTouches(frames, place, json);
 
-        var (image, run) = Capture(frames, "--place", place, "--touches", file);
-        File.Delete(file);
-        AppProcess.Cleanup(run);
-
-        var world = new PretendPlay.Engine.Core.World();
-        foreach (var (key, value) in AppProcess.ConsentGiven) world.Platform.Store.SetString(key, value);
-        world.Module<PretendPlay.Engine.Input.TouchInput>().Source = TouchScript.Parse(json, out _);
-        world.Module<PretendPlay.Engine.UI.UiModule>().PrimaryFingerOnly = true;
-        StartScene.Build(world, place);
-        world.RunFrames(frames);
+        var world = HeadlessWorld(place, frames, json);
         var reference = PretendPlay.Engine.Imaging.Capture.Screen(world);
         var cam = PretendPlay.Engine.Rendering.Camera.Main(world)!;
         var room = world.FindFirstOfType<PretendPlay.Game.Core.MyGlobal>()!.ActiveScene_Tf!;
