@@ -63,7 +63,7 @@ public class SmallKitchenPlayTests : PlaceWorld
     [Fact]
     public void A_utensil_taken_off_its_rail_turns_to_its_own_pose_and_the_ladle_snaps_onto_its_rest_at_30_degrees()
     {
-        EnterCanteenAt(9f);
+        EnterCanteenAt(8f);
         var ladle = Find("ChuJia/ladle").GameObject.GetComponent<ChuJuToys>()!;
         ladle.outRotate = new Vector3(0, 0, 20);
         var rest = Find("SpoonRest");
