@@ -18,7 +18,7 @@ namespace PretendPlay.Backend.Raylib;
 /// The water-mask materials draw through <see cref="WaterMaskProgram"/>, the painting shaders and the grey through
 /// <see cref="PaintShaderDrawer"/> (the labels of a clipped skeleton are cut to its clip rectangle as its shapes
 /// are); other shader materials draw as plain sprites; lines are drawn by
-/// RaylibLineDrawer; render-texture cameras and meshes are skipped with one log line each.
+/// RaylibLineDrawer; items cut by sprite masks draw once per shown rectangle under a scissor; render-texture cameras and meshes are skipped with one log line each.
 /// </remarks>
 public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -150,6 +150,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
+                if (item.Mask is { } mask)
+                {
+                    DrawMasked(item, mask, toPixels, passBox, fullScreen ? null : passBox);
+                    continue;
+                }
                 switch (item.Kind)
                 {
                     case DrawItemKind.Quad:
@@ -178,6 +183,61 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             _water.End();
             if (!fullScreen) RL.EndScissorMode();
         }
+    }
+
+    private readonly List<PretendPlay.Engine.Mathematics.Rect> _maskRegions = [];
+
+    /// <summary>
+    /// An item cut by sprite masks: drawn once per shown rectangle of its cut, each under its own scissor (pixel
+    /// centres inside, as the compositor tests them), then the pass's own cut back in force.
+    /// </summary>
+    private void DrawMasked(in DrawItem item, MaskClip mask, Matrix4x4 worldToPixels, PixelBox passBox, PixelBox? passCut)
+    {
+        _water.End();
+        _maskRegions.Clear();
+        mask.Regions(WorldBox(item), _maskRegions);
+        foreach (var region in _maskRegions)
+        {
+            var box = PaintShaderDrawer.PixelsOf(region, worldToPixels).Intersect(passBox);
+            if (box.Width <= 0 || box.Height <= 0) continue;
+            Scissor(box);
+            try
+            {
+                switch (item.Kind)
+                {
+                    case DrawItemKind.Quad:
+                        _water.Select(item);
+                        if (!_paintShaders.TryDraw(item, worldToPixels, _time)) DrawQuad(item, item.World * worldToPixels);
+                        _water.End();
+                        break;
+                    case DrawItemKind.Text:
+                        DrawText(item, item.World * worldToPixels);
+                        break;
+                    case DrawItemKind.Line:
+                        if (RaylibLineDrawer.Draw(item, worldToPixels)) ItemsDrawn++;
+                        break;
+                }
+            }
+            finally
+            {
+                RL.EndScissorMode();
+                if (passCut is { } cut) Scissor(cut);
+            }
+        }
+    }
+
+    // The world x-y box around an item's four corners.
+    private static PretendPlay.Engine.Mathematics.Rect WorldBox(in DrawItem item)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < 4; i++)
+        {
+            var c = item.Corner(i & 1, i >> 1);
+            min = Vector2.Min(min, new Vector2(c.X, c.Y));
+            max = Vector2.Max(max, new Vector2(c.X, c.Y));
+        }
+        return PretendPlay.Engine.Mathematics.Rect.FromMinMax(min, max);
     }
 
     private void DrawQuad(in DrawItem item, Matrix4x4 unitToPixels)

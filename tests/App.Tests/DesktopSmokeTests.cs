@@ -96,6 +96,32 @@ public class DesktopSmokeTests
         return actual;
     }
 
+    /// <summary>Writes a touch script to a temporary file, runs the app on it and deletes the file again.</summary>
+    private PngImage CaptureWithTouches(int frames, string place, string json)
+    {
+        string file = Path.Combine(Path.GetTempPath(), "pp-touches-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(file, json);
+        var (image, run) = Capture(frames, "--place", place, "--touches", file);
+        File.Delete(file);
+        AppProcess.Cleanup(run);
+        return image;
+    }
+
+    /// <summary>The same place built headless with consent given (and the same finger, when a script is given), run for <paramref name="frames"/>.</summary>
+    private static PretendPlay.Engine.Core.World HeadlessWorld(string place, int frames, string? json = null)
+    {
+        var world = new PretendPlay.Engine.Core.World();
+        foreach (var (key, value) in AppProcess.ConsentGiven) world.Platform.Store.SetString(key, value);
+        if (json is not null)
+        {
+            world.Module<PretendPlay.Engine.Input.TouchInput>().Source = TouchScript.Parse(json, out _);
+            world.Module<PretendPlay.Engine.UI.UiModule>().PrimaryFingerOnly = true;
+        }
+        StartScene.Build(world, place);
+        world.RunFrames(frames);
+        return world;
+    }
+
     /// <summary>Finger 0 drags through <paramref name="points"/> from <paramref name="frame"/>, one a frame, then holds.</summary>
     private static int Drag(List<string> script, int frame, IReadOnlyList<(float X, float Y)> points, int hold = 0)
     {
@@ -308,20 +334,10 @@ public class DesktopSmokeTests
             f = Drag(script, f + 5, Enumerable.Range(0, steps + 1).Select(k => (1700f - 20 * k, 980f)).ToList(), hold: 30);
         int frames = f + 20;
         string json = "[" + string.Join(",", script) + "]";
-        string file = Path.Combine(Path.GetTempPath(), "pp-touches-" + Guid.NewGuid().ToString("N") + ".json");
-        File.WriteAllText(file, json);
-
-        var (image, run) = Capture(frames, "--place", place, "--touches", file);
-        File.Delete(file);
-        AppProcess.Cleanup(run);
+        var image = CaptureWithTouches(frames, place, json);
 
         // The same frame built headless with the same finger, painted by the engine's CPU reference.
-        var world = new PretendPlay.Engine.Core.World();
-        foreach (var (key, value) in AppProcess.ConsentGiven) world.Platform.Store.SetString(key, value);
-        world.Module<PretendPlay.Engine.Input.TouchInput>().Source = TouchScript.Parse(json, out _);
-        world.Module<PretendPlay.Engine.UI.UiModule>().PrimaryFingerOnly = true;
-        StartScene.Build(world, place);
-        world.RunFrames(frames);
+        var world = HeadlessWorld(place, frames, json);
         var reference = PretendPlay.Engine.Imaging.Capture.Screen(world);
         var cam = PretendPlay.Engine.Rendering.Camera.Main(world)!;
         var room = world.FindFirstOfType<PretendPlay.Game.Core.MyGlobal>()!.ActiveScene_Tf!;
@@ -351,5 +367,65 @@ public class DesktopSmokeTests
         }
         Assert.True(compared > 1000, $"compared {compared}");
         Assert.True(darkInside > 20 && darkInsideReference > 20, $"the label inside the window: {darkInside} dark pixels on the desktop, {darkInsideReference} in the compositor");
+    }
+
+    [Fact]
+    public void The_cat_hidden_in_the_canteen_box_is_cut_by_the_boxs_mask_as_in_the_compositor()
+    {
+        if (XvfbMissing()) return;
+        const string place = "Canteen";
+        const int dragAt = 720;
+
+        // Where the cat and the box are on screen before the finger comes.
+        var probe = HeadlessWorld(place, dragAt - 5);
+        var probeCam = PretendPlay.Engine.Rendering.Camera.Main(probe)!;
+        var probeRoom = probe.FindFirstOfType<PretendPlay.Game.Core.MyGlobal>()!.ActiveScene_Tf!;
+        var catAt = probeCam.WorldToScreen(probeRoom.Find("CatOrange")!.Position);
+        var boxAt = probeCam.WorldToScreen(probeRoom.Find("CatBox")!.Position);
+        var script = new List<string>();
+        int frames = Drag(script, dragAt, Enumerable.Range(0, 21).Select(k => (catAt.X + (boxAt.X - catAt.X) * k / 20f, catAt.Y + (boxAt.Y - catAt.Y) * k / 20f)).ToList(), hold: 5) + 120;
+        string json = "[" + string.Join(",", script) + "]";
+        var image = CaptureWithTouches(frames, place, json);
+
+        var world = HeadlessWorld(place, frames, json);
+        var reference = PretendPlay.Engine.Imaging.Capture.Screen(world);
+        var cam = PretendPlay.Engine.Rendering.Camera.Main(world)!;
+        var room = world.FindFirstOfType<PretendPlay.Game.Core.MyGlobal>()!.ActiveScene_Tf!;
+        var box = room.Find("CatBox")!;
+        var cat = box.Find("CatOrange");
+        Assert.True(cat is not null, "the cat did not go into the box");
+        var mask = box.GameObject.GetComponent<PretendPlay.Engine.Rendering.SpriteMask>()!;
+        Assert.True(mask.Enabled, "the box's mask is off with the cat inside");
+        var catBounds = cat!.GameObject.GetComponent<PretendPlay.Engine.Rendering.Renderer>()!.Bounds;
+        var window = mask.WorldRect;
+        var lo = cam.WorldToScreen(catBounds.Min);
+        var hi = cam.WorldToScreen(catBounds.Max);
+        var mlo = cam.WorldToScreen(new System.Numerics.Vector3(window.XMin, window.YMin, 0));
+        var mhi = cam.WorldToScreen(new System.Numerics.Vector3(window.XMax, window.YMax, 0));
+        float catLabelY = cam.WorldToScreen(catBounds.Center).Y, boxLabelY = cam.WorldToScreen(box.Position).Y;
+        bool NearEdge(float v, params float[] edges) => edges.Any(e => MathF.Abs(v - e) <= 2f);
+
+        Assert.True(PretendPlay.Engine.Mathematics.Color.TryParseHex("#C8621E", out var catTint));
+        var catColour = StartColour.Of(catTint);
+        int compared = 0, cut = 0, shown = 0;
+        for (int y = (int)lo.Y - 6; y < (int)hi.Y + 6; y++)
+        {
+            float cy = y + 0.5f;
+            // Off the label lines of the cat and the box (the window draws glyphs, the compositor a bar).
+            if (MathF.Abs(cy - catLabelY) <= 14f || MathF.Abs(cy - boxLabelY) <= 14f || NearEdge(cy, lo.Y, hi.Y, mlo.Y, mhi.Y)) continue;
+            for (int x = (int)lo.X - 6; x < (int)hi.X + 6; x++)
+            {
+                float cx = x + 0.5f;
+                if (NearEdge(cx, lo.X, hi.X, mlo.X, mhi.X)) continue;
+                var actual = AssertAsCompositor(reference, image, x, y, "around the hidden cat");
+                compared++;
+                bool onCat = cx > lo.X && cx < hi.X && cy > lo.Y && cy < hi.Y;
+                bool inWindow = cx > mlo.X && cx < mhi.X && cy > mlo.Y && cy < mhi.Y;
+                bool catHere = Math.Abs(actual.R - catColour.R) <= 6 && Math.Abs(actual.G - catColour.G) <= 6 && Math.Abs(actual.B - catColour.B) <= 6;
+                if (onCat && !inWindow) { Assert.False(catHere, $"the cat shows outside the box's window at ({x}, {y})"); cut++; }
+                if (onCat && inWindow && catHere) shown++;
+            }
+        }
+        Assert.True(compared > 1000 && cut > 200 && shown > 1000, $"compared {compared}, cut {cut}, shown {shown}");
     }
 }

@@ -10,7 +10,8 @@ namespace PretendPlay.Engine.Imaging;
 /// is cleared as its camera asks, then its items are drawn in list order as quads (nearest sampling, alpha
 /// blending, any 2D affine placement) with their shader's CPU reference applied. Text items are drawn as a filled
 /// bar of the text colour where the text would sit; lines are painted by <see cref="LineRaster"/>; meshes are
-/// not painted.
+/// not painted. An item cut by sprite masks (<see cref="DrawItem.Mask"/>) keeps only the pixels whose centres its
+/// cut shows.
 /// </summary>
 /// <remarks>
 /// As a backend (<c>RenderModule.Backend</c>) it paints every frame and then hands the frame on to
@@ -205,6 +206,7 @@ public sealed class SoftwareCompositor : IRenderBackend
         var properties = MaterialProperties.Of(item);
         Vector3 du = wu - w0, dv = wv - w0;
         float invDet = 1f / det;
+        var mask = item.Mask;
 
         for (int py = y0; py < y1; py++)
         {
@@ -215,6 +217,11 @@ public sealed class SoftwareCompositor : IRenderBackend
                 float u = (qx * ev.Y - qy * ev.X) * invDet;
                 float v = (eu.X * qy - eu.Y * qx) * invDet;
                 if (u < 0f || u >= 1f || v < 0f || v >= 1f) continue;
+                if (mask is not null)
+                {
+                    var at = w0 + du * u + dv * v;
+                    if (!mask.Shows(new Vector2(at.X, at.Y))) continue;
+                }
 
                 Color c;
                 float tu = flipX ? 1f - u : u, tv = flipY ? 1f - v : v;
@@ -259,6 +266,7 @@ public sealed class SoftwareCompositor : IRenderBackend
             for (int px = x0; px < x1; px++)
             {
                 var world = origin + right * (px + 0.5f) + up * (py + 0.5f);
+                if (item.Mask is { } mask && !mask.Shows(world)) continue;
                 if (LineRaster.Covers(line, world, out var c)) Blend(dst, (py * target.Width + px) * 4, c * tint);
             }
         }

@@ -72,6 +72,9 @@ public readonly struct DrawItem
     /// <summary>Extra data of line and mesh items (their producers define the type).</summary>
     public object? Geometry { get; init; }
 
+    /// <summary>The sprite-mask cut of its renderer, or null when masks do not touch it.</summary>
+    public MaskClip? Mask { get; init; }
+
     /// <summary>The renderer, UI graphic or other component that produced the item.</summary>
     public Component? Source { get; init; }
 

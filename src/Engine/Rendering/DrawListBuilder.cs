@@ -87,6 +87,8 @@ internal sealed class DrawListBuilder
 
     private void BeginList()
     {
+        _maskScopes.Clear();
+        _maskList = null;
         _items.Clear();
         _keyCount = 0;
         _groupOfTransform.Clear();
@@ -138,6 +140,11 @@ internal sealed class DrawListBuilder
                 continue;
             }
             if (_items.Count == before) continue;
+            if (r.MaskInteraction != SpriteMaskInteraction.None && !ApplyMasks(r, camera, before))
+            {
+                _items.RemoveRange(before, _items.Count - before);
+                continue;
+            }
             r.LastDrawnFrame = _frameCount;
 
             int group = anyGroups ? GroupNodeOf(t, camPos, forward) : -1;
@@ -261,6 +268,49 @@ internal sealed class DrawListBuilder
             _keys[start + 1] = new SortKey(0, 0, 0f, 0, k - before);
             SetPath(k, start, 2);
         }
+    }
+
+    // ----- sprite masks -----
+
+    // The cutting masks of the pass (with the nearest group above each), gathered on first need.
+    private List<(SpriteMask Mask, SortingGroup? Group, Rect Rect)>? _maskList;
+    // Cut per (nearest group above the renderer, interaction); a null clip means "draw whole".
+    private readonly Dictionary<(SortingGroup? Group, SpriteMaskInteraction Interaction), MaskClip?> _maskScopes = [];
+    private readonly List<SortingGroup> _groupChain = [];
+
+    // Puts the renderer's cut on its items; false when nothing of it shows (inside, with no mask in scope).
+    private bool ApplyMasks(Renderer r, Camera camera, int firstItem)
+    {
+        var nearest = SortingGroup.NearestAbove(r.Transform);
+        var key = (nearest, r.MaskInteraction);
+        if (!_maskScopes.TryGetValue(key, out var clip))
+        {
+            _maskScopes[key] = clip = ClipFor(r.Transform, r.MaskInteraction, camera);
+        }
+        if (clip is null) return r.MaskInteraction == SpriteMaskInteraction.VisibleOutsideMask;
+        for (int k = firstItem; k < _items.Count; k++) _items[k] = _items[k] with { Mask = clip };
+        return true;
+    }
+
+    private MaskClip? ClipFor(Transform t, SpriteMaskInteraction interaction, Camera camera)
+    {
+        if (_maskList is null)
+        {
+            _maskList = [];
+            foreach (var m in _module.Masks)
+            {
+                if (m.IsDestroyed || !m.IsCutting || !camera.DrawsLayer(m.GameObject.Layer)) continue;
+                _maskList.Add((m, SortingGroup.NearestAbove(m.Transform), m.WorldRect));
+            }
+        }
+        if (_maskList.Count == 0) return null;
+        _groupChain.Clear();
+        for (var g = SortingGroup.NearestAbove(t); g is not null; g = g.Transform.ParentInternal is { } p ? SortingGroup.NearestAbove(p) : null)
+            _groupChain.Add(g);
+        var rects = new List<Rect>();
+        foreach (var (_, group, rect) in _maskList)
+            if (group is null || _groupChain.Contains(group)) rects.Add(rect);
+        return rects.Count == 0 ? null : new MaskClip(interaction, rects);
     }
 
     // ----- sorting groups -----

@@ -15,6 +15,7 @@ public sealed class RenderModule : IWorldModule
     private readonly List<ICanvasDrawSource> _canvases = [];
     private readonly HashSet<SortingGroup> _groups = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<GroupAlpha> _alphas = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SpriteMask> _masks = [];
     private readonly RenderFrame[] _frames = [new(), new()];
     private readonly RenderFrame _onceFrame = new();
     private int _nextFrame;
@@ -90,6 +91,13 @@ public sealed class RenderModule : IWorldModule
     internal void Register(SortingGroup g) => _groups.Add(g);
 
     internal void Unregister(SortingGroup g) => _groups.Remove(g);
+
+    internal void Register(SpriteMask m) => _masks.Add(m);
+
+    internal void Unregister(SpriteMask m) => _masks.Remove(m);
+
+    /// <summary>Registered sprite masks (enabled or not).</summary>
+    internal IReadOnlyList<SpriteMask> Masks => _masks;
 
     internal void Register(GroupAlpha a) => _alphas.Add(a);
 

@@ -24,6 +24,7 @@ public abstract class Renderer : Component, ISwapRegistered
     private bool _enabled = true;
     private string _sortingLayerName = "Default";
     private int _sortingOrder;
+    private SpriteMaskInteraction _maskInteraction;
     private long _lastDrawnFrame = -1;
 
     /// <summary>The last frame a camera saw it (drew it with its bounds in view), for the visibility steps.</summary>
@@ -59,6 +60,14 @@ public abstract class Renderer : Component, ISwapRegistered
     {
         get { ThrowIfDestroyed(); return _sortingOrder; }
         set { ThrowIfDestroyed(); _sortingOrder = value; }
+    }
+
+    /// <summary>How the sprite masks in its scope cut it (see <see cref="SpriteMask"/>).</summary>
+    [TemplateField]
+    public SpriteMaskInteraction MaskInteraction
+    {
+        get { ThrowIfDestroyed(); return _maskInteraction; }
+        set { ThrowIfDestroyed(); _maskInteraction = value; }
     }
 
     /// <summary>

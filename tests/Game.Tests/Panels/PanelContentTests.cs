@@ -16,7 +16,7 @@ public sealed class PanelContentTests : PanelsWorld
     public static readonly string[] EffectPaths =
     [
         "Effect/Smoke_Food", "Effect/Smoke_DigSand", "Effect/bigSmoke", "Effect/ChangeClothes", "Effect/ShowSpecial",
-        "Effect/HotSmoke", "Effect/StarColor_", "Effect/Smoke_HuaZhuang", "Effect/unlockStar", "Effect/BuLing",
+        "Effect/StarColor_", "Effect/Smoke_HuaZhuang", "Effect/unlockStar", "Effect/BuLing",
     ];
 
     // The hint scroll rolls its reel out from nothing instead (its own tests).
@@ -122,6 +122,28 @@ public sealed class PanelContentTests : PanelsWorld
     }
 
     public static TheoryData<string> EffectNames => [.. EffectPaths];
+
+    [Fact]
+    public void The_hot_steam_stays_on_its_food_until_its_hide_tool_is_told_and_then_goes_after_the_delay()
+    {
+        var template = Resources.Load<GameObject>("Effect/HotSmoke")!;
+        Assert.NotNull(template.GetComponent<ParticleSystem>());
+        Assert.Null(template.GetComponent<Effect>());
+
+        var copy = GameObjectPool.Instance.CreateObject(template, Vector3.Zero, null)!;
+        World.RunFor(5);
+        Assert.True(copy.ActiveSelf);
+        var tool = copy.GetComponent<PretendPlay.Game.Places.House.EffectHideTool>()!;
+        tool.DelayHide(2f);
+        World.RunFor(1);
+        tool.DelayHide(1f); // a later call replaces the pending one
+        World.RunFor(0.9);
+        Assert.True(copy.ActiveSelf);
+        World.RunFor(0.2);
+        Assert.False(copy.ActiveSelf);
+        Assert.Same(copy, GameObjectPool.Instance.CreateObject(template, Vector3.Zero, null));
+        Assert.Empty(Problems());
+    }
 
     [Fact]
     public void The_reveal_effect_template_wires_its_thing_and_ray()
