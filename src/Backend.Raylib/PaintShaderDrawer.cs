@@ -81,13 +81,7 @@ internal sealed class PaintShaderDrawer
         if (texture is not null && _textures.Get(texture) is { } slot)
         {
             textureId = slot.Id;
-            var src = item.SourceRect;
-            s0 = slot.U(src.X / texture.Width);
-            s1 = slot.U((src.X + src.Width) / texture.Width);
-            t0 = slot.V(src.Y / texture.Height);
-            t1 = slot.V((src.Y + src.Height) / texture.Height);
-            if ((item.Flip & DrawFlip.X) != 0) (s0, s1) = (s1, s0);
-            if ((item.Flip & DrawFlip.Y) != 0) (t0, t1) = (t1, t0);
+            (s0, t0, s1, t1) = slot.SourceCoords(texture, item.SourceRect, item.Flip);
         }
 
         // The quad's corners in world x-y with their texture coordinates, cut to the clip rectangle.

@@ -249,13 +249,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (item.Texture is { } texture && Textures.Get(texture) is { } slot)
         {
             textureId = slot.Id;
-            var src = item.SourceRect;
-            s0 = slot.U(src.X / texture.Width);
-            s1 = slot.U((src.X + src.Width) / texture.Width);
-            t0 = slot.V(src.Y / texture.Height);
-            t1 = slot.V((src.Y + src.Height) / texture.Height);
-            if ((item.Flip & DrawFlip.X) != 0) (s0, s1) = (s1, s0);
-            if ((item.Flip & DrawFlip.Y) != 0) (t0, t1) = (t1, t0);
+            (s0, t0, s1, t1) = slot.SourceCoords(texture, item.SourceRect, item.Flip);
         }
         if (textureId == 0) textureId = Rlgl.GetTextureIdDefault();
 
