@@ -103,7 +103,11 @@ public abstract class Collider2D : Component, ISwapRegistered, IWorldMatrixWatch
     }
 
     /// <summary><see cref="TakesPart"/> from the fields alone, for the queries' inner loops.</summary>
-    internal bool TakesPartNow => _enabled && !IsDestroyed && OwnerUnchecked is { ActiveInHierarchyCached: true, Building: false };
+    internal bool TakesPartNow
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _enabled && !IsDestroyed && OwnerUnchecked is { ActiveInHierarchyCached: true, Building: false };
+    }
 
     /// <summary><see cref="Enabled"/> from the field alone.</summary>
     internal bool EnabledNow => _enabled;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace PretendPlay.Engine.Physics2D;
@@ -186,7 +187,7 @@ internal sealed class ColliderGrid
     public ReadOnlySpan<int> CellItemsAt(Vector2 point)
     {
         if (!(MathF.Abs(point.X) < CoordinateLimit && MathF.Abs(point.Y) < CoordinateLimit)) return default;
-        int cell = CellAt(Floor(point.X), Floor(point.Y), create: false);
+        int cell = FindCell(Floor(point.X), Floor(point.Y));
         return cell < 0 ? default : _cells[cell].Items.AsSpan(0, _cells[cell].Count);
     }
 
@@ -258,7 +259,7 @@ internal sealed class ColliderGrid
                 {
                     for (int c = cFirst; ; c += cStep)
                     {
-                        int cell = rows ? CellAt(c, lane, create: false) : CellAt(lane, c, create: false);
+                        int cell = rows ? FindCell(c, lane) : FindCell(lane, c);
                         if (cell >= 0 && _cells[cell].Count > 0) cells.Add((cell, (float)enter));
                         if (c == cLast) break;
                     }
@@ -269,6 +270,7 @@ internal sealed class ColliderGrid
     }
 
     // Clips [t0, t1] to lo ≤ o + t·d ≤ hi; false when nothing is left.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool ClipSlab(double o, double d, double lo, double hi, ref double t0, ref double t1)
     {
         if (d == 0) return o >= lo && o <= hi;
@@ -288,9 +290,11 @@ internal sealed class ColliderGrid
     /// <summary>The proxies' colliders, indexed by proxy id (null for a free id).</summary>
     public ReadOnlySpan<Collider2D?> Owners => _owners.AsSpan(0, _proxyCount);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Floor(float v) => (int)MathF.Floor(v * InverseCellSize);
 
     // Callers clamp the result to the occupied range, so a value far out only has to stay a number.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Floor(double v) => (int)Math.Clamp(Math.Floor(v * InverseCellSize), -CoordinateLimit, CoordinateLimit);
 
     private static bool InGridRange(Vector2 min, Vector2 max, out int x0, out int y0, out int x1, out int y1)
@@ -305,6 +309,15 @@ internal sealed class ColliderGrid
         x1 = Floor(max.X);
         y1 = Floor(max.Y);
         return (long)(x1 - x0 + 1) * (y1 - y0 + 1) <= MaxCellsPerProxy;
+    }
+
+    // The look-up of the queries' inner loops: the dense table inline, everything else through CellAt.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int FindCell(int x, int y)
+    {
+        uint dx = (uint)(x - _denseX0), dy = (uint)(y - _denseY0);
+        if (dx < (uint)_denseWidth && dy < (uint)_denseHeight) return _dense[dy * (uint)_denseWidth + dx] - 1;
+        return CellAt(x, y, create: false);
     }
 
     private int CellAt(int x, int y, bool create)

@@ -346,6 +346,7 @@ public sealed class Physics2DWorld : IWorldModule
     private static float SanitizeMaxDistance(float maxDistance) => maxDistance >= 0f ? maxDistance : 0f;
 
     // Ray hits are always 2D colliders (only pointer targets gather 3D boxes).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static RaycastHit2D ToHit(in QueryHit h, float maxDistance) =>
         new(Unsafe.As<Collider2D>(h.Collider), h.Point, h.Distance,
             float.IsFinite(maxDistance) && maxDistance > 0f ? h.Distance / maxDistance : 0f);
@@ -472,6 +473,7 @@ public sealed class Physics2DWorld : IWorldModule
         /// <see cref="TestExactly"/> for a proxy of the index: a box is tested on the index's copy of its world
         /// box (the same numbers the collider holds), and the collider itself is read only for a hit.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void TestIndexed(List<QueryHit> hits, ReadOnlySpan<Collider2D?> owners, ReadOnlySpan<ColliderGrid.BoxShape> shapes, int id)
         {
             ref readonly var shape = ref shapes[id];

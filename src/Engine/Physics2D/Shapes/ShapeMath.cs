@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace PretendPlay.Engine.Physics2D;
 
@@ -34,6 +35,7 @@ internal static class ShapeMath
     /// Returns false when the range becomes empty; a ray parallel to the slab keeps its range only when it runs
     /// inside it, widened by <paramref name="parallelSlack"/> so that a ray along an edge's own line hits.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool ClipSlab(float o, float d, float lo, float hi, float parallelSlack, ref float tMin, ref float tMax)
     {
         if (d == 0f) return o >= lo - parallelSlack && o <= hi + parallelSlack;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using PretendPlay.Engine.Mathematics;
 
 namespace PretendPlay.Engine.Physics2D;
@@ -157,6 +158,7 @@ public readonly struct WorldBox
     /// <param name="direction">Unit direction; distances are measured along it.</param>
     /// <param name="maxDistance">Longest distance to look.</param>
     /// <param name="hit">Point and distance of the hit.</param>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool RayCast(Vector2 origin, Vector2 direction, float maxDistance, out ShapeRayHit hit)
     {
         hit = default;
