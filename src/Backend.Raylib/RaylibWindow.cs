@@ -151,7 +151,11 @@ public sealed class RaylibWindow : IDisposable
 
         var fit = Letterbox;
         RL.BeginDrawing();
-        RL.ClearBackground(Color.Black);
+        // The bars are black; where the picture covers the whole window there are none and the copy paints every
+        // pixel, so the clear is left out (on a software rasteriser it is a pass over the whole window).
+        bool covers = !BlendsPresent && fit.OffsetX <= 0f && fit.OffsetY <= 0f
+            && fit.Width >= RL.GetScreenWidth() && fit.Height >= RL.GetScreenHeight();
+        if (!covers) RL.ClearBackground(Color.Black);
         if (!fit.IsEmpty)
         {
             // Render textures come out upside down in OpenGL: a negative source height flips them back.

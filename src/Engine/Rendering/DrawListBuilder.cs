@@ -1,5 +1,6 @@
-using System.Runtime.InteropServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Mathematics;
 
@@ -344,6 +345,7 @@ internal sealed class DrawListBuilder
 
     // ----- paths -----
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void AddPath(int item, int group, SortKey own)
     {
         if (group < 0)
@@ -360,6 +362,7 @@ internal sealed class DrawListBuilder
         SetPath(item, start, gLength + 1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int ReserveKeys(int count)
     {
         if (_keyCount + count > _keys.Length)
@@ -369,6 +372,7 @@ internal sealed class DrawListBuilder
         return start;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void SetPath(int item, int start, int length)
     {
         if (item >= _pathStart.Length)

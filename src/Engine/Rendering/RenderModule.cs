@@ -48,7 +48,8 @@ public sealed class RenderModule : IWorldModule
     /// <summary>Registered canvases.</summary>
     public IReadOnlyList<ICanvasDrawSource> Canvases => _canvases;
 
-    internal IReadOnlyList<Renderer> Renderers => _renderers;
+    // The list itself (not an interface) so the draw-list loop indexes it without a call per renderer.
+    internal List<Renderer> Renderers => _renderers;
 
     internal int SortingGroupCount => _groups.Count;
 

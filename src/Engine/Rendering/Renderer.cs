@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Mathematics;
 
@@ -162,6 +163,7 @@ public abstract class Renderer : Component, ISwapRegistered
     private Material DefaultMaterial() => _defaultMaterial ??= World.Module<RenderModule>().DefaultSpriteMaterial;
 
     /// <summary>The rank of <see cref="SortingLayerName"/>, cached until the name or the layer list changes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal int LayerRank(SortingLayers layers)
     {
         var name = _sortingLayerName;
