@@ -19,6 +19,8 @@ public sealed class PhotoPrinter
 
     // Pictures this printer made; only these are written over when a pooled print comes back.
     private readonly ConditionalWeakTable<Texture2D, object> _made = new();
+    // Templates already checked, so a faulty one is named in the log once.
+    private readonly HashSet<GameObject> _checked = [];
 
     /// <summary>
     /// An active print at <paramref name="at"/> under <paramref name="parent"/> showing <paramref name="camera"/>'s
@@ -40,9 +42,10 @@ public sealed class PhotoPrinter
         return print;
     }
 
-    /// <summary>The template check every camera makes at start-up: a "Photo" picture and a Goods, each logged when missing.</summary>
-    public static void CheckTemplate(Component owner, GameObject template)
+    /// <summary>The template check of a camera: a "Photo" picture and a Goods, logged when missing (once per template).</summary>
+    public void CheckTemplate(Component owner, GameObject template)
     {
+        if (!_checked.Add(template)) return;
         var name = owner.GetType().Name;
         if (FindHelper.FindChild<SpriteRenderer>(template.Transform, PhotoChildName) is null)
             owner.World.Log.Warning($"{name} '{owner.GameObject.Name}': the photo template '{template.Name}' has no \"{PhotoChildName}\" picture; photos show none.");

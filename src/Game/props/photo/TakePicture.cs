@@ -53,7 +53,7 @@ public sealed class TakePicture : MyCollButton
     private void CheckTemplate()
     {
         if (photo_Obj is null) World.Log.Warning($"TakePicture '{GameObject.Name}' has no photo template; it only flashes.");
-        else PhotoPrinter.CheckTemplate(this, photo_Obj);
+        else _printer.CheckTemplate(this, photo_Obj);
     }
 
     /// <summary>The tap: flash up, print at full, flash down, then take taps again.</summary>

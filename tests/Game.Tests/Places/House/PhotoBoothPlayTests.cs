@@ -134,4 +134,24 @@ public class PhotoBoothPlayTests : HouseRoomWorld
         }
         Assert.Equal(4, LogLines.Count(e => e.Text.EndsWith(PartyBgBtn.TapEvent, StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_wall_camera_without_its_wall_flash_or_film_says_so_once_and_still_prints_onto_the_floor_and_takes_taps_again()
+    {
+        var copy = World.Instantiate(WallCamera.GameObject, Global.ActiveScene_Tf);
+        copy.Transform.Position = new Vector3(17.5f, -1.8f, 0);
+        var camera = copy.GetComponent<PaiZhaoTool>()!;
+        (camera.photoTree, camera.flashLight_Big, camera.flashLight_Small, camera.renderTexture) = (null, null, null, null);
+        World.RunFrames(2);
+        Assert.Single(LogLines, e => e.Text.Contains("\"photoTree\" is missing"));
+        Assert.Single(LogLines, e => e.Text.Contains("\"flashLight_Small\" is missing"));
+        Assert.Single(LogLines, e => e.Text.Contains("has no render texture"));
+
+        Tap(camera.Transform.Position);
+        World.RunFrames(Second + 10); // busy for the same 1.1 s as with a flash
+        var print = Assert.Single(LivePrints(), p => !p.Transform.IsChildOf(WallCamera.Transform));
+        Assert.Equal(MyGroundLine.Instance.PointFromGround(print.Transform.Position), print.Transform.Position.Y, 2);
+        Assert.True(camera.canClick);
+        Assert.Equal(0, Plays("PhotoFly"));
+    }
 }

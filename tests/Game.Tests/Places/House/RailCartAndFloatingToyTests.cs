@@ -22,12 +22,15 @@ public class RailCartAndFloatingToyTests : PropScene
         Run(1);
     }
 
-    private KuangChe Cart(MoveType rule, bool freezeZ = false, float rightX = 10f)
+    private KuangChe Cart(MoveType rule, bool freezeZ = false, float rightX = 10f, bool wheels = true)
     {
         var go = Obj("cart", 0, 0, size: 1.2f);
         go.Transform.Position = new Vector3(0, 0, 0.5f);
-        Child(go.Transform, KuangChe.WheelLName, -0.3f, -0.4f);
-        Child(go.Transform, KuangChe.WheelRName, 0.3f, -0.4f);
+        if (wheels)
+        {
+            Child(go.Transform, KuangChe.WheelLName, -0.3f, -0.4f);
+            Child(go.Transform, KuangChe.WheelRName, 0.3f, -0.4f);
+        }
         var cart = go.AddComponent<KuangChe>();
         cart.canMove = true;
         cart.moveType = rule;
@@ -94,6 +97,18 @@ public class RailCartAndFloatingToyTests : PropScene
         Run(2);
         Assert.False(cart.sourceItem.StillPlays);
         Assert.DoesNotContain(Recorder.Events, e => e.ClipName == "snowLineCar" && e.Kind == Engine.Audio.AudioEventKind.Play && e.Time > Now);
+    }
+
+    [Fact]
+    public void A_cart_without_wheels_names_each_missing_wheel_once_and_still_keeps_to_its_rail()
+    {
+        var cart = Cart(MoveType.line, wheels: false);
+        Hold(Vector3.Zero, new Vector3(5, 3, 0));
+        Near(new Vector3(5, 1, 1), cart.Transform.Position);
+        Touches.End();
+        Run(2);
+        foreach (var wheel in new[] { KuangChe.WheelLName, KuangChe.WheelRName })
+            Assert.Single(World.Platform.Log.Capture.Entries, e => e.Text.Contains($"\"{wheel}\" is missing"));
     }
 
     private BeefToy FloatingToy(float parentY)

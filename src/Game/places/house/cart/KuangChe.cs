@@ -3,6 +3,7 @@ using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
+using PretendPlay.Game.Props;
 
 namespace PretendPlay.Game.Places.House;
 
@@ -42,6 +43,8 @@ public class KuangChe : TouchItem, IAuthoringDefaults
     {
         lWheel = FindHelper.FindChild(Transform, WheelLName);
         rWheel = FindHelper.FindChild(Transform, WheelRName);
+        if (lWheel is null) PropParts.Missing(this, WheelLName);
+        if (rWheel is null) PropParts.Missing(this, WheelRName);
         if (left_Tf is null || right_Tf is null) World.Log.Warning($"KuangChe '{Name}' misses a rail end; it follows the finger freely.");
         MyOnTouchDown.AddListener(TouchDown);
         MyOnTouchUp.AddListener(TouchUp);

@@ -26,6 +26,7 @@ internal static class PartyPrints
     {
         var template = camera.World.Module<ResourceManager>().Load<GameObject>(PrintPath);
         if (template is null) return null;
+        printer.CheckTemplate(camera, template);
         var at = EngineObject.Exists(startTf) ? startTf!.Position : camera.Transform.Position;
         var print = printer.Print(takePhoto, template, at, camera.Transform);
         if (print is null) return null;
