@@ -39,23 +39,18 @@ public class PaiZhaoTool : MyCollButton
     protected override void OnStart()
     {
         base.OnStart();
-        if (start_Tf is null && Transform.ChildCount > 0) start_Tf = Transform.GetChild(0);
+        PartyPrints.StartUp(this, ref start_Tf, takePhoto, renderTexture);
         if (flashLight_Big is not null) MyUtil.SetColorA(flashLight_Big, 0f);
         if (flashLight_Small is not null) MyUtil.SetColorA(flashLight_Small, 0f);
         else PropParts.Missing(this, "flashLight_Small");
         if (photoTree is null) PropParts.Missing(this, "photoTree");
-        takePhoto.renderTexture = renderTexture;
-        PartyPrints.CheckCamera(this, takePhoto);
         OnMouseClick.AddListener(TakeAPicture);
     }
 
     /// <summary>The tap: refused while <see cref="maxNum"/> prints are alive.</summary>
     public void TakeAPicture()
     {
-        if (currentNum >= maxNum) return;
-        MyFlurry.LogEvent(PartyPrints.PhotoEvent);
-        currentNum++;
-        AudioManager.Instance.PlaySound(SoundType.TakePhotos, false);
+        if (!PartyPrints.StartPicture(ref currentNum, maxNum)) return;
         canClick = false;
         Fade(flashLight_Big, 1f, FlashUpSeconds);
         var up = Fade(flashLight_Small, 1f, FlashUpSeconds);

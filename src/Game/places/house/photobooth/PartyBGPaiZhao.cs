@@ -27,19 +27,14 @@ public class PartyBGPaiZhao : MyCollButton
     protected override void OnStart()
     {
         base.OnStart();
-        if (start_Tf is null && Transform.ChildCount > 0) start_Tf = Transform.GetChild(0);
-        takePhoto.renderTexture = renderTexture;
-        PartyPrints.CheckCamera(this, takePhoto);
+        PartyPrints.StartUp(this, ref start_Tf, takePhoto, renderTexture);
         OnMouseClick.AddListener(TakeAPicture);
     }
 
     /// <summary>The tap: refused while <see cref="maxNum"/> prints are alive.</summary>
     public void TakeAPicture()
     {
-        if (currentNum >= maxNum) return;
-        MyFlurry.LogEvent(PartyPrints.PhotoEvent);
-        currentNum++;
-        AudioManager.Instance.PlaySound(SoundType.TakePhotos, false);
+        if (!PartyPrints.StartPicture(ref currentNum, maxNum)) return;
         var print = PartyPrints.Print(this, _printer, takePhoto, start_Tf, () => currentNum--);
         if (print is null) currentNum--;
         else MyGroundLine.Instance.DropDown(print);

@@ -1,5 +1,6 @@
 using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Imaging;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Props;
@@ -40,10 +41,28 @@ internal static class PartyPrints
         return goods;
     }
 
-    /// <summary>The start-up checks both cameras make: the render texture, logged when missing.</summary>
-    public static void CheckCamera(MyCollButton camera, TakePhoto takePhoto)
+    /// <summary>
+    /// The start-up both cameras share: prints start at the camera's first child unless <paramref name="startTf"/>
+    /// is set, and <paramref name="takePhoto"/> reads <paramref name="renderTexture"/> (logged when missing).
+    /// </summary>
+    public static void StartUp(MyCollButton camera, ref Transform? startTf, TakePhoto takePhoto, RenderTexture? renderTexture)
     {
-        if (takePhoto.renderTexture is null)
+        if (startTf is null && camera.Transform.ChildCount > 0) startTf = camera.Transform.GetChild(0);
+        takePhoto.renderTexture = renderTexture;
+        if (renderTexture is null)
             camera.World.Log.Warning($"{camera.GetType().Name} '{camera.Name}' has no render texture; its prints stay blank.");
+    }
+
+    /// <summary>
+    /// The counted start of a picture: false (nothing happens) while <paramref name="maxNum"/> prints are alive;
+    /// otherwise the picture event, one print more and the shutter sound.
+    /// </summary>
+    public static bool StartPicture(ref int currentNum, int maxNum)
+    {
+        if (currentNum >= maxNum) return false;
+        MyFlurry.LogEvent(PhotoEvent);
+        currentNum++;
+        AudioManager.Instance.PlaySound(SoundType.TakePhotos, false);
+        return true;
     }
 }
