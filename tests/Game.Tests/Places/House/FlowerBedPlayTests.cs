@@ -161,7 +161,9 @@ public class FlowerBedPlayTests : HouseRoomWorld
         World.RunFrames(Second);
         Assert.Equal([FoodEnum.flowerLand], can.topple!.hitEnum); // back from its rest
 
-        PourOn(can, Plant(beds[0]));
+        // Held on the seedling for 1.7 s: the pour at 1 s grows it, and the next check, which would bring it to bloom,
+        // finds the can resting.
+        PourOn(can, Plant(beds[0]), frames: 102);
         Assert.Equal((FlowerStates.growing, "growing_qiu"), (beds[0].nowStates, Picture(beds[0])));
         Assert.Equal((2, 3), (Plays("grow"), Plays("JiaoShui")));
         World.RunFrames(Second);
@@ -171,7 +173,7 @@ public class FlowerBedPlayTests : HouseRoomWorld
         Assert.Equal((2, 4), (Plays("grow"), Plays("JiaoShui")));
         World.RunFrames(Second);
 
-        PourOn(can, Plant(beds[0]), frames: 3 * Second); // held on for long: still one step, the can rests
+        PourOn(can, Plant(beds[0]));
         Assert.Equal((FlowerStates.grown, "grown_qiu"), (beds[0].nowStates, Picture(beds[0])));
         Assert.Equal((2, 6), (Plays("grow"), Plays("JiaoShui")));
         World.RunFrames(Second);
