@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Imaging;
 using PretendPlay.Engine.Rendering;
@@ -19,7 +18,7 @@ public sealed class TakePicture : MyCollButton
     /// <summary>Name of the flash child.</summary>
     public const string FlashName = "Flash";
     /// <summary>Name of the photo template's picture child.</summary>
-    public const string PhotoChildName = "Photo";
+    public const string PhotoChildName = PhotoPrinter.PhotoChildName;
     /// <summary>Seconds of the flash up, the slide and the flash down.</summary>
     public const float FlashUpSeconds = 0.1f, SlideSeconds = 0.3f, FlashDownSeconds = 1f;
 
@@ -36,8 +35,7 @@ public sealed class TakePicture : MyCollButton
     /// <summary>The render-texture reader.</summary>
     [RuntimeOnly] public TakePhoto takePhoto = new();
 
-    // Pictures this camera made; only these are written over when a pooled photo comes back.
-    private readonly ConditionalWeakTable<Texture2D, object> _made = new();
+    private readonly PhotoPrinter _printer = new();
 
     protected override void OnStart()
     {
@@ -55,10 +53,7 @@ public sealed class TakePicture : MyCollButton
     private void CheckTemplate()
     {
         if (photo_Obj is null) World.Log.Warning($"TakePicture '{GameObject.Name}' has no photo template; it only flashes.");
-        else if (FindHelper.FindChild<SpriteRenderer>(photo_Obj.Transform, PhotoChildName) is null)
-            World.Log.Warning($"TakePicture '{GameObject.Name}': the photo template '{photo_Obj.Name}' has no \"{PhotoChildName}\" picture; photos show none.");
-        else if (photo_Obj.GetComponent<Goods>() is null)
-            World.Log.Warning($"TakePicture '{GameObject.Name}': the photo template '{photo_Obj.Name}' has no Goods; photos do not slide and cannot be carried.");
+        else _printer.CheckTemplate(this, photo_Obj);
     }
 
     /// <summary>The tap: flash up, print at full, flash down, then take taps again.</summary>
@@ -87,19 +82,8 @@ public sealed class TakePicture : MyCollButton
     {
         if (photo_Obj is null) return;
         var at = start_Tf?.Position ?? Transform.Position;
-        var photo = GameObjectPool.Instance.CreateObject(photo_Obj, at, Transform);
+        var photo = _printer.Print(takePhoto, photo_Obj, at, Transform);
         if (photo is null) return;
-        photo.SetActive(true);
-        if (FindHelper.FindChild<SpriteRenderer>(photo.Transform, PhotoChildName) is { } picture)
-        {
-            var old = picture.Sprite?.Texture;
-            var sprite = takePhoto.GetPhoto(old is not null && _made.TryGetValue(old, out _) ? old : null);
-            if (sprite is not null)
-            {
-                _made.AddOrUpdate(sprite.Texture, this);
-                picture.Sprite = sprite;
-            }
-        }
         if (photo.GetComponent<Goods>() is { } goods)
         {
             goods.moveX_Tween?.Kill();

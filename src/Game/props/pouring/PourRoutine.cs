@@ -23,15 +23,16 @@ public static class PourRoutine
     /// <summary>
     /// The routine. <paramref name="setFlag"/> takes the first check's result (the tool's <c>canAddWater</c>);
     /// <paramref name="logSuffix"/> follows the flag in the log before the second check (null: no such line);
-    /// <paramref name="keepGoing"/> is asked at the start of every cycle (a closed tap ends it).
+    /// <paramref name="keepGoing"/> is asked at the start of every cycle (a closed tap ends it). <paramref name="kinds"/>
+    /// is read afresh at every cycle, so a tool that changes its list while held is heard from the next cycle on.
     /// </summary>
     public static IEnumerator AddWater(Behaviour tool, Collider2D spout, IReadOnlyList<FoodEnum> kinds, float hold,
         Action<bool> setFlag, string? logSuffix, Action<Collider2D> apply, Func<bool>? keepGoing = null)
     {
-        var kindArray = kinds.ToArray();
         while (keepGoing?.Invoke() ?? true)
         {
             if (!EngineObject.Exists(spout)) yield break;
+            var kindArray = kinds.ToArray();
             var first = HitSth.Instance._HitSthOnDrag(spout, kindArray);
             bool can = first.Count > 0;
             setFlag(can);
