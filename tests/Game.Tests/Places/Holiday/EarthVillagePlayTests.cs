@@ -4,6 +4,7 @@ using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Physics2D;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Characters;
+using PretendPlay.Game.Collectables;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Places.Holiday.EarthVillage;
@@ -38,6 +39,21 @@ public class EarthVillagePlayTests : HouseRoomWorld
         var at = Find(path).Position + offset;
         Show(at.X);
         Tap(at);
+    }
+
+    [Fact]
+    public void The_village_props_have_the_animations_they_play_and_the_hat_lies_beside_its_hiding_place()
+    {
+        static void Has(SkeletonComponent? sk, params string[] names) => Assert.All(names, n => Assert.True(sk!.HasAnimation(n), n));
+        var camel = Get<CamelAnimaClickButton>("CamelToy");
+        Has(camel.animaSkeleton, camel.dianAnima, camel.dianAnimaEx1, camel.dianAnimaEx2, camel.huanAnima);
+        foreach (var bowl in World.FindAllOfType<FireBowl>()) Has(bowl.skeletonAnimation, bowl.dianAnima, bowl.huanAnima);
+        foreach (var car in World.FindAllOfType<TaxiToys>()) Has(car.sk, TaxiToys.Drive, TaxiToys.Idle, TaxiToys.Open, TaxiToys.Shut);
+        var hideout = Get<MagicHatInitState>("HatHideout");
+        Assert.False(hideout.hat!.Transform.IsChildOf(hideout.Transform));
+        Assert.Contains(_MyTitleEnum.EarthMagicHat, hideout.hat.GetComponent<Goods>()!.hitTitles);
+        Assert.NotNull(hideout.hat.GetComponent<MagicHat>());
+        Assert.Equal(3, Get<MagicZoneVessel>("MagicZone").stackGo!.Transform.ChildCount);
     }
 
     [Fact]
@@ -193,14 +209,110 @@ public class EarthVillagePlayTests : HouseRoomWorld
         Assert.True(taxi.canTouch);
     }
 
+    private Goods Hat => World.FindFirstOfType<MagicHat>()!.GetComponent<Goods>()!;
+
+    private void DragHatTo(Vessel head)
+    {
+        var hat = Hat.Transform;
+        var target = ((head as CharaVessel)?.HitPointTf ?? head.Transform).Position;
+        Show(hat.Position.X);
+        Touches.Drag(ScreenOf(hat.Position), ScreenOf(target), 10);
+        World.RunFrames(40);
+    }
+
+    private bool[] Faces() => Find("Pyramid/Statue/Faces").Children.Select(f => f.GameObject.ActiveSelf).ToArray();
+
     [Fact]
-    public void The_scooter_parked_in_the_taxis_place_stays_there()
+    public void The_hat_comes_out_of_its_hiding_place_only_when_that_is_tapped()
+    {
+        var hat = Get<TouShi_WithBackHair>("MagicHat");
+        var hideout = Find("HatHideout").GameObject;
+        var at = hat.Transform.Position;
+        Assert.All(hat.GameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Where(r => r.GameObject.ActiveSelf),
+            r => Assert.Equal(SpriteMaskInteraction.VisibleInsideMask, r.MaskInteraction));
+        Show(at.X);
+        Touches.Drag(ScreenOf(at), ScreenOf(at + new Vector3(2f, 1f, 0)), 8);
+        World.RunFrames(30);
+        Assert.Equal(at, hat.Transform.Position);
+
+        TapAt("HatHideout", new Vector3(0, -0.35f, 0));
+        Assert.True(hat.canTouch);
+        Assert.Equal(0f, AngleZ(hat.Transform));
+        Assert.True(Find("HatHideout/Sparkle").GameObject.ActiveInHierarchy);
+        Assert.All(hat.GameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true), r => Assert.Equal(SpriteMaskInteraction.None, r.MaskInteraction));
+        World.RunFor(1.9);
+        Assert.True(hideout.ActiveSelf);
+        World.RunFor(0.2);
+        Assert.False(hideout.ActiveSelf);
+        Assert.True(hat.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_hat_put_on_a_head_in_the_zone_turns_the_statue_into_that_face_and_outside_the_zone_changes_nothing()
+    {
+        TapAt("HatHideout", new Vector3(0, -0.35f, 0));
+        var zone = Get<MagicZoneVessel>("MagicZone");
+        var owen = Chara("Owen");
+        PullOutAndDrop(owen, new Vector3(2.5f, -3.2f, 0)); // beside the zone
+        DragHatTo(owen.charaTouVessel!);
+        Assert.Same(owen.charaTouVessel, Hat.parentVessel);
+        Assert.All(Faces(), Assert.False);
+
+        LookAt(zone.Transform.Position.X);
+        DragTo(owen, zone.Transform.Position - new Vector3(1.8f, 0, 0)); // entering with the hat already on
+        Assert.Same(zone, owen.parentVessel);
+        Assert.All(Faces(), Assert.False);
+        Assert.Equal(0, Plays("EarthEquipSpMask"));
+        Assert.InRange(owen.Transform.Position.X, 7.6f, 8.8f);
+
+        var cat = Get<Cat>("CatEarth");
+        var catHead = cat.GameObject.GetComponentInChildren<CatHeadVessel>()!;
+        LookAt(zone.Transform.Position.X);
+        Touches.Drag(ScreenOf(cat.Transform.Position), ScreenOf(zone.Transform.Position + new Vector3(2.0f, 0, 0)), 10);
+        World.RunFrames(60);
+        Assert.Same(zone, cat.parentVessel);
+
+        Touches.Drag(ScreenOf(Hat.Transform.Position), ScreenOf(new Vector3(6.5f, 0.5f, 0)), 10);
+        World.RunFrames(60);
+        DragHatTo(owen.charaTouVessel!);
+        Assert.Equal([true, false, false], Faces());
+        Assert.True(Logged("ChangeDiaoXiang0"));
+        Assert.True(Logged(MyFlurry.EventPrefix + MagicZoneVessel.FaceEvent));
+        Assert.True(Find("MagicZone/Glow").GameObject.ActiveSelf);
+        World.RunFrames(2);
+        Assert.Equal(1, Plays("EarthEquipSpMask"));
+
+        DragHatTo(catHead);
+        Assert.Same(catHead, Hat.parentVessel);
+        Assert.Equal([false, true, false], Faces());
+
+        // Out of the zone the character's head no longer changes the statue, and keeps its own hat handling.
+        DragTo(owen, new Vector3(2.5f, -3.2f, 0));
+        Assert.NotSame(zone, owen.parentVessel);
+        DragHatTo(owen.charaTouVessel!);
+        Assert.Same(owen.charaTouVessel, Hat.parentVessel);
+        Assert.Equal([false, true, false], Faces());
+    }
+
+    [Fact]
+    public void The_first_character_on_the_wall_walk_brings_its_photo()
+    {
+        var wall = Get<GreatWallPlaneVessel>("GreatWall");
+        var owen = Chara("Owen");
+        Show(wall.Transform.Position.X);
+        PullOutAndDrop(owen, wall.Transform.Position + new Vector3(0, 0.3f, 0));
+        Assert.Same(wall, owen.parentVessel);
+        World.RunFor(4.0);
+        Assert.True(LuMoWorldUtil.IsPhotoCollected(GreatWallPlaneVessel.Photo));
+    }
+
+    [Fact]
+    public void The_scooter_dropped_on_the_sand_drives_back_to_its_own_parking_place()
     {
         var scooter = Get<TaxiToys>("ScooterPos/Scooter");
         var taxiPos = Get<Vessel>("TaxiPos");
         var taxi = Get<TaxiToys>("TaxiPos/Taxi");
         LookAt(taxi.Transform.Position.X);
-        // Free the taxi's place first: the taxi goes to the scooter's place, which it may park in.
         Touches.Drag(ScreenOf(scooter.Transform.Position), ScreenOf(new Vector3(24.5f, -0.5f, 0)), 8);
         World.RunFrames(90);
         Assert.Same(Get<Vessel>("ScooterPos"), scooter.parentVessel);
