@@ -12,11 +12,12 @@ namespace PretendPlay.Game.Tests.Collectables.Puzzles;
 /// </summary>
 public class WholeRoadTests : PuzzleWorld
 {
-    private static readonly LToolsEnum[] FreeFinds =
-    [
-        LToolsEnum.Star1, LToolsEnum.Star2, LToolsEnum.Moon, LToolsEnum.ShuiGuan1, LToolsEnum.ShuiGuan2, LToolsEnum.ShuiGuan3,
-        LToolsEnum.TouJin, LToolsEnum.PhotoRed, LToolsEnum.PhotoBlue, LToolsEnum.PhotoPurple, LToolsEnum.PhotoYellow, LToolsEnum.YaoShi,
-    ];
+    private static readonly LToolsEnum[] Photos = [LToolsEnum.PhotoRed, LToolsEnum.PhotoBlue, LToolsEnum.PhotoPurple, LToolsEnum.PhotoYellow];
+    private static readonly LToolsEnum[] WallPieces = [LToolsEnum.Star1, LToolsEnum.Star2, LToolsEnum.Moon];
+    private static readonly LToolsEnum[] Pipes = [LToolsEnum.ShuiGuan1, LToolsEnum.ShuiGuan2, LToolsEnum.ShuiGuan3];
+
+    /// <summary>The twelve collectables a new game finds lying about.</summary>
+    private static readonly LToolsEnum[] FreeFinds = [.. WallPieces, .. Pipes, LToolsEnum.TouJin, .. Photos, LToolsEnum.YaoShi];
 
     /// <summary>Shuts the drawer with its arrow when it is open (each find opens it), then taps the object.</summary>
     private void TapInPlace(string path)
@@ -37,6 +38,12 @@ public class WholeRoadTests : PuzzleWorld
         Assert.True(World.RunUntil(() => Listed.Contains(tool), 300), $"{tool} never reached the drawer");
         Assert.Equal(LToolStatesEnum.IsUsing, State(tool));
         Assert.Equal("2", StoredState(tool)); // a collection saves at once
+    }
+
+    /// <summary>Collects finds lying loose in the place, each on the object named as the collectable.</summary>
+    private void CollectLying(params LToolsEnum[] tools)
+    {
+        foreach (var tool in tools) Collect(tool.ToString(), tool);
     }
 
     /// <summary>Opens the drawer, drags the collectable out of it onto the object and lets go.</summary>
@@ -77,40 +84,34 @@ public class WholeRoadTests : PuzzleWorld
     private void Bedroom()
     {
         Enter(SceneNameType.Bedroom);
-        Collect("PhotoRed", LToolsEnum.PhotoRed);
-        Collect("PhotoBlue", LToolsEnum.PhotoBlue);
-        Collect("PhotoPurple", LToolsEnum.PhotoPurple);
+        CollectLying(Photos[..3]); // the fourth lies in the bedside drawer
         TapInPlace("BedsideDrawer");
         World.RunFor(0.5);
         Collect("BedsideDrawer/Opened/PhotoYellow", LToolsEnum.PhotoYellow);
-        foreach (var photo in new[] { LToolsEnum.PhotoRed, LToolsEnum.PhotoBlue, LToolsEnum.PhotoPurple, LToolsEnum.PhotoYellow })
-            UseOn(photo, "JieMiPhotos/Frames");
-        CollectFreedCard("JieMiPhotos/Shelf/Card2", LToolsEnum.Card2, LToolsEnum.PhotoRed, LToolsEnum.PhotoYellow);
+        foreach (var photo in Photos) UseOn(photo, "JieMiPhotos/Frames");
+        CollectFreedCard("JieMiPhotos/Shelf/Card2", LToolsEnum.Card2, Photos);
         Back();
     }
 
     private void KidsRoom()
     {
         Enter(SceneNameType.KidsRoom);
-        Collect("Star1", LToolsEnum.Star1);
-        Collect("Star2", LToolsEnum.Star2);
-        Collect("Moon", LToolsEnum.Moon);
-        foreach (var piece in new[] { LToolsEnum.Moon, LToolsEnum.Star1, LToolsEnum.Star2 })
-            UseOn(piece, "LampCorner/StarWall", new Vector3(0f, 0.2f, 0f));
+        CollectLying(WallPieces);
+        foreach (var piece in WallPieces) UseOn(piece, "LampCorner/StarWall", new Vector3(0f, 0.2f, 0f));
         Assert.True(World.RunUntil(() => IsShown("LampCorner/Card1"), 60));
 
         // Leaving the room saves nothing: the wall and the card wait for the next save.
         Back();
         Assert.Equal(("2", "0"), (StoredState(LToolsEnum.Moon), StoredState(LToolsEnum.Card1)));
         Enter(SceneNameType.KidsRoom);
-        CollectFreedCard("LampCorner/Card1", LToolsEnum.Card1, LToolsEnum.Moon, LToolsEnum.Star1, LToolsEnum.Star2);
+        CollectFreedCard("LampCorner/Card1", LToolsEnum.Card1, WallPieces);
         Back();
     }
 
     private void LivingRoom()
     {
         Enter(SceneNameType.LivingRoom);
-        Collect("TouJin", LToolsEnum.TouJin);
+        CollectLying(LToolsEnum.TouJin);
         Drag("remote", "PuzzleTv");
         Assert.True(World.RunUntil(() => IsShown("TvChameleon"), 600), "the show never freed the chameleon");
         Collect("TvChameleon", LToolsEnum.BianSeLong);
@@ -123,22 +124,19 @@ public class WholeRoadTests : PuzzleWorld
     private void GardenGarage()
     {
         Enter(SceneNameType.GardenGarage);
-        Collect("ShuiGuan1", LToolsEnum.ShuiGuan1);
-        Collect("ShuiGuan2", LToolsEnum.ShuiGuan2);
-        Collect("ShuiGuan3", LToolsEnum.ShuiGuan3);
-        foreach (var piece in new[] { LToolsEnum.ShuiGuan1, LToolsEnum.ShuiGuan2, LToolsEnum.ShuiGuan3 })
-            UseOn(piece, "PipePuzzle/PipeSlots");
+        CollectLying(Pipes);
+        foreach (var piece in Pipes) UseOn(piece, "PipePuzzle/PipeSlots");
         // the sections start a quarter, a half and three quarters off
         for (int n = 1; n <= 3; n++)
             for (int tap = 0; tap < n; tap++) TapInPlace($"PipePuzzle/Section{n}");
-        CollectFreedCard("PipePuzzle/Card9", LToolsEnum.Card9, LToolsEnum.ShuiGuan1, LToolsEnum.ShuiGuan2, LToolsEnum.ShuiGuan3);
+        CollectFreedCard("PipePuzzle/Card9", LToolsEnum.Card9, Pipes);
         Back();
     }
 
     private void SwimmingPool()
     {
         Enter(SceneNameType.SwimmingPool);
-        Collect("YaoShi", LToolsEnum.YaoShi);
+        CollectLying(LToolsEnum.YaoShi);
         UseOn(LToolsEnum.YaoShi, "PoolDoor/LockedDoor/Lock");
         CollectFreedCard("PoolDoor/OpenDoor/Card7", LToolsEnum.Card7, LToolsEnum.YaoShi);
         Back();

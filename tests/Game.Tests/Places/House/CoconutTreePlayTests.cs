@@ -91,13 +91,15 @@ public class CoconutTreePlayTests : CharacterWorld
     }
 
     [Fact]
-    public void Leaving_the_pool_right_after_a_drop_does_not_leave_the_coconut_stuck()
+    public void A_pool_left_within_the_second_after_a_drop_does_not_leave_the_coconut_stuck()
     {
         var coconut = Coconuts[0];
         TapTree();
-        Back();
+        World.RunFor(0.3);
+        Switcher.EnableScene(SceneNameType.SelectRoom); // what a switch does to the place when its bar is full
         World.RunFor(1.2);
-        Enter(SceneNameType.SwimmingPool);
+        Switcher.EnableScene(SceneNameType.SwimmingPool);
+        World.RunFrames(2);
         Assert.True(coconut.canTouch);
     }
 
