@@ -62,6 +62,15 @@ public class CoconutTreePlayTests : CharacterWorld
         Assert.Equal(3, Sent(MessageConst.YEZI_DROP).Count);
     }
 
+    [Fact]
+    public void A_tap_right_on_a_hanging_coconut_is_a_tap_on_the_tree()
+    {
+        var coconuts = Coconuts;
+        Tap(coconuts[2].Transform.Position);
+        Assert.Equal(1, Sounds());
+        Assert.Equal([coconuts[0].GameObject], Sent(MessageConst.YEZI_DROP));
+    }
+
     private float MyGroundLineY()
     {
         var line = Global.ActiveScene_Tf!.Find(Game.Interaction.MyGroundLine.GroundLineName)!;
