@@ -16,6 +16,10 @@ internal sealed class PaintShaderDrawer
     private readonly TextureCache _textures;
     private readonly ShadedTextureCache _shaded = new();
 
+    // The corners of the quad being drawn and the clipping's other buffer, reused by every item of every frame.
+    private readonly List<(Vector2 P, Vector2 T)> _polygon = new(8);
+    private readonly List<(Vector2 P, Vector2 T)> _scratch = new(8);
+
     public PaintShaderDrawer(TextureCache textures) => _textures = textures;
 
     /// <summary>
@@ -85,14 +89,13 @@ internal sealed class PaintShaderDrawer
         }
 
         // The quad's corners in world x-y with their texture coordinates, cut to the clip rectangle.
-        var polygon = new List<(Vector2 P, Vector2 T)>
-        {
-            (Flat(item.Corner(0, 0)), new(s0, t0)),
-            (Flat(item.Corner(1, 0)), new(s1, t0)),
-            (Flat(item.Corner(1, 1)), new(s1, t1)),
-            (Flat(item.Corner(0, 1)), new(s0, t1)),
-        };
-        if (clip is { } r) polygon = ClipToRect(polygon, r);
+        var polygon = _polygon;
+        polygon.Clear();
+        polygon.Add((Flat(item.Corner(0, 0)), new(s0, t0)));
+        polygon.Add((Flat(item.Corner(1, 0)), new(s1, t0)));
+        polygon.Add((Flat(item.Corner(1, 1)), new(s1, t1)));
+        polygon.Add((Flat(item.Corner(0, 1)), new(s0, t1)));
+        if (clip is { } r) ClipToRect(polygon, _scratch, r);
         if (polygon.Count < 3) return;
 
         var (cr, cg, cb, ca) = tint.ToBytes();
@@ -121,23 +124,51 @@ internal sealed class PaintShaderDrawer
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
-    /// <summary>Cuts a convex polygon to an axis-aligned rectangle, one edge at a time.</summary>
+    /// <summary>Cuts a convex polygon to an axis-aligned rectangle into a new list (the polygon is left as it was).</summary>
     internal static List<(Vector2 P, Vector2 T)> ClipToRect(List<(Vector2 P, Vector2 T)> polygon, Rect r)
     {
-        polygon = ClipEdge(polygon, v => v.X - r.XMin);
-        polygon = ClipEdge(polygon, v => r.XMax - v.X);
-        polygon = ClipEdge(polygon, v => v.Y - r.YMin);
-        return ClipEdge(polygon, v => r.YMax - v.Y);
+        var cut = new List<(Vector2 P, Vector2 T)>(polygon);
+        ClipToRect(cut, new List<(Vector2 P, Vector2 T)>(cut.Count + 4), r);
+        return cut;
     }
 
-    private static List<(Vector2 P, Vector2 T)> ClipEdge(List<(Vector2 P, Vector2 T)> polygon, Func<Vector2, float> inside)
+    /// <summary>
+    /// Cuts a convex polygon to an axis-aligned rectangle in place, one edge at a time, passing it back and forth
+    /// through <paramref name="scratch"/>; nothing is allocated once both lists have grown to size.
+    /// </summary>
+    internal static void ClipToRect(List<(Vector2 P, Vector2 T)> polygon, List<(Vector2 P, Vector2 T)> scratch, Rect r)
     {
-        var result = new List<(Vector2 P, Vector2 T)>(polygon.Count + 2);
+        ClipEdge(polygon, scratch, Edge.Left, r);
+        ClipEdge(scratch, polygon, Edge.Right, r);
+        ClipEdge(polygon, scratch, Edge.Bottom, r);
+        ClipEdge(scratch, polygon, Edge.Top, r);
+    }
+
+    private enum Edge
+    {
+        Left,
+        Right,
+        Bottom,
+        Top,
+    }
+
+    // How far inside the rectangle's edge a point lies (negative: outside).
+    private static float Inside(Edge edge, Vector2 v, in Rect r) => edge switch
+    {
+        Edge.Left => v.X - r.XMin,
+        Edge.Right => r.XMax - v.X,
+        Edge.Bottom => v.Y - r.YMin,
+        _ => r.YMax - v.Y,
+    };
+
+    private static void ClipEdge(List<(Vector2 P, Vector2 T)> polygon, List<(Vector2 P, Vector2 T)> result, Edge edge, in Rect r)
+    {
+        result.Clear();
         for (int i = 0; i < polygon.Count; i++)
         {
             var a = polygon[i];
             var b = polygon[(i + 1) % polygon.Count];
-            float da = inside(a.P), db = inside(b.P);
+            float da = Inside(edge, a.P, r), db = Inside(edge, b.P, r);
             if (da >= 0) result.Add(a);
             if ((da >= 0) != (db >= 0))
             {
@@ -145,7 +176,6 @@ internal sealed class PaintShaderDrawer
                 result.Add((Vector2.Lerp(a.P, b.P, t), Vector2.Lerp(a.T, b.T, t)));
             }
         }
-        return result;
     }
 }
 

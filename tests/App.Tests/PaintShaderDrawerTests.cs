@@ -34,6 +34,26 @@ public class PaintShaderDrawerTests
         Assert.All(cut, v => Assert.True(v.P.X is >= 0f and <= 1f && v.P.Y is >= 0f and <= 1f, name));
     }
 
+    [Fact]
+    public void Clipping_item_after_item_through_the_same_two_buffers_gives_each_its_own_cut()
+    {
+        var clip = Rect.FromMinMax(0, 0, 1, 1);
+        var polygon = new List<(Vector2 P, Vector2 T)>();
+        var scratch = new List<(Vector2 P, Vector2 T)>();
+        // a cut that leaves more corners than it started with, then one that leaves nothing, then one untouched
+        var quads = new[] { Square(-0.5f, 0.5f, 1.5f, 1.5f), Square(3f, 3f, 4f, 4f), Square(0.2f, 0.2f, 0.8f, 0.8f) };
+        var turned = new List<(Vector2 P, Vector2 T)> { (new(0.5f, -0.3f), new(0, 0)), (new(1.3f, 0.5f), new(1, 0)), (new(0.5f, 1.3f), new(1, 1)), (new(-0.3f, 0.5f), new(0, 1)) };
+
+        foreach (var quad in quads.Append(turned))
+        {
+            polygon.Clear();
+            polygon.AddRange(quad);
+            PaintShaderDrawer.ClipToRect(polygon, scratch, clip);
+            Assert.Equal(PaintShaderDrawer.ClipToRect(quad, clip), polygon);
+        }
+        Assert.Equal(8, polygon.Count); // the diamond loses its four tips
+    }
+
     [Theory]
     // World rectangle (x0, y0, x1, y1) at 100 pixels a unit, the screen's rows running down from y = 10.8.
     [InlineData("whole pixels", 0f, 0f, 1f, 1f, 0, 980, 100, 100)]
