@@ -25,17 +25,17 @@ public class KaoXiang_Vessel : Vessel
     /// </summary>
     public virtual void BakeFoodFun()
     {
-        foreach (var tin in GameObject.GetComponentsInChildren<XiaoDanGao>().Where(t => !t.isEmpty && !t.isBaked).ToList()) tin.BakeFun();
-        foreach (var cake in GameObject.GetComponentsInChildren<DanGao_Cup>().Where(c => !c.isEmpty).ToList()) cake.BakeFun();
-        foreach (var tray in GameObject.GetComponentsInChildren<KaoPan_Cup>().Where(t => !t.isEmpty).ToList()) tray.BakeFun();
+        foreach (var tin in ActiveInside<XiaoDanGao>().Where(t => !t.isEmpty && !t.isBaked).ToList()) tin.BakeFun();
+        foreach (var cake in ActiveInside<DanGao_Cup>().Where(c => !c.isEmpty).ToList()) cake.BakeFun();
+        foreach (var tray in ActiveInside<KaoPan_Cup>().Where(t => !t.isEmpty).ToList()) tray.BakeFun();
     }
 
     /// <summary>The steam on every food inside goes <see cref="hotDelayTime"/> from now; a food without any gets some until then.</summary>
     public virtual void HideAllSteamFun()
     {
-        foreach (var food in GameObject.GetComponentsInChildren<Food>())
+        foreach (var food in ActiveInside<Food>())
         {
-            var tools = food.GameObject.GetComponentsInChildren<EffectHideTool>();
+            var tools = SteamOn(food);
             if (tools.Count == 0 && EffectHideTool.PutSteamOn(food.Transform) is { } fresh) tools.Add(fresh);
             foreach (var tool in tools) tool.DelayHide(hotDelayTime);
         }
@@ -44,13 +44,17 @@ public class KaoXiang_Vessel : Vessel
     /// <summary>Steam on every food inside, one each: a food still steaming keeps its steam.</summary>
     public virtual void ShowAllSteamFun()
     {
-        foreach (var food in GameObject.GetComponentsInChildren<Food>())
+        foreach (var food in ActiveInside<Food>())
         {
-            var tools = food.GameObject.GetComponentsInChildren<EffectHideTool>();
+            var tools = SteamOn(food);
             if (tools.Count == 0) EffectHideTool.PutSteamOn(food.Transform);
             else foreach (var tool in tools) tool.Cancel();
         }
     }
+
+    // The steam a food carries (its place may be hidden).
+    private static List<EffectHideTool> SteamOn(Component food) =>
+        food.GameObject.GetComponentsInChildren<EffectHideTool>(includeInactive: true).FindAll(t => t.GameObject.ActiveSelf);
 
     // A food taken out keeps steaming a little.
     private void HideSteamLater(Goods item)
