@@ -29,7 +29,7 @@ public class DanGao_Cup : Cup
         base.ApplyAuthoringDefaults();
         hitTitles = BakingTins.Titles();
         isEmpty = true;
-        XiaoDanGao.BakeTitle(FoodTitle);
+        BakingTins.BakeTitle(FoodTitle);
     }
 }
 
@@ -42,4 +42,12 @@ public static class BakingTins
         _MyTitleEnum.ground, _MyTitleEnum.groundVessel, _MyTitleEnum.rock, _MyTitleEnum.chair,
         _MyTitleEnum.shelf, _MyTitleEnum.KaoXiang,
     ];
+
+    /// <summary>A tin's title: kind <c>bake</c>, never combined.</summary>
+    public static void BakeTitle(FoodTitle? title)
+    {
+        if (title is null) return;
+        title.foodType = FoodEnum.bake;
+        title.canComplate = false;
+    }
 }

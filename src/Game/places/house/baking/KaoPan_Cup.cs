@@ -48,6 +48,6 @@ public class KaoPan_Cup : Cup
         base.ApplyAuthoringDefaults();
         hitTitles = BakingTins.Titles();
         isEmpty = true;
-        XiaoDanGao.BakeTitle(FoodTitle);
+        BakingTins.BakeTitle(FoodTitle);
     }
 }

@@ -151,7 +151,7 @@ public class XiaoDanGao : Food
         return ok;
     }
 
-    /// <summary>Template defaults: resting titles, the oven and food plates; empty and unbaked, not for a mouth yet.</summary>
+    /// <summary>Template defaults: resting titles, the oven and food plates; empty and unbaked, not for a mouth yet (its title, of kind <c>bake</c>, is the template's).</summary>
     public override void ApplyAuthoringDefaults()
     {
         base.ApplyAuthoringDefaults();
@@ -163,15 +163,6 @@ public class XiaoDanGao : Food
         isEmpty = true;
         isBaked = false;
         AllowMouth(false);
-        BakeTitle(GetComponent<FoodTitle>());
-    }
-
-    /// <summary>A baking title: kind <c>bake</c>, never combined.</summary>
-    public static void BakeTitle(FoodTitle? title)
-    {
-        if (title is null) return;
-        title.foodType = FoodEnum.bake;
-        title.canComplate = false;
     }
 
     private static void Show(GameObject? go, bool shown)
