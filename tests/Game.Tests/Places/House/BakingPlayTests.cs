@@ -53,6 +53,26 @@ public class BakingPlayTests() : HouseRoomWorld(SceneNameType.Canteen)
         return tray;
     }
 
+    [Theory]
+    [InlineData("BakingShelf/cakeTin")]
+    [InlineData("BakingShelf/fishTray")]
+    [InlineData("PourCounter/cupcakeTin2")]
+    public void The_batter_jug_held_over_a_tin_fills_it(string path)
+    {
+        LookAt(8.5f);
+        var jug = Get<Goods>("PourCounter/batterJug");
+        var tin = Get<Goods>(path);
+        var spout = Find("PourCounter/batterJug/WaterColl").Position - jug.Transform.Position;
+        // Lifted, the jug is 1.2 times its size and sits its offset above the finger.
+        var finger = ScreenOf(tin.Transform.Position - spout * 1.2f - jug.offset);
+        int end = Touches.Drag(ScreenOf(jug.Transform.Position), finger, 15, release: false);
+        World.RunFrames(end + Second);
+        Assert.False(tin switch { Cup cup => cup.isEmpty, XiaoDanGao cupcake => cupcake.isEmpty, _ => true });
+        Assert.True(tin.Transform.Find("water_batter")!.GameObject.ActiveSelf);
+        Touches.End(position: finger);
+        World.RunFrames(90);
+    }
+
     [Fact]
     public void Shutting_the_oven_on_a_cupcake_and_a_tray_runs_it_for_2_s_then_bakes_them_and_opens_it()
     {
