@@ -157,6 +157,7 @@ public class BakingPlayTests() : HouseRoomWorld(SceneNameType.Canteen)
         Assert.True(World.RunUntil(() => !PlaceObject(SceneNameType.Canteen).ActiveSelf, 2 * Second));
         Assert.False(Cupcake.isBaked);
         FinishSwitch();
+        Assert.Equal(0, Played(SoundType.KaoHaoDeFood)); // baked out of earshot
 
         Enter(SceneNameType.Canteen);
         Assert.True(Oven.isOpened && Oven.canClick);

@@ -27,9 +27,7 @@ public class KaoPan_Cup : Cup
     /// <summary>Bakes a filled tray into its two products; an empty tray does nothing.</summary>
     public virtual void BakeFun()
     {
-        if (isEmpty) return;
-        MyFlurry.LogEvent(BakeEvent);
-        isEmpty = true;
+        if (!BakingTins.StartBake(this, BakeEvent)) return;
         if (!_pointsLooked)
         {
             _pointsLooked = true;
@@ -37,17 +35,15 @@ public class KaoPan_Cup : Cup
             createPoint2 = PropParts.Child(this, "CreatePoint2")?.Transform;
         }
         bool fish = theType == KaoPanType.Fish;
-        if (EngineObject.Exists(createPoint1)) BakingLooks.BakeOut(this, fish ? FishPath : Cookie1Path, createPoint1!.Position);
-        if (EngineObject.Exists(createPoint2)) BakingLooks.BakeOut(this, fish ? FishPath : Cookie2Path, createPoint2!.Position);
-        BakingLooks.ReturnTin(this);
+        if (EngineObject.Exists(createPoint1)) BakingTins.BakeOut(this, fish ? FishPath : Cookie1Path, createPoint1!.Position);
+        if (EngineObject.Exists(createPoint2)) BakingTins.BakeOut(this, fish ? FishPath : Cookie2Path, createPoint2!.Position);
+        BakingTins.ReturnTin(this);
     }
 
-    /// <summary>Template defaults: resting titles and the oven; empty; a baking title.</summary>
+    /// <summary>Template defaults: those of a tin.</summary>
     public override void ApplyAuthoringDefaults()
     {
         base.ApplyAuthoringDefaults();
-        hitTitles = BakingTins.Titles();
-        isEmpty = true;
-        BakingTins.BakeTitle(FoodTitle);
+        BakingTins.ApplyDefaults(this);
     }
 }

@@ -106,7 +106,8 @@ public class KaoXiangTool : MyCollButton
     /// <summary>The end of a run: the ready sound, the bake, and the door opens by itself.</summary>
     public void KaoXiangRunCallback()
     {
-        AudioManager.Instance.PlaySound(SoundType.KaoHaoDeFood, false);
+        // A run that ends while the canteen is hidden bakes in silence: the child is in another room.
+        if (GameObject.ActiveInHierarchy) AudioManager.Instance.PlaySound(SoundType.KaoHaoDeFood, false);
         theVessel?.BakeFoodFun();
         OpenTheDoor();
     }

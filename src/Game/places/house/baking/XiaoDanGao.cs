@@ -69,22 +69,12 @@ public class XiaoDanGao : Food
     public bool CanAddWater(string waterName) => Cup.DrinkChildOf(Transform, waterName) is not null;
 
     /// <summary>Empties the tin (no name) or fills it with that batter, showing it raw.</summary>
-    public void ChangeCupState(string? waterName)
-    {
-        if (string.IsNullOrEmpty(waterName))
-        {
-            isEmpty = true;
-            SetEmpty();
-        }
-        else if (Accepts(waterName))
-        {
-            isEmpty = false;
-            SetFull(waterName);
-        }
-    }
+    public void ChangeCupState(string? waterName) => ChangeState(waterName, name => SetFull(name));
 
     /// <summary>As <see cref="ChangeCupState(string?)"/>, the batter taking that colour.</summary>
-    public void ChangeCupState(string? waterName, Color waterColor)
+    public void ChangeCupState(string? waterName, Color waterColor) => ChangeState(waterName, name => SetFull(name, waterColor));
+
+    private void ChangeState(string? waterName, Action<string> fill)
     {
         if (string.IsNullOrEmpty(waterName))
         {
@@ -94,7 +84,7 @@ public class XiaoDanGao : Food
         else if (Accepts(waterName))
         {
             isEmpty = false;
-            SetFull(waterName, waterColor);
+            fill(waterName);
         }
     }
 
