@@ -2,6 +2,7 @@ using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Characters;
 using PretendPlay.Game.Interaction;
+using PretendPlay.Game.Props;
 using Color = PretendPlay.Engine.Mathematics.Color;
 
 namespace PretendPlay.Game.Places.House;
@@ -58,9 +59,9 @@ public class XiaoDanGao : Food
     {
         isBaked = baked;
         bool bakedCake = baked && !isEmpty;
-        Show(water_bake, !isEmpty && !baked);
-        Show(dangaopei, bakedCake);
-        Show(biaohua, bakedCake && _hasDecoration);
+        PropParts.Show(water_bake, !isEmpty && !baked);
+        PropParts.Show(dangaopei, bakedCake);
+        PropParts.Show(biaohua, bakedCake && _hasDecoration);
     }
 
     // ----- filling -----
@@ -153,10 +154,5 @@ public class XiaoDanGao : Food
         isEmpty = true;
         isBaked = false;
         AllowMouth(false);
-    }
-
-    private static void Show(GameObject? go, bool shown)
-    {
-        if (EngineObject.Exists(go)) go!.SetActive(shown);
     }
 }
