@@ -46,6 +46,34 @@ public class BakingPartsTests : PropScene
     }
 
     [Fact]
+    public void An_oven_that_starts_shut_with_a_filled_cupcake_inside_bakes_it_2_s_later_and_opens()
+    {
+        var ovenGo = Obj("oven", 0, 1, size: 2f);
+        ovenGo.SetActive(false);
+        foreach (var part in new[] { "Closed", "Opened" }) Child(ovenGo.Transform, part, 0, 1);
+        Child(ovenGo.Transform.Find("Closed")!, "Closed_On", 0, 1).SetActive(false);
+        var insideGo = Obj("inside", 0, 0.5f, ovenGo.Transform, 1.5f);
+        var inside = insideGo.AddComponent<KaoXiang_Vessel>();
+        inside.Mytitle = _MyTitleEnum.KaoXiang;
+        var tin = Item<XiaoDanGao>("tin", 0, 0.8f, 0.6f, insideGo.Transform, _MyTitleEnum.KaoXiang);
+        Child(tin.Transform, "water_batter", 0, 0.9f).SetActive(false);
+        tin.ChangeCupState("batter");
+        var oven = ovenGo.AddComponent<KaoXiangTool>(); // shut at start
+        ovenGo.SetActive(true);
+        Run(2);
+        Assert.False(oven.canClick);
+        Assert.True(ovenGo.Transform.Find("Closed/Closed_On")!.GameObject.ActiveInHierarchy);
+        Assert.False(tin.canTouch);
+
+        Run(115);
+        Assert.False(tin.isBaked);
+        Run(10);
+        Assert.True(tin.isBaked);
+        Assert.True(oven.isOpened && oven.canClick && tin.canTouch);
+        Assert.False(ovenGo.Transform.Find("Closed")!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_tray_without_its_second_create_point_bakes_the_first_product_only_and_still_empties()
     {
         var tray = Tin<KaoPan_Cup>("tray", "water_batter", "CreatePoint1");
