@@ -49,11 +49,7 @@ public class Cup : Goods
     public override void StartStep()
     {
         base.StartStep();
-        var tf = Transform;
-        startPosL = tf.LocalPosition;
-        startParent = tf.Parent;
-        startScale = tf.LocalScale;
-        startSortingOrder = ThisSortingOrder;
+        RecordStartPose();
         if (isEmpty) SetEmpty();
     }
 

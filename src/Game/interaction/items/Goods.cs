@@ -175,6 +175,16 @@ public partial class Goods : TouchItem, ISortingOrder, IInWaterGoods, IAuthoring
         if (startInVessel) StartRoutine(DelayToInvoke.DelayToInvokeFrame(InitHitVessel, 1));
     }
 
+    /// <summary>Takes the start pose again as it is now: local position, parent, local scale and sorting order.</summary>
+    protected void RecordStartPose()
+    {
+        var tf = Transform;
+        startPosL = tf.LocalPosition;
+        startParent = tf.Parent;
+        startScale = tf.LocalScale;
+        startSortingOrder = ThisSortingOrder;
+    }
+
     // The water look of the first item, this one or one carrying it, that has one.
     private MaterialPropertyBlock? LentWaterBlock()
     {

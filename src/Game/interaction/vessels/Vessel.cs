@@ -80,7 +80,25 @@ public class Vessel : MyTitle
 
     private void SetAllCanTouch(bool on)
     {
-        foreach (var g in GameObject.GetComponentsInChildren<Goods>()) g.canTouch = on;
+        foreach (var g in ActiveInside<Goods>()) g.canTouch = on;
+    }
+
+    /// <summary>
+    /// The components of that type under the container whose objects are active up to it: the same whether or
+    /// not the container's place is shown, so work timed to run while the place is hidden finds them too.
+    /// </summary>
+    public List<T> ActiveInside<T>() where T : Component
+    {
+        var found = GameObject.GetComponentsInChildren<T>(includeInactive: true);
+        found.RemoveAll(c => !ActiveUpToHere(c.Transform));
+        return found;
+    }
+
+    private bool ActiveUpToHere(Transform? t)
+    {
+        for (; t is not null && t != Transform; t = t.Parent)
+            if (!t.GameObject.ActiveSelf) return false;
+        return t is not null && GameObject.ActiveSelf;
     }
 
     /// <summary>Adds an item as the last child; returns the item pushed out, or null.</summary>

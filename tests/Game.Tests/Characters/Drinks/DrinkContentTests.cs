@@ -39,7 +39,9 @@ public class DrinkContentTests : ShippedContent
             var shown = Enumerable.Range(0, cup.Transform.ChildCount).Select(cup.Transform.GetChild)
                 .Any(c => c.Name.StartsWith(Cup.DrinkPrefix, StringComparison.Ordinal) && c.GameObject.ActiveSelf);
             Assert.True(shown || cup.isEmpty, $"{place}/{cup.Name} shows no drink but is not empty");
-            Assert.Equal(FoodEnum.water, cup.GetComponent<FoodTitle>()?.foodType);
+            // Baking tins are filled like cups but are found by the batter's pourers as baking things.
+            var kind = cup is PretendPlay.Game.Places.House.DanGao_Cup or PretendPlay.Game.Places.House.KaoPan_Cup ? FoodEnum.bake : FoodEnum.water;
+            Assert.Equal(kind, cup.GetComponent<FoodTitle>()?.foodType);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Timing;
 using PretendPlay.Game.Core;
@@ -34,4 +35,18 @@ public class EffectHideTool : Behaviour
     }
 
     protected override void OnDestroyed() => Cancel();
+
+    /// <summary>
+    /// A pooled "Effect/HotSmoke" put on the item, carried along with it and kept until told to go; null when the
+    /// effect template is missing (the loader logs it).
+    /// </summary>
+    public static EffectHideTool? PutSteamOn(Transform item)
+    {
+        var steam = GameObjectPool.Instance.CreateObject(MyGlobal.Instance.HotSmoke_Effect, item.Position, Quaternion.Identity, item);
+        if (steam is null) return null;
+        steam.SetActive(true);
+        var tool = steam.GetComponent<EffectHideTool>();
+        tool?.Cancel();
+        return tool;
+    }
 }

@@ -49,11 +49,5 @@ public class ChaoGuo_Vessel : Vessel
             if (tool.GameObject.ActiveInHierarchy && tool.Name.Contains(SteamName, StringComparison.Ordinal)) tool.DelayHide(steamDelayTime);
     }
 
-    private static void PutSteam(Goods item)
-    {
-        var steam = GameObjectPool.Instance.CreateObject(MyGlobal.Instance.HotSmoke_Effect, item.Transform.Position, item.Transform);
-        if (steam is null) return;
-        steam.SetActive(true);
-        steam.GetComponent<EffectHideTool>()?.Cancel();
-    }
+    private static void PutSteam(Goods item) => EffectHideTool.PutSteamOn(item.Transform);
 }
