@@ -119,7 +119,7 @@ public class PoolAndRecordPlayerBadInputTests : CharacterWorld
             if (i == 0) player.zhizhen!.OnMouseClick.Invoke(); // stopped, so the second drop plays it again
         }
 
-        Assert.Equal(1, LogCount($"RecordPlayer: no record picture \"Red\" in \"{ChangPianJi_Vessel.AtlasPath}\"; the platter keeps its picture."));
+        Assert.Equal(1, LogCount($"RecordPlayer: no record picture \"Red\" in \"{ChangPianJi_Vessel.AtlasPath}\"; the picture stays."));
         Assert.Equal("Green", player.changpian!.Sprite!.Name);
         Assert.True(Recorder.IsPlaying(nameof(SoundType.HeiJiaoChangPian1)));
         Assert.Equal(ChangPianType.Red, player.currentType);

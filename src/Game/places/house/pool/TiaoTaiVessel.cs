@@ -47,7 +47,7 @@ public class TiaoTaiVessel : Vessel
         base.StartStep();
         posArr = PoolRide.WorldPoints(this, pointArr);
         if (!EngineObject.Exists(startPos)) PropParts.Missing(this, nameof(startPos));
-        if (skeleton is null || !skeleton.HasAnimation(JumpAnima)) PropParts.Missing(this, nameof(skeleton) + " \"" + JumpAnima + "\"");
+        if (skeleton is null || !skeleton.HasAnimation(JumpAnima)) PropParts.Missing(this, nameof(skeleton) + "/" + JumpAnima);
         onChildAdded.AddListener(Dive);
     }
 

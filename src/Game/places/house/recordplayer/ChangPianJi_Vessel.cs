@@ -57,24 +57,13 @@ public class ChangPianJi_Vessel : Vessel, IAuthoringDefaults
     /// <summary>The music that plays.</summary>
     [RuntimeOnly] public SoundHandle theItem;
 
-    private SpriteAtlas? _atlas;
-    private bool _atlasLoaded;
+    private AtlasPictures? _pictures;
     private bool _started;
-    private readonly HashSet<string> _missingLogged = [];
 
     /// <summary>The record pictures, loaded on first use.</summary>
-    public SpriteAtlas? ChangAtlas
-    {
-        get
-        {
-            if (!_atlasLoaded)
-            {
-                _atlasLoaded = true;
-                _atlas = World.Module<ResourceManager>().Load<SpriteAtlas>(AtlasPath);
-            }
-            return _atlas;
-        }
-    }
+    public SpriteAtlas? ChangAtlas => Pictures.Atlas;
+
+    private AtlasPictures Pictures => _pictures ??= new AtlasPictures(this, AtlasPath, "record");
 
     public virtual void ApplyAuthoringDefaults() => Mytitle = _MyTitleEnum.ChangPianJi;
 
@@ -174,15 +163,6 @@ public class ChangPianJi_Vessel : Vessel, IAuthoringDefaults
 
     private void ShowRecord()
     {
-        if (!EngineObject.Exists(changpian)) return;
-        string name = currentType.ToString();
-        var atlas = ChangAtlas;
-        if (atlas is not null && atlas.Contains(name))
-        {
-            changpian!.Sprite = atlas.GetSprite(name);
-            return;
-        }
-        if (_missingLogged.Add(name))
-            World.Log.Warning($"{Name}: no record picture \"{name}\" in \"{AtlasPath}\"; the platter keeps its picture.");
+        if (EngineObject.Exists(changpian)) Pictures.Show(changpian!, currentType.ToString());
     }
 }
