@@ -61,23 +61,12 @@ public class BBQFood : Food
 
     private ParticleSystem? _sparkle;
     private GameObject? _mark;
-    private SpriteAtlas? _atlas;
-    private bool _atlasLoaded;
-    private readonly HashSet<string> _missingLogged = [];
+    private AtlasPictures? _pictures;
 
     /// <summary>The barbecue pictures, loaded on first use.</summary>
-    public SpriteAtlas? TheAtlas
-    {
-        get
-        {
-            if (!_atlasLoaded)
-            {
-                _atlasLoaded = true;
-                _atlas = World.Module<ResourceManager>().Load<SpriteAtlas>(AtlasPath);
-            }
-            return _atlas;
-        }
-    }
+    public SpriteAtlas? TheAtlas => Pictures.Atlas;
+
+    private AtlasPictures Pictures => _pictures ??= new AtlasPictures(this, AtlasPath, "barbecue");
 
     /// <summary>The burnt mark, shown while burnt on the grill.</summary>
     public GameObject? BurntMark => _mark;
@@ -144,15 +133,7 @@ public class BBQFood : Food
     private void ShowPicture(string spriteName)
     {
         var sr = EngineObject.Exists(this_SR) ? this_SR : GetComponent<SpriteRenderer>();
-        if (sr is null) return;
-        var atlas = TheAtlas;
-        if (atlas is not null && atlas.Contains(spriteName))
-        {
-            sr.Sprite = atlas.GetSprite(spriteName);
-            return;
-        }
-        if (_missingLogged.Add(spriteName))
-            World.Log.Warning($"{Name}: no barbecue picture \"{spriteName}\" in \"{AtlasPath}\"; the picture stays.");
+        if (sr is not null) Pictures.Show(sr, spriteName);
     }
 
     private void ShowMark(bool shown)
