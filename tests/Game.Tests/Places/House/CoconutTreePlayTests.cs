@@ -121,7 +121,7 @@ public class CoconutTreePlayTests : CharacterWorld
         TapTree();
         World.RunFor(1.2);
         var kid = Chara("Owen");
-        PullOutAndDrop(kid, new Vector3(23f, -2.5f, 0));
+        PullOutAndDrop(kid, new Vector3(25.4f, -2.5f, 0));
         var mouth = kid.GetComponentInChildren<CharaMouthVessel>()!;
 
         Touches.Drag(ScreenOf(coconut.Transform.Position), ScreenOf(mouth.Transform.Position), 10);
