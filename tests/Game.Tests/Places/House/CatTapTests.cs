@@ -58,4 +58,61 @@ public class CatTapTests : ContainerScene
         Run(65);
         Assert.Equal("huan", cat.skeletonAnimation.State!.GetCurrent(0)!.AnimationName);
     }
+
+    public static TheoryData<string, bool, string[], SoundType, int, bool, string> Meals => new()
+    {
+        // case, puzzle cat, animations, eat sound, cries, eat sound played, playing just after
+        { "orange cat", false, ["huan", "chi", "kaixin", "moren"], SoundType.CatEatFish, 1, true, "kaixin" },
+        { "no eat sound", false, ["huan", "chi", "kaixin", "moren"], SoundType.none, 1, false, "kaixin" },
+        { "puzzle cat", true, ["huan", "chi", "kaixin", "moren"], SoundType.CatEatFish, 0, true, "kaixin" },
+        { "only chi", false, ["huan", "chi", "moren"], SoundType.CatEatFish, 0, true, "chi" },
+        { "no meal animations", false, ["huan"], SoundType.CatEatFish, 0, false, "huan" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Meals))]
+    public void A_meal_goes_back_smokes_at_the_mouth_for_2_s_and_the_cat_reacts_by_what_its_skeleton_has(
+        string name, bool puzzle, string[] animations, SoundType eatSound, int cries, bool eatSoundPlayed, string playing)
+    {
+        var cat = MakeCat("cat01", puzzle, animations);
+        cat.eatSound = eatSound;
+        var bowl = Make<Vessel>("bowl", 3, 0, 1, 1);
+        cat.catVessel = bowl;
+        var food = Item<Toys>("fish", 6, 2, 0.6f, null, _MyTitleEnum.ground, _MyTitleEnum.shelf);
+        food.canRebuild = true;
+        Run(3);
+        var home = food.Transform.Position;
+
+        bowl.InVessel(food, bowl.Transform.Position);
+        Run(2);
+        Assert.True(cries == Plays(nameof(SoundType.CanteenOrangeCatJiao)).Count, $"{name}: cries");
+        Assert.Equal(eatSoundPlayed, Plays(nameof(SoundType.CatEatFish)).Count == 1);
+        Assert.Equal(playing, cat.skeletonAnimation!.State!.GetCurrent(0)!.AnimationName);
+        var smoke = World.FindAllOfType<PretendPlay.Game.Core.Effect>().Single(e => e.GameObject.ActiveInHierarchy && e.Name.StartsWith("Smoke_Food", StringComparison.Ordinal));
+        Near(cat.mouthPos!.Position, smoke.Transform.Position);
+        Run(115);
+        Assert.True(smoke.GameObject.ActiveInHierarchy);
+        Run(10);
+        Assert.False(smoke.GameObject.ActiveInHierarchy);
+        Assert.Equal(playing == "chi" ? "moren" : "huan", cat.skeletonAnimation.State!.GetCurrent(0)!.AnimationName);
+        Run(60);
+        Assert.NotSame(bowl.Transform, food.Transform.Parent);
+        Near(home, food.Transform.Position, 0.05f);
+    }
+
+    [Fact]
+    public void Putting_a_sleeping_cat_to_sleep_or_waking_an_awake_one_restarts_nothing()
+    {
+        var cat = MakeCat("cat01", false, "huan", "shui");
+        Run(3);
+        var awake = cat.skeletonAnimation!.State!.GetCurrent(0);
+        cat.ShowHuanAnimaFun();
+        Assert.Same(awake, cat.skeletonAnimation.State!.GetCurrent(0));
+        cat.ShowShuiAnimaFun();
+        var asleep = cat.skeletonAnimation.State!.GetCurrent(0);
+        Assert.Equal("shui", asleep!.AnimationName);
+        Run(30);
+        cat.ShowShuiAnimaFun();
+        Assert.Same(asleep, cat.skeletonAnimation.State!.GetCurrent(0));
+    }
 }
