@@ -46,9 +46,12 @@ public class GardenPetsPlayTests : HouseRoomWorld
         Assert.Equal("huan", Playing); // the one-second "kaixin" is over
 
         var seat = cat.Transform.Position;
+        Assert.DoesNotContain(GameObjectPool.Instance.cache.Keys, k => k.StartsWith("Smoke_Food", StringComparison.Ordinal));
         DragTo(cat, new Vector3(21.8f, -2.8f, 0));
         Assert.Null(cat.parentVessel);
         Assert.Equal(1, Plays(nameof(SoundType.AnimaLaShi)));
+        var smoke = GameObjectPool.Instance.cache.Single(kv => kv.Key.StartsWith("Smoke_Food", StringComparison.Ordinal)).Value.Single();
+        Assert.Equal(seat.X, smoke.Transform.Position.X, 1);
         var fresh = Droppings().Single(d => d.Name.StartsWith("BianBian", StringComparison.Ordinal));
         Assert.Equal(3, Droppings().Count);
         Assert.Equal(seat.X, fresh.Position.X, 2);
