@@ -1,4 +1,5 @@
 using System.Numerics;
+using PretendPlay.Engine.Rendering;
 using PretendPlay.Engine.Tweening;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
@@ -40,6 +41,7 @@ public class WaterPoolTests : ContainerScene
         Assert.Equal(ty, duck.moveY_Tween!.Duration, 3);
         Run((int)(ty * 60) + 1);
         Assert.InRange(duck.Transform.LocalPosition.Y, -0.03f, 0.001f); // landed, the bob just begun
+        Assert.Equal(pool.Transform.Position.Y + pool.Transform.Find("Rest")!.LocalPosition.Y, duck.mpb!.GetFloat(WaterMaskShader.MaskThreshold), 3);
         Run(60);
         Assert.True(duck.Transform.LocalPosition.Y < -0.45f, $"{name}: after 1 s of bob at {duck.Transform.LocalPosition.Y}");
         Run(60);
@@ -111,6 +113,7 @@ public class WaterPoolTests : ContainerScene
         Run(25);
         foreach (var toy in toys)
         {
+            Assert.Equal(tank.Transform.Position.Y + down, toy.mpb!.GetFloat(WaterMaskShader.MaskThreshold), 3); // the line at the rest point
             Assert.InRange(toy.Transform.LocalPosition.Y, low - 0.5f * tank.waterDeep - 1e-3f, high + 1e-3f);
             Assert.Equal(LoopType.Yoyo, toy.moveY_Tween!.LoopType);
         }
