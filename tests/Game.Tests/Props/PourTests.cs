@@ -131,6 +131,7 @@ public class PourTests : PropScene
     private (ChanZhi_Toy Scoop, MaoShaPen_Vessel Box, GameObject Dropping, Trash Bin, OpenCloseShelf Lid) PetsCorner()
     {
         var box = Make<MaoShaPen_Vessel>("litterBox", -3, -1, 2, 1, (MaoShaPen_Vessel.SandName, -3, -1), (MaoShaPen_Vessel.DroppingsName, -3, -1));
+        box.isEmpty = false;
         var dropping = Obj("poo", -3, -1, box.Transform.Find(MaoShaPen_Vessel.DroppingsName), 0.3f);
         TapTests.Title(box.GameObject, FoodEnum.maosha);
         var bin = Make<Trash>("petBin", 3, -1, 1.5f, 1.5f, ("Mouth", 3, -0.5f), ("Opened", 3, 0), ("Closed", 3, 0));

@@ -103,4 +103,76 @@ public class HouseRoomsContentTests : ShippedContent
         Assert.All(tool.paopaoFabs, b => Assert.NotNull(PretendPlay.Engine.Tweening.TweenAnimation.FirstIn(b.GameObject)));
         Assert.NotNull(_resources.Load<GameObject>(PaoPaoTool.Burst));
     }
+
+    public static TheoryData<SceneNameType, int> PetPlaces => new()
+    {
+        { SceneNameType.Canteen, 1 },
+        { SceneNameType.GardenGarage, 1 },
+        { SceneNameType.Pool, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PetPlaces))]
+    public void Every_cat_has_the_animations_it_plays_a_bowl_a_mouth_and_may_go_into_the_pet_containers(SceneNameType place, int cats)
+    {
+        var room = Template(place);
+        var found = room.GetComponentsInChildren<Cat>(includeInactive: true);
+        Assert.Equal(cats, found.Count);
+        foreach (var cat in found)
+        {
+            var skeleton = cat.skeletonAnimation!;
+            Assert.True(skeleton.HasAnimation(cat.defaultAnimaName.ToString()), cat.Name + ": idle");
+            Assert.True(skeleton.HasAnimation(cat.dianAnimaName.ToString()), cat.Name + ": tap");
+            Assert.NotNull(cat.catVessel);
+            Assert.NotNull(cat.mouthPos);
+            Assert.NotNull(cat.GetComponent<MyCollButton>());
+            Assert.Contains(_MyTitleEnum.animal, cat.hitTitles);
+            if (skeleton.HasAnimation(Cat.EatAnima))
+                Assert.True(skeleton.HasAnimation(cat.eatAnimaName.ToString()) && skeleton.HasAnimation(CatAnimaName.shui.ToString()), cat.Name);
+        }
+    }
+
+    [Fact]
+    public void The_garden_litter_box_takes_one_animal_on_its_point_and_has_its_sand_droppings_and_a_dog_beside_it()
+    {
+        var garden = Template(SceneNameType.GardenGarage);
+        var box = garden.GetComponentsInChildren<MaoShaPen_Vessel>(includeInactive: true).Single();
+        Assert.Equal((_MyTitleEnum.animal, 1, 1, false), (box.Mytitle, box.pointCount, box.maxCount, box.isEmpty));
+        Assert.NotNull(box.maoShaObj);
+        Assert.NotNull(box.bianbianGroup);
+        Assert.NotNull(_resources.Load<GameObject>(MaoShaPen_Vessel.DroppingsTemplate)!.GetComponent<PretendPlay.Engine.Physics2D.BoxCollider2D>());
+        var dog = garden.GetComponentsInChildren<Animal>(includeInactive: true).Single(a => a is not Cat);
+        Assert.Equal(SoundType.HuaYuanDogJiao, dog.jiaoSheng);
+        Assert.NotNull(dog.GetComponent<MyCollButton>());
+    }
+
+    [Fact]
+    public void The_kids_tap_drives_a_tank_with_its_points_above_zero_a_character_seat_and_two_toys_and_the_pool_has_its_duck()
+    {
+        var room = Template(SceneNameType.KidsRoom);
+        var tank = room.GetComponentsInChildren<KidsRoomWaterPool>(includeInactive: true).Single();
+        Assert.Same(tank, room.GetComponentsInChildren<PretendPlay.Game.Props.KidsRoomFaucetTool>(includeInactive: true).Single().thePool);
+        Assert.False(tank.isActivate);
+        Assert.InRange(tank.downPoint!.LocalPosition.Y, 0.01f, tank.upPoint!.LocalPosition.Y - 0.01f);
+        Assert.Equal((_MyTitleEnum.justCharacter, 1), (tank.yugangVessel!.Mytitle, tank.yugangVessel.maxCount));
+        Assert.False(tank.yugangVessel.Transform.IsChildOf(tank.Transform), "the seat's character would rise with the toys");
+        Assert.Equal(2, tank.GameObject.GetComponentsInChildren<Toys>(includeInactive: true).Count);
+
+        var pool = Template(SceneNameType.SwimmingPool);
+        var water = pool.Transform.Find("Pool")!.GameObject.GetComponent<WaterVessel>();
+        Assert.IsType<YongChiVessel>(water);
+        var duck = pool.GetComponentsInChildren<YongChi_Toy>(includeInactive: true).Single();
+        Assert.NotNull(duck.waterSpr);
+        Assert.False(duck.waterSpr!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_bread_makers_basket_holds_a_finite_number_of_loaves_and_its_skeleton_bakes()
+    {
+        var canteen = Template(SceneNameType.Canteen);
+        var maker = canteen.GetComponentsInChildren<BreadMakerTool>(includeInactive: true).Single();
+        Assert.InRange(maker.breadVessel!.maxCount, 1, 100);
+        Assert.True(maker.skeletonData!.HasAnimation(maker.makeAnimaName) && maker.skeletonData.HasAnimation(maker.defaultAnimaName));
+        Assert.NotNull(maker.createPoint);
+    }
 }

@@ -5,6 +5,7 @@ using PretendPlay.Engine.Particles;
 using PretendPlay.Engine.Tweening;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
+using PretendPlay.Game.Props;
 
 namespace PretendPlay.Game.Places.House;
 
@@ -34,6 +35,8 @@ public class KitchenHoodTool : Behaviour
     protected override void OnStart()
     {
         _started = true;
+        if (fanTween is null) PropParts.Missing(this, nameof(fanTween));
+        if (GuoPos is null) PropParts.Missing(this, nameof(GuoPos));
         OpenOrCloseKitchenHoodFun();
         _button = GetComponent<MyCollButton>();
         _button?.OnMouseClick.AddListener(() =>

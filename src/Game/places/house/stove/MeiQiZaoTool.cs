@@ -2,6 +2,7 @@ using LumoWorldGlobal;
 using PretendPlay.Engine.Core;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
+using PretendPlay.Game.Props;
 
 namespace PretendPlay.Game.Places.House;
 
@@ -25,6 +26,7 @@ public class MeiQiZaoTool : MyCollButton
     {
         base.OnStart();
         _started = true;
+        if (fireGroup is null) PropParts.Missing(this, nameof(fireGroup));
         ShowFire();
         OnMouseClick.AddListener(OpenOrCloseFun);
         if (isOpened) PlayFlame();

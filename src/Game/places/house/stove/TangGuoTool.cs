@@ -2,6 +2,7 @@ using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Timing;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
+using PretendPlay.Game.Props;
 
 namespace PretendPlay.Game.Places.House;
 
@@ -18,7 +19,11 @@ public class TangGuoTool : Behaviour
     public Vessel? spoonVessel;
     [RuntimeOnly] public Routine? hide_Coro;
 
-    protected override void OnStart() => SetCover(isCovered);
+    protected override void OnStart()
+    {
+        if (steam is null) PropParts.Missing(this, nameof(steam));
+        SetCover(isCovered);
+    }
 
     /// <summary>Lid on (true) or off.</summary>
     public void SetCover(bool cover)
