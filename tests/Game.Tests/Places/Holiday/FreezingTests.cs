@@ -98,7 +98,7 @@ public class FreezingTests : HolidayPropScene
         Assert.Equal(-1, ice.index);
         Assert.All(Pictures(ice), shown => Assert.False(shown));
         Assert.Same(item.Transform, ice.Block.Transform.Parent);
-        Near(item.Transform.Position + new Vector3(0, -0.5f, 0), ice.Block.Transform.Position);
+        Near(item.Transform.Position + new Vector3(0, -0.5f, IceComponent.TapDepth), ice.Block.Transform.Position);
         Assert.True(Math.Abs(scale - ice.Block.Transform.LocalScale.X) < 1e-3f, row);
     }
 

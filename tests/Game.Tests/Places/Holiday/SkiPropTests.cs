@@ -42,7 +42,7 @@ public class SkiPropTests : HolidayPropScene
         Assert.Equal(1, group.SortingOrder);
         Assert.Equal(0, ice.index);
         Assert.True(ice.Transform.GetChild(0).GameObject.ActiveSelf);
-        Near(toy.Transform.Position + new Vector3(0, -0.5f, 0), ice.Block.Transform.Position);
+        Near(toy.Transform.Position + new Vector3(0, -0.5f, IceComponent.TapDepth), ice.Block.Transform.Position);
         Assert.Empty(toy.hitCharaTitles);
         // Dropped right on the kid's hand, it is not taken.
         var hand = kid.Hand("LArm")!;

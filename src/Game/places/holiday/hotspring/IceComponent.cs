@@ -31,6 +31,9 @@ public class IceComponent : MyCollButton
     /// <summary>The block hangs this far below the item's origin.</summary>
     public static readonly Vector3 BlockOffset = new(0f, -0.5f, 0f);
 
+    /// <summary>The block sits this little nearer the camera than its item, so a tap on a frozen item reaches the ice first.</summary>
+    public const float TapDepth = -0.01f;
+
     /// <summary>A toy, cup or food block's scale is its box collider's larger side divided by this.</summary>
     public const float SizeDivisor = 1.8f;
 
@@ -104,6 +107,8 @@ public class IceComponent : MyCollButton
             _missingLogged = true;
             return null;
         }
+        var local = block!.Transform.LocalPosition;
+        block.Transform.LocalPosition = local with { Z = local.Z + TapDepth };
         ice.Clear();
         ice.FitTo(item);
         return ice;
