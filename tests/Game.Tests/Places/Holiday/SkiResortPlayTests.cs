@@ -26,7 +26,7 @@ public class SkiResortPlayTests() : HolidayWorld(SceneNameType.Snow)
     [Fact]
     public void The_gift_box_gives_all_its_gifts_and_one_dropped_in_the_ice_hole_freezes_until_three_taps()
     {
-        PanTo(41);
+        PanTo(42);
         World.RunFrames(Second);
         var box = Get<GiftBox>("SnowGiftBox");
         TapAndSettle(box.Transform.Position);
@@ -49,7 +49,7 @@ public class SkiResortPlayTests() : HolidayWorld(SceneNameType.Snow)
     [Fact]
     public void A_caught_fish_on_the_fork_becomes_a_skewer_that_turns_upside_down_in_the_oden_pot()
     {
-        PanTo(36);
+        PanTo(37);
         World.RunFrames(Second);
         var fork = Get<FIshChaziVessel>("SkewerFork");
         // A catch of the ski resort's fishing, as the rod hands it out.
