@@ -30,6 +30,9 @@ public class AngeOpenAndClose : Behaviour
 
     protected override void OnStart()
     {
+        if (goldPosVessel is null) PropParts.Missing(this, nameof(goldPosVessel));
+        else if (FindHelper.FindChild(goldPosVessel.Transform, CoinName)?.GameObject.GetComponent<BoxCollider2D>() is null)
+            PropParts.Missing(this, CoinName + "'s collider");
         SetCoinTappable(false);
         if (btn is null) PropParts.Missing(this, nameof(btn));
         else btn.OnMouseClick.AddListener(Click);
@@ -44,15 +47,10 @@ public class AngeOpenAndClose : Behaviour
         SetCoinTappable(!rolledUp);
     }
 
+    // The coin may have been picked up and pooled meanwhile: its collider is switched all the same, harmlessly.
     private void SetCoinTappable(bool on)
     {
-        if (goldPosVessel is null || !EngineObject.Exists(goldPosVessel))
-        {
-            PropParts.Missing(this, nameof(goldPosVessel));
-            return;
-        }
-        var coin = FindHelper.FindChild(goldPosVessel.Transform, CoinName);
-        if (coin?.GameObject.GetComponent<BoxCollider2D>() is { } box) box.Enabled = on;
-        else PropParts.Missing(this, CoinName + "'s collider");
+        if (goldPosVessel is null || !EngineObject.Exists(goldPosVessel)) return;
+        if (FindHelper.FindChild(goldPosVessel.Transform, CoinName)?.GameObject.GetComponent<BoxCollider2D>() is { } box) box.Enabled = on;
     }
 }

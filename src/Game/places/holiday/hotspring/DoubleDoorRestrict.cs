@@ -30,6 +30,8 @@ public class DoubleDoorRestrict : Behaviour
         }
         var left = leftBtn;
         var right = RightBtn;
+        foreach (var wing in new[] { left, right })
+            if (FindHelper.FindChild(wing.Transform, OpenedName) is null) PropParts.Missing(this, wing.Name + "/" + OpenedName);
         left.OnMouseDown_.AddListener(() => _leftWasOpen = IsOpen(left));
         right.OnMouseDown_.AddListener(() => _rightWasOpen = IsOpen(right));
         left.OnMouseClick.AddListener(() => right.canClick = _leftWasOpen);
@@ -39,10 +41,6 @@ public class DoubleDoorRestrict : Behaviour
         else if (IsOpen(right)) left.canClick = false;
     }
 
-    private bool IsOpen(MyCollButton wing)
-    {
-        var opened = FindHelper.FindChild(wing.Transform, OpenedName);
-        if (opened is null) PropParts.Missing(this, wing.Name + "/" + OpenedName);
-        return opened is not null && opened.GameObject.ActiveInHierarchy;
-    }
+    private static bool IsOpen(MyCollButton wing) =>
+        FindHelper.FindChild(wing.Transform, OpenedName) is { } opened && opened.GameObject.ActiveInHierarchy;
 }

@@ -14,6 +14,8 @@ public class PoolOpenCloseDoor : OpenCloseShelf_Coll
     public override void StartStep()
     {
         base.StartStep();
+        if (openCol is null) PropParts.Missing(this, nameof(openCol));
+        if (closeCol is null) PropParts.Missing(this, nameof(closeCol));
         if (GetComponent<MyCollButton>() is { } own) own.OnMouseClick.AddListener(FollowState);
         else PropParts.Missing(this, "tap button");
         FollowState();
@@ -22,8 +24,6 @@ public class PoolOpenCloseDoor : OpenCloseShelf_Coll
     private void FollowState()
     {
         if (openCol is not null && EngineObject.Exists(openCol)) openCol.Enabled = isOpened;
-        else PropParts.Missing(this, nameof(openCol));
         if (closeCol is not null && EngineObject.Exists(closeCol)) closeCol.Enabled = !isOpened;
-        else PropParts.Missing(this, nameof(closeCol));
     }
 }

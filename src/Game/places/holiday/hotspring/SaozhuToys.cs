@@ -24,6 +24,13 @@ public class SaozhuToys : Toys
     /// <summary>The playing sweep sound.</summary>
     public SoundHandle sourceItem;
 
+    public override void StartStep()
+    {
+        base.StartStep();
+        if (sk is null) PropParts.Missing(this, nameof(sk));
+        if (smokeEff is null) PropParts.Missing(this, nameof(smokeEff));
+    }
+
     public override void MouseDown()
     {
         base.MouseDown();
@@ -46,9 +53,5 @@ public class SaozhuToys : Toys
         PropParts.Show(smokeEff, false);
     }
 
-    private bool CanSweep()
-    {
-        if (sk is null) PropParts.Missing(this, nameof(sk));
-        return sk is not null && sk.HasAnimation(SweepAnim);
-    }
+    private bool CanSweep() => sk is not null && EngineObject.Exists(sk) && sk.HasAnimation(SweepAnim);
 }

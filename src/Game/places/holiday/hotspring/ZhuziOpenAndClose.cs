@@ -1,5 +1,6 @@
 using System.Numerics;
 using PretendPlay.Engine.Animation;
+using PretendPlay.Engine.Core;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Props;
 
@@ -21,6 +22,7 @@ public class ZhuziOpenAndClose : OpenCloseShelf
 
     public override void StartStep()
     {
+        if (waterSk is null) PropParts.Missing(this, nameof(waterSk));
         base.StartStep();
         if (isOpened) StartWater();
     }
@@ -49,7 +51,6 @@ public class ZhuziOpenAndClose : OpenCloseShelf
 
     private void ShowWater(bool show)
     {
-        if (waterSk is null) PropParts.Missing(this, nameof(waterSk));
-        else if (waterSk.HasAnimation(WaterAnim)) waterSk.GameObject.SetActive(show);
+        if (waterSk is not null && EngineObject.Exists(waterSk) && waterSk.HasAnimation(WaterAnim)) waterSk.GameObject.SetActive(show);
     }
 }
