@@ -247,4 +247,20 @@ public class CabinPropTests : HolidayPropScene
         Wait(0.5);
         Assert.Equal(["5-0-0"], PhotoMessages);
     }
+
+    [Fact]
+    public void Two_items_on_the_counter_within_the_photo_s_first_0_2_s_both_show_it()
+    {
+        ListenToPhotos();
+        var counter = Make<GuiTaiVessel>("Counter", 0, 0, 3, 1);
+        var a = Item<Toys>("a", -1, 2, titles: [_MyTitleEnum.rock]);
+        var b = Item<Toys>("b", 1, 2, titles: [_MyTitleEnum.rock]);
+        Run(2);
+        counter.InVessel(a, new Vector3(-1, 0.5f, 0));
+        Wait(0.1);
+        counter.InVessel(b, new Vector3(1, 0.5f, 0));
+        Wait(0.5);
+        Assert.Equal(["5-0-0", "5-0-0"], PhotoMessages);
+        Assert.True(SaveReadInfo.Instance.DataInfo.photoLockList[5][0][0]);
+    }
 }

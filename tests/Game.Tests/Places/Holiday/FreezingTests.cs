@@ -250,11 +250,24 @@ public class FreezingTests : HolidayPropScene
     }
 }
 
-/// <summary>The warm pool without the ice template: logged once, the water works and nothing freezes.</summary>
-public class FreezingWithoutIceTests : HolidayPropScene
+/// <summary>The cabin without its content files: no ice template, no tube looks.</summary>
+public class CabinWithoutContentTests : HolidayPropScene
 {
-    public FreezingWithoutIceTests() : base(SceneNameType.Pool, withContent: false)
+    public CabinWithoutContentTests() : base(SceneNameType.Pool, withContent: false)
     {
+    }
+
+    [Fact]
+    public void Without_the_look_sprites_a_rebuilt_tube_keeps_its_sprite_and_the_burst_still_changes_colour()
+    {
+        var tube = Item<CuantianhouNew>("tube", 0, 0);
+        var sprite = tube.GetComponent<SpriteRenderer>()!.Sprite;
+        var burst = Child(Place.Transform, "Burst", 0, 2).AddComponent<PretendPlay.Engine.Particles.ParticleSystem>();
+        tube.yanhua = burst.GameObject;
+        Run(2);
+        tube.RebuildAndInVessel();
+        Assert.Same(sprite, tube.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Contains(CuantianhouNew.Looks, l => burst.Main.StartColor.Equals((PretendPlay.Engine.Particles.ParticleColor)l.Burst));
     }
 
     [Fact]

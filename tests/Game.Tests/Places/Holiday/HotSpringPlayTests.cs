@@ -9,20 +9,8 @@ using PretendPlay.Game.Props;
 namespace PretendPlay.Game.Tests.Places.Holiday;
 
 /// <summary>A child plays in the hot-spring cabin: the warm pool's ice, the gift box and the trash, the firework, the scroll's coin.</summary>
-public class HotSpringPlayTests() : HolidayWorld(SceneNameType.Pool)
+public class HotSpringPlayTests() : HolidayPlayWorld(SceneNameType.Pool)
 {
-    private void DragTo(Goods item, Vector3 to, int settle = 80)
-    {
-        Touches.Drag(ScreenOf(item.Transform.Position), ScreenOf(to), 10);
-        World.RunFrames(10 + 3 + settle);
-    }
-
-    private void TapAndSettle(Vector3 at, int settle = 20)
-    {
-        Tap(at);
-        World.RunFrames(settle);
-    }
-
     [Fact]
     public void The_duck_taken_out_of_the_warm_pool_freezes_on_the_floor_and_breaks_free_after_three_taps()
     {

@@ -156,25 +156,19 @@ public class SkiPropTests : HolidayPropScene
 
         pot.InVessel(skewer, new Vector3(0, 0.5f, 0));
         Wait(0.3);
-        Assert.Equal(180f, MathF.Abs(AngleZ(skewer)), 1);
+        Assert.Equal(180f, MathF.Abs(HolidayPlayWorld.SignedZ(skewer.Transform)), 1);
         skewer.OutVessel(true); // taken out by the game: turned once more, still upside down
         Wait(0.3);
-        Assert.Equal(180f, MathF.Abs(AngleZ(skewer)), 1);
+        Assert.Equal(180f, MathF.Abs(HolidayPlayWorld.SignedZ(skewer.Transform)), 1);
 
         pot.InVessel(skewer, new Vector3(0, 0.5f, 0));
         Wait(0.3);
         var at = skewer.Transform.Position;
         Touches.Begin(Screen(at.X, at.Y));
         Wait(0.4);
-        Assert.Equal(0f, AngleZ(skewer), 1);
+        Assert.Equal(0f, HolidayPlayWorld.SignedZ(skewer.Transform), 1);
         Touches.End();
         Run(3);
-    }
-
-    private static float AngleZ(Goods item)
-    {
-        float z = item.Transform.LocalEulerAngles.Z % 360f;
-        return z > 180f ? z - 360f : z < -180f ? z + 360f : z;
     }
 
     private (LuzhangGuai Stick, SkeletonAnimation Sk) Stick()

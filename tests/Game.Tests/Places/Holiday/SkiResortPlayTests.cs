@@ -9,20 +9,8 @@ using PretendPlay.Game.Places.Holiday;
 namespace PretendPlay.Game.Tests.Places.Holiday;
 
 /// <summary>A child plays in the ski resort: the gift box, the ice hole, the skewer fork and the oden pot, the walking stick.</summary>
-public class SkiResortPlayTests() : HolidayWorld(SceneNameType.Snow)
+public class SkiResortPlayTests() : HolidayPlayWorld(SceneNameType.Snow)
 {
-    private void DragTo(Goods item, Vector3 to, int settle = 80)
-    {
-        Touches.Drag(ScreenOf(item.Transform.Position), ScreenOf(to), 10);
-        World.RunFrames(10 + 3 + settle);
-    }
-
-    private void TapAndSettle(Vector3 at, int settle = 20)
-    {
-        Tap(at);
-        World.RunFrames(settle);
-    }
-
     [Fact]
     public void The_gift_box_gives_all_its_gifts_and_one_dropped_in_the_ice_hole_freezes_until_three_taps()
     {
@@ -72,18 +60,12 @@ public class SkiResortPlayTests() : HolidayWorld(SceneNameType.Snow)
         var pot = Get<GuanDongZhuVessel>("OdenPot");
         DragTo(skewer, pot.Transform.Position + new Vector3(0, 0.8f, 0));
         Assert.Same(pot, skewer.parentVessel);
-        Assert.Equal(180f, MathF.Abs(Angle(skewer)), 1);
+        Assert.Equal(180f, MathF.Abs(SignedZ(skewer.Transform)), 1);
         Touches.Drag(ScreenOf(skewer.Transform.Position), ScreenOf(skewer.Transform.Position + new Vector3(2, 1, 0)), 10, release: false);
         World.RunFrames(40);
-        Assert.Equal(0f, Angle(skewer), 1);
+        Assert.Equal(0f, SignedZ(skewer.Transform), 1);
         Touches.End();
         World.RunFrames(60);
-    }
-
-    private static float Angle(Goods item)
-    {
-        float z = item.Transform.LocalEulerAngles.Z % 360f;
-        return z > 180f ? z - 360f : z < -180f ? z + 360f : z;
     }
 
     [Fact]

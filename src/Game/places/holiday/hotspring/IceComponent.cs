@@ -62,8 +62,8 @@ public class IceComponent : MyCollButton
         OnMouseClick.AddListener(Click);
     }
 
-    /// <summary>The item the block hangs on (its parent).</summary>
-    public Goods? Item => Transform.Parent?.GameObject.GetComponent<Goods>();
+    /// <summary>The item the block hangs on (the block's parent).</summary>
+    public Goods? Item => Block.Transform.Parent?.GameObject.GetComponent<Goods>();
 
     /// <summary>The pooled object: the template's root, which carries this component or its parent.</summary>
     public GameObject Block => Transform.Parent is { } p && p.GameObject.GetComponent<Goods>() is null ? p.GameObject : GameObject;
@@ -227,10 +227,14 @@ public class IceComponent : MyCollButton
         else PropParts.Missing(this, "ice picture " + index);
     }
 
-    /// <summary>An animated item takes touches through its ice only while frozen: its own collider is off then.</summary>
+    /// <summary>
+    /// An animated item takes touches through its ice only while frozen: its own collider is off then. The ice's
+    /// tap area works only while there is ice to tap, so a hidden block never catches a tap meant for its item.
+    /// </summary>
     private void ApplyColliderRule()
     {
         var skeleton = GameObject.GetComponentInParent<SkeletonComponent>(includeInactive: true);
         if (skeleton?.GetComponent<BoxCollider2D>() is { } box) box.Enabled = index < 0;
+        if (GetComponent<Collider2D>() is { } own) own.Enabled = index >= 0;
     }
 }
