@@ -115,6 +115,51 @@ public class HotSpringAndSkiContentTests : ShippedContent
         Assert.NotNull(One<LuzhangGuai>(snow).btn);
     }
 
+    public static TheoryData<SceneNameType, string> Props => new()
+    {
+        { SceneNameType.Pool, "WarmPool" }, { SceneNameType.Pool, "BambooPipe" }, { SceneNameType.Pool, "Scroll/Roller" },
+        { SceneNameType.Pool, "DoorPair/LeftWing" }, { SceneNameType.Pool, "DoorPair/RightWing" },
+        { SceneNameType.Pool, "FireworkStand" }, { SceneNameType.Pool, "GiftBox" }, { SceneNameType.Pool, "Trash_Pool" },
+        { SceneNameType.Pool, "Counter" }, { SceneNameType.Pool, "BathroomDoor" }, { SceneNameType.Pool, "StoveHook" },
+        { SceneNameType.Pool, "CabinShelf" }, { SceneNameType.Pool, "PoolCoin1" }, { SceneNameType.Pool, "PoolCoin2" },
+        { SceneNameType.Pool, "PoolPhoto_5-0-3" },
+        { SceneNameType.Snow, "OdenPot" }, { SceneNameType.Snow, "SkewerFork" }, { SceneNameType.Snow, "IceHole" },
+        { SceneNameType.Snow, "SnowGiftBox" }, { SceneNameType.Snow, "WalkingStick" },
+    };
+
+    /// <summary>Half the view's height in world units.</summary>
+    private const float HalfViewHeight = 5.4f, HalfViewWidth = 9.6f, DrawerStrip = 1.7f;
+
+    [Theory]
+    [MemberData(nameof(Props))]
+    public void Each_prop_lies_within_the_place_and_above_the_drawer_strip_of_the_view_that_pans_to_it(SceneNameType place, string path)
+    {
+        var root = Template(place);
+        var box = root.Transform.Find(path)!.GameObject.GetComponent<BoxCollider2D>()!;
+        var bounds = box.Bounds;
+        float left = root.Transform.Find("Left")!.Position.X, right = root.Transform.Find("Right")!.Position.X;
+        Assert.InRange(bounds.Min.X, left, right);
+        Assert.InRange(bounds.Max.X, left, right);
+        float camX = Math.Clamp(bounds.Center.X, left + HalfViewWidth, right - HalfViewWidth);
+        float bottom = CameraHeight(root, camX) - HalfViewHeight + DrawerStrip;
+        Assert.True(bounds.Min.Y >= bottom, $"{path} reaches down to {bounds.Min.Y}, under {bottom}");
+    }
+
+    // The camera's height at x: the place's height line, or 0 without one.
+    private static float CameraHeight(GameObject root, float x)
+    {
+        if (root.Transform.Find("CamPath") is not { ChildCount: >= 2 } path) return 0f;
+        var points = path.Children.Select(c => c.Position).ToList();
+        if (x <= points[0].X) return points[0].Y;
+        for (int i = 1; i < points.Count; i++)
+        {
+            if (x > points[i].X) continue;
+            float t = (x - points[i - 1].X) / (points[i].X - points[i - 1].X);
+            return points[i - 1].Y + t * (points[i].Y - points[i - 1].Y);
+        }
+        return points[^1].Y;
+    }
+
     [Fact]
     public void The_ice_block_has_its_three_pictures_and_the_break_effect_last()
     {
