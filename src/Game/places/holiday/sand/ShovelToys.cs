@@ -29,6 +29,12 @@ public class ShovelToys : Toys, IPointerDragHandler, IPointerUpHandler
 
     private readonly List<RaycastHit2D> _hits = [];
 
+    public override void StartStep()
+    {
+        base.StartStep();
+        timeStart = Time.RealtimeSinceStartup;
+    }
+
     public void OnPointerDrag(PointerEventData eventData)
     {
         if (animDo) return;
