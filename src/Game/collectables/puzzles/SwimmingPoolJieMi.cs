@@ -3,6 +3,7 @@ using PretendPlay.Engine.Physics2D;
 using PretendPlay.Engine.Tweening;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
+using PretendPlay.Game.Places.House;
 using PretendPlay.Game.Props;
 
 namespace PretendPlay.Game.Collectables;
@@ -56,11 +57,6 @@ public class SwimmingPoolJieMi : Behaviour
         if (lockedAnima is not null && EngineObject.Exists(lockedAnima)) lockedAnima.Restart();
         if (hintAnima is not null && EngineObject.Exists(hintAnima)) hintAnima.Restart();
     }
-}
-
-/// <summary>The coconut tree's tap button (its behaviour belongs to the tree).</summary>
-public class YeZiShu_Button : MyCollButton
-{
 }
 
 /// <summary>A stand-in tap area of the pool room that only shows the coconut tree and takes no taps itself.</summary>

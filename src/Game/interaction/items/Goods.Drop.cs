@@ -72,11 +72,21 @@ public partial class Goods
             ToPool();
             return;
         }
+        RebuildLater(enterStartFirst: false);
+    }
+
+    /// <summary>
+    /// Hides the item (scale 0) and brings it back to its start place <see cref="RebuildDelay"/> seconds later, on
+    /// the persistent host. With <paramref name="enterStartFirst"/> an item returning to its start point enters its
+    /// container before it grows in, else once it has grown.
+    /// </summary>
+    protected void RebuildLater(bool enterStartFirst)
+    {
         Transform.LocalScale = Vector3.Zero;
         var self = this;
         CoroutineUtils.StartCoroutine_z(DelayToInvoke.DelayToInvokeDo(() =>
         {
-            if (EngineObject.Exists(self)) self.Rebuild();
+            if (EngineObject.Exists(self)) self.Rebuild(enterStartFirst);
         }, RebuildDelay));
     }
 
@@ -103,13 +113,14 @@ public partial class Goods
         return false;
     }
 
-    private void ToPool()
+    /// <summary>Forgets its container and goes back to the pool.</summary>
+    protected void ToPool()
     {
         parentVessel = null;
         GameObjectPool.Instance.MyDestory(GameObject);
     }
 
-    private void Rebuild()
+    private void Rebuild(bool enterStartFirst)
     {
         if (!StartParentExists()) return;
         parentVessel = startParent!.GameObject.GetComponent<Vessel>();
@@ -117,6 +128,11 @@ public partial class Goods
         var hit = hitSth;
         switch (reToVesselType)
         {
+            case RebuildToVesselEnum.startPoint when enterStartFirst:
+                if (EngineObject.Exists(parentVessel) && parentVessel!.CanInVessel(this)) parentVessel.InVessel_Rebuild(this);
+                KillTweens();
+                hit.RebuildAnim_Scale(this, onRebuildFin.Invoke);
+                break;
             case RebuildToVesselEnum.startPoint:
                 KillTweens();
                 hit.RebuildAnim_Scale(this, () =>
