@@ -13,6 +13,9 @@ public abstract class BeachScene : PropScene
 {
     protected BeachScene(SceneNameType place = SceneNameType.Beach) : base(place)
     {
+        // The entry's camera placement lands a moment later; the props are laid out around x 0.
+        Run(60);
+        Cam.Transform.Position = new Vector3(0f, 0f, -50f);
     }
 
     /// <summary>The local z angle in (−180, 180].</summary>
