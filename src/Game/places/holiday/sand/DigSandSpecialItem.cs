@@ -118,7 +118,7 @@ public class DigSandSpecialItem : Behaviour
             return;
         }
         SetOrder(1000);
-        var skeleton = GetComponent<SkeletonComponent>();
+        var skeleton = GameObject.GetComponentInChildren<SkeletonComponent>(includeInactive: true);
         switch (itemType)
         {
             case SpItem.wugui:
