@@ -16,6 +16,8 @@ public abstract class BeachScene : PropScene
         // The entry's camera placement lands a moment later; the props are laid out around x 0.
         Run(60);
         Cam.Transform.Position = new Vector3(0f, 0f, -50f);
+        // Only the finds a test makes: the shipped ones would make its draws depend on the content.
+        MyGlobal.Instance.LumoWorldItemsDic.Clear();
     }
 
     /// <summary>The local z angle in (−180, 180].</summary>

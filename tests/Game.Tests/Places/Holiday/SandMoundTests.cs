@@ -365,3 +365,54 @@ public class SandMoundTests : BeachScene
         Assert.Equal(0, Analytics(DigSandPos.DigEvent));
     }
 }
+
+/// <summary>Broken mounds, finds and places: one log line each, the step skipped, nothing thrown.</summary>
+public class SandMoundBadInputTests : BeachScene
+{
+    private int Errors(string start) => World.Platform.Log.Capture.Entries.Count(e => e.Text.StartsWith(start, StringComparison.Ordinal));
+
+    [Fact]
+    public void A_mound_without_pictures_item_point_tap_area_or_finds_logs_and_still_digs()
+    {
+        var go = Child(Place.Transform, "bare", 0f, -2.5f);
+        var m = go.AddComponent<DigSandPos>();
+        Run(2);
+        m.InitSand();
+        for (int i = 0; i < 3; i++) m.Dig();
+        Assert.Equal(3, m.curDigState);
+        Assert.True(Errors("DigSandPos bare: no find templates") == 1);
+        Assert.True(Errors("DigSandPos bare: no tap area") == 1);
+        Assert.True(Errors("DigSandPos bare: no picture") >= 1);
+        Run(260); // the fade has no picture: the mound still hides itself after its 200 steps
+        Assert.False(go.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_main_camera_the_mounds_log_once_and_do_not_rise()
+    {
+        Cam.GameObject.Name = "Other Camera";
+        var group = Mounds();
+        Run(300);
+        Assert.False(group.isSpawned);
+        Assert.Equal(1, Errors("DigSand DigSand: no \"Main Camera\""));
+    }
+
+    [Fact]
+    public void A_walker_in_a_place_without_Left_logs_once_and_walks_on()
+    {
+        FindTemplate("jijuxie", DigSandSpecialItem.SpItem.jijuxie);
+        var group = Mounds();
+        Run(2);
+        group.isSpawned = true;
+        var m = Mound(group, 0);
+        m.GameObject.SetActive(true);
+        m.InitSand();
+        Run(2);
+        MyGlobal.Instance.leftRange = null;
+        for (int i = 0; i < 3; i++) m.Dig();
+        Run(60);
+        var find = m.Find() ?? World.FindAllOfType<DigSandSpecialItem>().Single().Transform;
+        Assert.True(find.GetComponent<DigSandSpecialItem>()!.jijuxieOut);
+        Assert.Equal(1, Errors("DigSandSpecialItem jijuxie(Clone): the place has no \"Left\""));
+    }
+}
