@@ -191,14 +191,23 @@ public class BeachPlayTests() : HolidayWorld(SceneNameType.Beach)
         Assert.Same(seat, kid.parentVessel);
         Assert.Equal(1, EventCount(QianTingVessel.UnderseaTravelEvent));
 
-        // A second trip gives no second photo; taken out by hand, nobody travels.
+        // The second trip seats the kid again with a placeholder the pool hands out alive.
         PanTo(seat.Transform.Position.X);
         Tap(seat.btn.Transform.Position);
         FinishSwitch();
         World.RunFrames(180);
+        Assert.Same(seaSeat, kid.parentVessel);
         Assert.Equal(["2-0-0"], photos);
+
+        // Taken out by hand, nobody travels.
+        PanTo(seaSeat.Transform.Position.X);
         DragTo(kid, seaSeat.Transform.Position + new Vector3(-4f, 1f, 0f));
         Assert.Equal("", Global.submarineManName);
+        Tap(seaSeat.btn.Transform.Position);
+        FinishSwitch();
+        World.RunFrames(60);
+        // (The kid may walk back into the seat by its own return point of the beach; no submarine brings it.)
+        Assert.DoesNotContain(World.FindAllOfType<CharacterPoint_Default>(), p => p.Transform.IsChildOf(PlaceObject(SceneNameType.Beach).Transform));
     }
 
     [Fact]
@@ -218,5 +227,19 @@ public class BeachPlayTests() : HolidayWorld(SceneNameType.Beach)
         World.RunFrames(60);
         var seaSeat = World.FindAllOfType<QianTingVessel>().Single(s => s.Transform.IsChildOf(PlaceObject(SceneNameType.Sea).Transform));
         Assert.Same(seaSeat, kid.parentVessel);
+    }
+
+    [Fact]
+    public void Travelling_with_an_empty_seat_makes_no_placeholder_on_the_other_side()
+    {
+        var seat = Get<QianTingVessel>("Submarine/seat");
+        PanTo(seat.Transform.Position.X);
+        Tap(seat.btn!.Transform.Position);
+        FinishSwitch();
+        World.RunFrames(60);
+        Assert.Equal(SceneNameType.Sea, Global.ActiveScene_Enum);
+        var sea = PlaceObject(SceneNameType.Sea).Transform;
+        Assert.DoesNotContain(World.FindAllOfType<CharacterPoint_Default>(), p => p.Transform.IsChildOf(sea));
+        Assert.DoesNotContain(World.FindAllOfType<CharacterBase>(), c => c.Transform.IsChildOf(sea));
     }
 }

@@ -183,6 +183,29 @@ public class BeachPropTests : BeachScene
         Assert.Equal(1, LogCount(RotateBed_Vessel.NoItemText + bed.Transform.ChildCount + "  itemCount: 5"));
     }
 
+    // ----- submarine seat -----
+
+    [Fact]
+    public void A_placeholder_that_destroyed_itself_counts_as_absent_and_the_pool_never_hands_it_out_again()
+    {
+        var btn = Button("go", 3f, 2f);
+        var seat = Make<PretendPlay.Game.Places.Holiday.Submarine.QianTingVessel>("seat", 0f, 0f, 1.2f, 1.4f);
+        seat.btn = btn;
+        var template = Template("CharacterPoint_Default");
+        template.AddComponent<CharacterPoint_Default>();
+        Run(3);
+        var pool = GameObjectPool.Instance;
+        var point = pool.CreateObject(template, Vector3.Zero, Place.Transform)!;
+        seat.go = point;
+        EngineObject.Destroy(point);
+        Run(1);
+        seat.ClearDefault();
+        Assert.False(EngineObject.Exists(seat.go));
+        var next = pool.CreateObject(template, Vector3.Zero, Place.Transform)!;
+        Assert.True(EngineObject.Exists(next));
+        Assert.NotSame(point, next);
+    }
+
     // ----- garland and umbrella -----
 
     [Theory]

@@ -54,7 +54,7 @@ public class SandMoundTests : BeachScene
 
         // The camera wanders off after 2 s: the wait starts again when it is back.
         Assert.True(World.RunUntil(() => Real - start >= 2.0, 1000));
-        Cam.Transform.Position = new Vector3(17.5f, 0f, -50f); // exactly 12 away is not near
+        Cam.Transform.Position = new Vector3(17f, 0f, -50f); // exactly 12 away is not near
         Run(30);
         Cam.Transform.Position = new Vector3(0f, 0f, -50f);
         double back = Real;
