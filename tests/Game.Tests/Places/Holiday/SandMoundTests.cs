@@ -413,6 +413,6 @@ public class SandMoundBadInputTests : BeachScene
         Run(60);
         var find = m.Find() ?? World.FindAllOfType<DigSandSpecialItem>().Single().Transform;
         Assert.True(find.GetComponent<DigSandSpecialItem>()!.jijuxieOut);
-        Assert.Equal(1, Errors("DigSandSpecialItem jijuxie(Clone): the place has no \"Left\""));
+        Assert.Equal(1, Errors("DigSandSpecialItem jijuxie(Clone): the place has no \"Left\"; it walks on."));
     }
 }

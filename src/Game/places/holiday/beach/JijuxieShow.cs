@@ -148,14 +148,7 @@ public class JijuxieShow : Behaviour
         var coconut = yeziGo!.Transform;
         var p = coconut.Position;
         coconut.Position = new Vector3(p.X - crabSpeed, p.Y < CarryFloor ? p.Y : MathF.Max(CarryFloor, p.Y - crabSpeed / 2f), p.Z);
-        var left = MyGlobal.Instance.leftRange;
-        if (!EngineObject.Exists(left))
-        {
-            if (!_warnedLeft) World.Log.Error($"JijuxieShow {Name}: the place has no \"Left\"; the crab walks on.");
-            _warnedLeft = true;
-            return;
-        }
-        if (coconut.Position.X >= left!.Position.X - OffLeft) return;
+        if (!LeftEdge.IsPast(coconut.Position.X, OffLeft, this, ref _warnedLeft)) return;
         if (yeziGo.GetComponent<YeZi_Food>() is { } food) food.RebuildAndInVessel();
         else ResetState();
     }

@@ -207,14 +207,7 @@ public class DigSandSpecialItem : Behaviour
         var tf = item.Transform;
         var p = tf.Position;
         tf.Position = new Vector3(p.X - WalkStep, p.Y < WalkFloor ? p.Y : p.Y - WalkStep, p.Z);
-        var left = MyGlobal.Instance.leftRange;
-        if (!EngineObject.Exists(left))
-        {
-            if (!_warnedLeft) World.Log.Error($"DigSandSpecialItem {Name}: the place has no \"Left\"; the walker is not taken away.");
-            _warnedLeft = true;
-            return;
-        }
-        if (tf.Position.X >= left!.Position.X - OffLeft) return;
+        if (!LeftEdge.IsPast(tf.Position.X, OffLeft, this, ref _warnedLeft)) return;
         wuguiOut = jijuxieOut = false;
         GameObjectPool.Instance.MyDestory(GameObject);
     }
