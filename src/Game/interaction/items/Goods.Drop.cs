@@ -11,6 +11,19 @@ public partial class Goods
     public const float DirectHitDistance = 0.01f;
 
     /// <summary>
+    /// Goes back into <paramref name="home"/>, the container it last left: nothing when there is none or it lies
+    /// there already; out of any other container first, so no container's count drifts. Returns the container it
+    /// belongs to afterwards (leaving another one reports that one as the last left, so callers keep this).
+    /// </summary>
+    public Vessel? PutBackInto(Vessel? home)
+    {
+        if (!EngineObject.Exists(home) || ReferenceEquals(parentVessel, home)) return home;
+        if (EngineObject.Exists(parentVessel)) OutVessel(false);
+        home!.InVessel(this);
+        return home;
+    }
+
+    /// <summary>
     /// The container search from a point fitted into the place: a container lying on the point, by the item's
     /// titles from the last to the first; else the first container below that takes drops from above; else the
     /// ground line. Containers below the ground line are reached only when the point lies on them.

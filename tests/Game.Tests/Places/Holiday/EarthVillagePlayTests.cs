@@ -147,6 +147,57 @@ public class EarthVillagePlayTests : HouseRoomWorld
     }
 
     [Fact]
+    public void A_camel_animation_the_skeleton_lacks_is_logged_once_and_the_camel_stays_tappable()
+    {
+        var camel = Get<CamelAnimaClickButton>("CamelToy");
+        camel.dianAnimaEx2 = "missing";
+        int missing = 0;
+        for (int i = 0; i < 30 && missing < 2; i++)
+        {
+            TapAt("CamelToy");
+            if (camel.canClick) missing++;
+            else World.RunFor(1.3);
+            Assert.True(camel.canClick);
+        }
+        Assert.Equal(2, missing);
+        Assert.Equal(1, LogLines.Count(l => l.Text.Contains("animation missing", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_camels_head_puffs_smoke_and_the_hat_taken_off_the_cats_head_grows_back()
+    {
+        TapAt("HatHideout", new Vector3(0, -0.35f, 0));
+        var camelHead = Find("CamelToy/Head").GameObject.GetComponent<CamelHeadVessel>()!;
+        var catHead = Find("CatEarth/Head").GameObject.GetComponent<CatHeadVessel>()!;
+        DragHatTo(camelHead);
+        Assert.Same(camelHead, Hat.parentVessel);
+        Assert.True(camelHead.smokeEff!.ActiveSelf);
+
+        DragHatTo(catHead);
+        Assert.Same(catHead, Hat.parentVessel);
+        Hat.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        Show(Hat.Transform.Position.X);
+        Touches.Drag(ScreenOf(Hat.Transform.Position), ScreenOf(new Vector3(1.0f, 0.5f, 0)), 10);
+        World.RunFrames(40);
+        Assert.NotSame(catHead, Hat.parentVessel);
+        Assert.Equal(Vector3.One, Hat.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_creature_put_into_the_zone_twice_gets_one_head_listener()
+    {
+        var zone = Get<MagicZoneVessel>("MagicZone");
+        var cat = Get<Cat>("CatEarth");
+        var head = cat.GameObject.GetComponentInChildren<CatHeadVessel>()!;
+        int before = head.onChildAdded.RuntimeListenerCount;
+        zone.PutInSth(cat);
+        zone.onChildAdded.Invoke(cat);
+        Assert.Equal(before + 1, head.onChildAdded.RuntimeListenerCount);
+        zone.onChildRemoved.Invoke(cat);
+        Assert.Equal(before, head.onChildAdded.RuntimeListenerCount);
+    }
+
+    [Fact]
     public void The_bell_bowl_rings_while_it_burns_and_a_tap_during_its_going_out_lights_it_again()
     {
         var bowl = Get<FireBowl>("FireBowlBell");
@@ -189,6 +240,7 @@ public class EarthVillagePlayTests : HouseRoomWorld
         Touches.Drag(ScreenOf(taxi.Transform.Position), ScreenOf(taxi.Transform.Position + new Vector3(-2.5f, 1.5f, 0)), 8);
         World.RunFrames(90);
         Assert.True(Logged(MyFlurry.EventPrefix + TaxiToys.TaxiEvent));
+        Assert.Equal(1, Plays("EarthTaxi"));
         Assert.Same(home, taxi.parentVessel);
         Assert.Equal(home.Transform.Position.X, taxi.Transform.Position.X, 1);
         Assert.Equal("moren", taxi.sk!.CurrentAnimationName);
@@ -213,10 +265,20 @@ public class EarthVillagePlayTests : HouseRoomWorld
 
     private void DragHatTo(Vessel head)
     {
-        var hat = Hat.Transform;
         var target = ((head as CharaVessel)?.HitPointTf ?? head.Transform).Position;
-        Show(hat.Position.X);
-        Touches.Drag(ScreenOf(hat.Position), ScreenOf(target), 10);
+        Show(Hat.Transform.Position.X);
+        float halfWidth = Cam.OrthographicSize * Cam.Aspect;
+        float camX = Cam.Transform.Position.X;
+        if (MathF.Abs(target.X - camX) > halfWidth - 1f)
+        {
+            // Too far for one drag: carry it to this view's edge first, then on from a view that shows both.
+            var edge = new Vector3(camX + MathF.Sign(target.X - camX) * (halfWidth - 2f), 1.5f, 0);
+            Touches.Drag(ScreenOf(Hat.Transform.Position), ScreenOf(edge), 10);
+            World.RunFrames(60);
+            LookAt(target.X);
+            World.RunFrames(60);
+        }
+        Touches.Drag(ScreenOf(Hat.Transform.Position), ScreenOf(target), 10);
         World.RunFrames(40);
     }
 

@@ -41,10 +41,6 @@ public class BoatToys : Toys
     {
         base.MouseUp();
         if (MyGlobal.Instance.ActiveScene_Enum == SceneNameType.Beach) LuMoWorldUtil.GetPhotoOnce(Photo, Transform.Position);
-        if (parentVessel is YongChiVessel || !EngineObject.Exists(tmpVessel) || ReferenceEquals(parentVessel, tmpVessel)) return;
-        var home = tmpVessel!;
-        if (EngineObject.Exists(parentVessel)) OutVessel(false);
-        tmpVessel = home;
-        home.InVessel(this);
+        if (parentVessel is not YongChiVessel) tmpVessel = PutBackInto(tmpVessel);
     }
 }

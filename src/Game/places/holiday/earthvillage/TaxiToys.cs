@@ -54,18 +54,9 @@ public sealed class TaxiToys : Toys
     public override void MouseUp()
     {
         base.MouseUp();
-        if (parentVessel?.Mytitle != _MyTitleEnum.EarthVilTaxiPos) PutBack();
+        if (parentVessel?.Mytitle != _MyTitleEnum.EarthVilTaxiPos) tmpVessel = PutBackInto(tmpVessel);
         var current = sk?.CurrentAnimationName;
         if (sk is not null && current != Open && current != Shut && sk.HasAnimation(Idle)) sk.SetAnimation(0, Idle, true);
-    }
-
-    private void PutBack()
-    {
-        if (!EngineObject.Exists(tmpVessel) || ReferenceEquals(parentVessel, tmpVessel)) return;
-        var home = tmpVessel!;
-        if (EngineObject.Exists(parentVessel)) OutVessel(false);
-        tmpVessel = home;
-        home.InVessel(this);
     }
 
     /// <summary>The door: open, the car is locked in place; shut, it can be driven again.</summary>
