@@ -1,6 +1,7 @@
 using System.Numerics;
 using PretendPlay.Engine.Animation;
 using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Physics2D;
 using PretendPlay.Engine.Tweening;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
@@ -108,5 +109,63 @@ public class FishingFixtureTests : ContainerScene
         Assert.Equal(new Vector3(FishBoxSmall.InBoxScale), item.Transform.LocalScale);
         Assert.Equal("moren", anim.CurrentAnimationName);
         Assert.True(anim.GetCurrent(0)!.Loop);
+    }
+
+    [Fact]
+    public void Reeling_in_takes_only_the_catch_off_the_line_and_leaves_the_line_s_own_points()
+    {
+        var rod = Rod(Fishing.SceneName.Snow, AllAnims);
+        var point = Child(rod.itemPos!.Transform, "point", -1, -1.2f);
+        var fish = Child(Place.Transform, "fish1", 5, 5);
+        fish.AddComponent<Toys>();
+        fish.SetActive(false);
+        MyGlobal.Instance.LumoWorldSnowFishList.Clear();
+        MyGlobal.Instance.LumoWorldSnowFishList.Add(fish);
+        SaveReadInfo.Instance.DataInfo.unlockSnowBuild = true;
+        rod.OnTap();
+        Run(10);
+        rod.timeStart -= 11;
+        Run(2);
+        var caught = rod.fishGo!;
+        Assert.False(caught.GetComponent<Toys>()!.canTouch);
+        rod.OnTap();
+        Run(10);
+
+        Assert.Equal(State.idle, rod.curState);
+        Assert.Same(Place.Transform, caught.Transform.Parent);
+        Assert.True(caught.GetComponent<Toys>()!.canTouch);
+        Assert.Same(rod.itemPos.Transform, point.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_fish_released_in_pool_water_comes_back_from_the_pool_unreleased_and_stays_in_other_containers()
+    {
+        var water = Make<PretendPlay.Game.Places.House.YongChiVessel>("sea", 0, -3, 6, 1.5f);
+        water.Mytitle = _MyTitleEnum.groundVessel;
+        var shelf = Make<Vessel>("shelf", 8, -2, 3, 1);
+        shelf.Mytitle = _MyTitleEnum.shelf;
+        var template = Child(Place.Transform, "fishT", 20, 5);
+        template.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f, 0.6f);
+        Child(template.Transform, "anim", 20, 5).AddComponent<SkeletonAnimation>().Data = new SkeletonData("f").AddAnimation("moren", 1f);
+        template.AddComponent<FishToys>().hitTitles = [_MyTitleEnum.groundVessel, _MyTitleEnum.shelf];
+        template.SetActive(false);
+        var pool = GameObjectPool.Instance;
+        var fish = pool.CreateObject(template, new Vector3(0, -2, 0))!.GetComponent<FishToys>()!;
+        Run(2);
+
+        water.InVessel(fish);
+        Assert.True(fish.canDestroy);
+        Run(30);
+        Assert.False(fish.GameObject.ActiveSelf);
+        Assert.Equal(0, water.itemCount);
+
+        var again = pool.CreateObject(template, new Vector3(8, -1, 0))!.GetComponent<FishToys>()!;
+        Assert.Same(fish, again);
+        Assert.False(again.canDestroy);
+        shelf.InVessel(again);
+        Run(60);
+        Assert.True(again.GameObject.ActiveSelf);
+        Assert.False(again.canDestroy);
+        Assert.Same(shelf, again.parentVessel);
     }
 }

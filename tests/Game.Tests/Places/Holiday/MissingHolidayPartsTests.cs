@@ -40,8 +40,7 @@ public sealed class MissingHolidayPartsTests : CharacterWorld
     public void A_missing_cloud_is_logged_the_coin_stays_spent_and_the_machine_is_ready_again()
     {
         Enter(SceneNameType.Beach);
-        Data.goldNum = 2;
-        foreach (var ui in World.FindAllOfType<Gold_UI>()) ui.curGold = 2;
+        HolidayWorld.SetCoins(World, 2);
         var m = Get<CloudMachine>("CloudMachine");
         m.OnSlot();
         m.ChooseLamp(0);
@@ -57,8 +56,7 @@ public sealed class MissingHolidayPartsTests : CharacterWorld
     public void A_missing_drink_is_logged_the_coin_stays_spent_and_the_machine_is_ready_again()
     {
         Enter(SceneNameType.Pool);
-        Data.goldNum = 2;
-        foreach (var ui in World.FindAllOfType<Gold_UI>()) ui.curGold = 2;
+        HolidayWorld.SetCoins(World, 2);
         var m = Get<DrinkMachine>("DrinkMachine");
         m.OnCoin();
         World.Step();

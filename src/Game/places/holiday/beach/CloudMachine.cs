@@ -68,10 +68,11 @@ public class CloudMachine : Behaviour
         typeStackGo?.SetActive(false);
         typeArrowGo?.SetActive(false);
         var lamps = Lamps;
+        MachineLamps.CheckLamps(this, lamps, "light{0}Btn");
         for (int i = 0; i < lamps.Length; i++)
         {
             int index = i;
-            Bind(lamps[i], "light" + (i + 1) + "Btn", () => ChooseLamp(index));
+            lamps[i]?.OnMouseClick.AddListener(() => ChooseLamp(index));
         }
         Bind(leftBtn, nameof(leftBtn), () => ChooseShape(-1));
         Bind(rightBtn, nameof(rightBtn), () => ChooseShape(+1));
@@ -118,17 +119,7 @@ public class CloudMachine : Behaviour
         ShowChoice(true);
         SetState(CloudAnimationState.moren2, "moren2");
         AudioManager.Instance.PlaySound(SoundType.BeachSelectBulb, false);
-        var lamps = Lamps;
-        for (int i = 0; i < lamps.Length; i++)
-        {
-            if (lamps[i] is not { } lamp) continue;
-            if (lamp.Transform.ChildCount == 0)
-            {
-                World.Log.Warning($"CloudMachine on \"{Name}\": lamp \"{lamp.Name}\" has no lit picture.");
-                continue;
-            }
-            lamp.Transform.GetChild(0).GameObject.SetActive(i == index);
-        }
+        MachineLamps.LightOnly(Lamps, index);
         canCreateCloud = true;
     }
 

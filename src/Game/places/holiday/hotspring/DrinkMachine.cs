@@ -76,15 +76,11 @@ public class DrinkMachine : Behaviour
             coinBtn.OnMouseClick.AddListener(OnCoin);
         }
         var lamps = Lamps;
+        MachineLamps.CheckLamps(this, lamps, "lightBtn{0}");
         for (int i = 0; i < lamps.Length; i++)
         {
             int index = i;
-            if (lamps[i] is not { } lamp)
-            {
-                World.Log.Warning($"DrinkMachine on \"{Name}\" has no lightBtn{i + 1}; that drink cannot be chosen.");
-                continue;
-            }
-            if (lamp.Transform.ChildCount == 0) World.Log.Warning($"DrinkMachine on \"{Name}\": lamp \"{lamp.Name}\" has no lit picture.");
+            if (lamps[i] is not { } lamp) continue;
             lamp.canClick = false;
             lamp.OnMouseClick.AddListener(() => ChooseLamp(index));
         }
@@ -158,14 +154,5 @@ public class DrinkMachine : Behaviour
         needShan = true;
     }
 
-    private void LightOnly(int index)
-    {
-        var lamps = Lamps;
-        for (int i = 0; i < lamps.Length; i++)
-        {
-            if (lamps[i] is not { } lamp || lamp.Transform.ChildCount == 0) continue;
-            var lit = lamp.Transform.GetChild(0).GameObject;
-            if (lit.ActiveSelf != (i == index)) lit.SetActive(i == index);
-        }
-    }
+    private void LightOnly(int index) => MachineLamps.LightOnly(Lamps, index);
 }
