@@ -132,4 +132,22 @@ public class DrinkMachinePlayTests : HolidayWorld
         first.OutVessel(true);
         Assert.True(FlapClosed && !FlapOpen);
     }
+
+    [Fact]
+    public void A_drop_cut_off_by_hiding_the_cabin_comes_when_the_cabin_shows_again()
+    {
+        SetCoins(1);
+        var m = Machine;
+        Press("Slot");
+        World.Step();
+        Press("Lamp3");
+        var cabin = PlaceObject(SceneNameType.Pool);
+        cabin.SetActive(false);
+        World.RunFrames(2 * Second);
+        Assert.Equal(MachineState.finishBuy, m.chooseState);
+        cabin.SetActive(true);
+        Assert.True(World.RunUntil(() => m.chooseState == MachineState.init, 2 * Second), "the paid drink never came");
+        Assert.StartsWith("drink3", m.drinkGo!.Name);
+        Assert.Equal(0, Data.goldNum);
+    }
 }

@@ -212,6 +212,7 @@ public class Fishing : Behaviour
     {
         if (!EngineObject.Exists(itemPos)) return;
         var root = GameObject.GetComponentInParent<ScenePlayItem>(includeInactive: true)?.Transform ?? ScenePlayItem.Instance?.Transform;
+        if (!EngineObject.Exists(root)) return;
         var line = itemPos!.Transform;
         for (int i = line.ChildCount - 1; i >= 0; i--)
         {
@@ -233,7 +234,7 @@ public class Fishing : Behaviour
     /// <summary>Leaving the place: the rod rests, and a catch on the line becomes a toy lying where it hangs.</summary>
     protected override void OnDisable()
     {
-        if (!_started) return;
+        if (!_started || World.IsQuitting) return;
         BackToIdle();
         if (EngineObject.Exists(fishGo) && fishGo!.GetComponent<Toys>() is { } toy)
         {

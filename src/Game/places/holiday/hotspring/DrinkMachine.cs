@@ -15,8 +15,9 @@ namespace PretendPlay.Game.Places.Holiday;
 /// shows open while something lies in it.
 /// </summary>
 /// <remarks>
-/// The blinking follows real time since start-up, not the moment of paying. A missing drink template leaves the
-/// machine ready again; the coin paid for it is not refunded.
+/// The blinking follows real time since start-up, not the moment of paying. A drink chosen just before the child
+/// leaves the cabin drops when the cabin is shown again, so the coin is never lost to a stuck machine. A missing
+/// drink template leaves the machine ready again; the coin paid for it is not refunded.
 /// </remarks>
 public class DrinkMachine : Behaviour
 {
@@ -62,11 +63,14 @@ public class DrinkMachine : Behaviour
 
     private MyCollButton?[] Lamps => [lightBtn1, lightBtn2, lightBtn3];
 
+    private bool _started;
+
     /// <summary>The open flap shows.</summary>
     public bool isBottomGaiziOpen => ExitArea is { } front && front.Transform.ChildCount > 0 && front.Transform.GetChild(0).GameObject.ActiveInHierarchy;
 
     protected override void OnStart()
     {
+        _started = true;
         meVel ??= GameObject.GetComponentInChildren<MachineExitVessel>(includeInactive: true);
         chooseState = MachineState.init;
         if (coinBtn is null) World.Log.Warning($"DrinkMachine on \"{Name}\" has no coin slot (coinBtn); nothing can be bought.");
@@ -127,6 +131,12 @@ public class DrinkMachine : Behaviour
         LightOnly(index);
         chooseState = MachineState.finishBuy;
         StartRoutine(Drop(), nameof(Drop));
+    }
+
+    // A drop cut off by leaving the place runs again when the place is shown again.
+    protected override void OnEnable()
+    {
+        if (_started && chooseState == MachineState.finishBuy) StartRoutine(Drop(), nameof(Drop));
     }
 
     private IEnumerator Drop()
