@@ -1,4 +1,5 @@
 using System.Numerics;
+using PretendPlay.Engine.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Tests.Places.House;
@@ -27,9 +28,12 @@ public abstract class HolidayWorld : HouseRoomWorld
     protected int EventCount(string name) => LogCount(MyFlurry.EventPrefix + name);
 
     /// <summary>Sets the saved coin count and the counter showing it, as a player who has that many coins.</summary>
-    protected void SetCoins(int coins)
+    protected void SetCoins(int coins) => SetCoins(World, coins);
+
+    /// <summary>The same in any world of the running app.</summary>
+    internal static void SetCoins(World world, int coins)
     {
-        Data.goldNum = coins;
-        foreach (var ui in World.FindAllOfType<Gold_UI>()) ui.curGold = coins;
+        SaveReadInfo.Instance.DataInfo.goldNum = coins;
+        foreach (var ui in world.FindAllOfType<Gold_UI>()) ui.curGold = coins;
     }
 }
