@@ -203,6 +203,7 @@ internal sealed class ColliderGrid
     /// <param name="dir">Unit direction, or zero for the origin only.</param>
     /// <param name="maxDistance">Longest distance (may be infinite).</param>
     /// <param name="cells">Receives (cell, distance) pairs; cleared first.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void WalkRay(Vector2 origin, Vector2 dir, float maxDistance, List<(int Cell, float Enter)> cells)
     {
         cells.Clear();

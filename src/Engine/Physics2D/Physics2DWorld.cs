@@ -298,6 +298,7 @@ public sealed class Physics2DWorld : IWorldModule
     /// <param name="results">Receives the hits.</param>
     /// <param name="filter">Only colliders it accepts are hit.</param>
     /// <returns>The number of hits.</returns>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int RaycastAll(Vector2 origin, Vector2 direction, float maxDistance, List<RaycastHit2D> results,
         Func<Collider2D, bool>? filter = null)
     {
@@ -351,6 +352,7 @@ public sealed class Physics2DWorld : IWorldModule
         new(Unsafe.As<Collider2D>(h.Collider), h.Point, h.Distance,
             float.IsFinite(maxDistance) && maxDistance > 0f ? h.Distance / maxDistance : 0f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectRay(List<QueryHit> hits, Vector2 origin, Vector2 direction, float maxDistance,
         Func<Collider2D, bool>? filter, bool firstOnly = false)
     {
@@ -434,6 +436,7 @@ public sealed class Physics2DWorld : IWorldModule
     /// The order of the hits, nearest first, each run of (nearly) equal distances settled by the tie order. The
     /// hits stay where they are; sorting small keys instead of hits keeps object references out of the moves.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private ReadOnlySpan<HitKey> OrderByDistance(List<QueryHit> hits)
     {
         var src = CollectionsMarshal.AsSpan(hits);
@@ -501,6 +504,7 @@ public sealed class Physics2DWorld : IWorldModule
     // purpose (the box is grown and the test conservative): it only saves the exact test where that would miss.
     // The walk meets cells in order along the ray, so hits arrive nearly sorted and an insertion sort settles
     // them in about one pass; hits far out of order (the full walk's) go to the library sort instead.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void SortByDistance(Span<HitKey> keys)
     {
         int budget = 4 * keys.Length + 16;
