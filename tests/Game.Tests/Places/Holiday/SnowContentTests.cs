@@ -103,4 +103,36 @@ public class SnowContentTests : ShippedContent
             Assert.True(titles.Contains(vessel.Mytitle), slot.Name + ": no piece fits it");
         }
     }
+
+    [Fact]
+    public void Every_egg_kind_has_its_template_and_panel_picture_and_every_hat_of_the_cycle_exists()
+    {
+        for (int k = 1; k <= EggMachine.EggKinds; k++)
+        {
+            var egg = _resources.Load<GameObject>(EggMachine.EggFolder + k);
+            Assert.True(egg is not null, "no egg " + k);
+            var toy = egg!.GetComponent<EggToys>()!;
+            Assert.Equal(k, toy.eggIndex);
+            Assert.NotNull(toy.smoke);
+            Assert.NotNull(egg.GetComponent<BoxCollider2D>());
+        }
+        for (int h = 1; h <= EggToys.HatKinds; h++)
+        {
+            var hat = _resources.Load<GameObject>(EggToys.HatFolder + h);
+            Assert.True(hat?.GetComponent<PretendPlay.Game.Characters.TouShi>() is not null, "no hat " + h);
+        }
+
+        var panel = _resources.Load<GameObject>(GameUI.PanelPathDic[(int)UIPanelEnum.UI_EggOpenPanel])!.GetComponent<uiEggOpenPanel>()!;
+        Assert.NotNull(panel.eff);
+        Assert.NotNull(panel.openBtn);
+        Assert.NotNull(panel.Transform.Find(UIBase.PanelChildName));
+        var pictures = panel.imageGroup!.Transform;
+        Assert.Equal(EggMachine.EggKinds, pictures.ChildCount);
+        for (int i = 0; i < pictures.ChildCount; i++) Assert.Equal($"Egg{i + 1}", pictures.GetChild(i).Name);
+
+        var machine = Single<EggMachine>(Snow);
+        Assert.Equal(EggMachine.MachineName, machine.Name);
+        Assert.True(machine.skeleton!.HasAnimation(EggMachine.WorkAnima) && machine.skeleton.HasAnimation(EggMachine.IdleAnima));
+        Assert.NotNull(machine.coinBtn);
+    }
 }
