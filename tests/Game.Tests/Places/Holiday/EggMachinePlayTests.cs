@@ -10,7 +10,7 @@ using PretendPlay.Game.Characters;
 namespace PretendPlay.Game.Tests.Places.Holiday;
 
 /// <summary>A child in the ski resort pays the capsule machine, opens the egg on the panel and gets a hat.</summary>
-public class EggMachinePlayTests() : HolidayWorld(SceneNameType.Snow)
+public class EggMachinePlayTests : SnowWorld
 {
     private EggMachine Machine => Get<EggMachine>(EggMachine.MachineName);
 
@@ -20,13 +20,6 @@ public class EggMachinePlayTests() : HolidayWorld(SceneNameType.Snow)
         World.FindAllOfType<TouShi>().Where(h => h.GameObject.ActiveInHierarchy && h.Name.StartsWith("eggHat", StringComparison.Ordinal)).ToList();
 
     private uiEggOpenPanel? OpenPanel() => World.FindAllOfType<uiEggOpenPanel>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy);
-
-    private void Settle(float x)
-    {
-        PanTo(x);
-        Tap(new Vector3(x, 2.6f, 0)); // the camera settles onto the place's height line at a touch
-        World.RunFrames(Second / 2);
-    }
 
     private EggToys PaidEgg()
     {

@@ -3,29 +3,16 @@ using PretendPlay.Engine.Physics2D;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Places.Holiday;
-using PretendPlay.Game.Tests.Places.House;
 
 namespace PretendPlay.Game.Tests.Places.Holiday;
 
 /// <summary>A child in the ski resort digs out the sledge and rides it, turns the cable car round and slides a toy down the ramp.</summary>
-public class SnowRidesPlayTests : HouseRoomWorld
+public class SnowRidesPlayTests : SnowWorld
 {
-    public SnowRidesPlayTests() : base(SceneNameType.Snow)
-    {
-    }
-
-    /// <summary>Centres the camera on <paramref name="x"/> and lets it settle onto the place's height line, which it does at the next touch.</summary>
-    private void Pan(float x)
-    {
-        LookAt(x);
-        Tap(new Vector3(x, 2.6f, 0));
-        World.RunFrames(Second / 2);
-    }
-
     [Fact]
     public void Three_taps_dig_the_sledge_out_and_each_tap_then_rides_it_to_the_other_end_of_its_track()
     {
-        Pan(SnowCar.LeftEnd);
+        Settle(SnowCar.LeftEnd);
         var heap = Get<DigSnow>("SnowHeap");
         var sledge = Get<SnowCar>("SnowCar");
         Assert.Equal(SnowCar.LeftEnd, sledge.Transform.Position.X, 3);
@@ -42,7 +29,7 @@ public class SnowRidesPlayTests : HouseRoomWorld
         Assert.True(sledge.Transform.Position.X >= SnowCar.RightEnd);
         Assert.Equal(180f, sledge.carSp!.LocalEulerAngles.Y, 2);
 
-        Pan(sledge.Transform.Position.X);
+        Settle(sledge.Transform.Position.X);
         Tap(sledge.Transform.Position);
         Assert.True(sledge.isWorking);
         Assert.True(World.RunUntil(() => !sledge.isWorking, 20 * Second), "the ride back never ended");
@@ -60,7 +47,7 @@ public class SnowRidesPlayTests : HouseRoomWorld
         Assert.True(cabin.Position.X > x0);
         Assert.True(Recorder.IsPlaying("snowLineCar"));
 
-        Pan(0);
+        Settle(0);
         Tap(car.light1Left!.Transform.Position);
         Assert.True(car.lineCarIsToLeft);
         float x1 = cabin.Position.X;
@@ -74,7 +61,7 @@ public class SnowRidesPlayTests : HouseRoomWorld
     public void A_toy_dropped_on_the_ramp_slides_down_to_its_foot_and_is_let_go_there()
     {
         var ramp = Get<RampVessel>("Ramp");
-        Pan(ramp.Transform.Position.X);
+        Settle(ramp.Transform.Position.X);
         var board = Get<Toys>("singleBoard");
         board.Transform.Position = new Vector3(ramp.Transform.Position.X + 4f, 0.5f, board.Transform.Position.Z);
         World.RunFrames(2);

@@ -3,24 +3,12 @@ using PretendPlay.Engine.Core;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Places.Holiday;
-using PretendPlay.Game.Tests.Places.House;
 
 namespace PretendPlay.Game.Tests.Places.Holiday;
 
 /// <summary>A child in the ski resort shakes the pine, builds the snowman from its pieces and pets the squirrel.</summary>
-public class SnowmanPlayTests : HouseRoomWorld
+public class SnowmanPlayTests : SnowWorld
 {
-    public SnowmanPlayTests() : base(SceneNameType.Snow)
-    {
-    }
-
-    private void Pan(float x)
-    {
-        LookAt(x);
-        Tap(new Vector3(x, 2.6f, 0)); // the camera settles onto the place's height line at a touch
-        World.RunFrames(Second / 2);
-    }
-
     private List<Toys> Pieces() =>
         World.FindAllOfType<Toys>().Where(t => t.GameObject.ActiveInHierarchy && t.Name.StartsWith("xueren_", StringComparison.Ordinal)).ToList();
 
@@ -39,7 +27,7 @@ public class SnowmanPlayTests : HouseRoomWorld
     {
         var pine = Get<SongShuCreate>("SnowPine");
         var figure = Get<SnowmanToys>("Snowman");
-        Pan(-1.5f);
+        Settle(-1.5f);
         var arm = ShakeForPiece(pine);
         Assert.Equal("xueren_10(Clone)", arm.Name);
         Assert.Same(PlaceObject(SceneNameType.Snow).Transform, arm.Transform.Parent);
@@ -51,7 +39,7 @@ public class SnowmanPlayTests : HouseRoomWorld
 
         Enter(SceneNameType.Canteen);
         Enter(SceneNameType.Snow);
-        Pan(-1.5f);
+        Settle(-1.5f);
         Assert.Equal("xueren_16(Clone)", ShakeForPiece(pine).Name);
 
         // The rest of the slots from real pieces: 1 a hat, 4 a carrot, 5..8 things for the body, eyes and arm.
@@ -81,7 +69,7 @@ public class SnowmanPlayTests : HouseRoomWorld
     public void The_squirrel_plays_like_a_pet_cat_a_tap_makes_it_cry_and_play_its_tap_animation()
     {
         var squirrel = Get<Songshu>("Songshu");
-        Pan(squirrel.Transform.Position.X);
+        Settle(squirrel.Transform.Position.X);
         Assert.Equal("huan", squirrel.skeletonAnimation!.CurrentAnimationName);
         Tap(squirrel.Transform.Position);
         World.RunFrames(2);

@@ -57,25 +57,13 @@ public class EggMachine : Behaviour
         MyFlurry.LogEvent(AnalyticsEvent);
         isWorking = true;
         AudioManager.Instance.PlaySound(musicType, false);
-        if (skeleton is null || !skeleton.HasAnimation(WorkAnima))
-        {
-            if (!_warnedNoWork)
-            {
-                _warnedNoWork = true;
-                PropParts.Missing(this, skeleton is null ? nameof(skeleton) : WorkAnima);
-            }
-            TurnDone();
-            return;
-        }
-        var entry = skeleton.SetAnimation(0, WorkAnima, false);
-        if (entry is not null) entry.Complete += _ => TurnDone();
-        else TurnDone();
+        ToyAnims.PlayOnceOrFinish(this, skeleton, WorkAnima, ref _warnedNoWork, TurnDone);
     }
 
     private void TurnDone()
     {
         isWorking = false;
-        if (skeleton is not null && skeleton.HasAnimation(IdleAnima)) skeleton.SetAnimation(0, IdleAnima, true);
+        ToyAnims.LoopIfPresent(skeleton, IdleAnima);
         int kind = World.Platform.Random.Game.Range(1, EggKinds + 1);
         string path = EggFolder + kind;
         var template = World.Module<ResourceManager>().Load<GameObject>(path);

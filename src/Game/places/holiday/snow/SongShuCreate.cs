@@ -57,25 +57,13 @@ public class SongShuCreate : Behaviour
         if (btn is not null && !btn.canClick) return;
         if (btn is not null) btn.canClick = false;
         AudioManager.Instance.PlaySound(musicType, false);
-        if (skeleton is null || !skeleton.HasAnimation(ShakeAnima))
-        {
-            if (!_warnedNoShake)
-            {
-                _warnedNoShake = true;
-                PropParts.Missing(this, skeleton is null ? nameof(skeleton) : ShakeAnima);
-            }
-            ShakeDone();
-            return;
-        }
-        var entry = skeleton.SetAnimation(0, ShakeAnima, false);
-        if (entry is not null) entry.Complete += _ => ShakeDone();
-        else ShakeDone();
+        ToyAnims.PlayOnceOrFinish(this, skeleton, ShakeAnima, ref _warnedNoShake, ShakeDone);
     }
 
     private void ShakeDone()
     {
         CreateItem();
-        if (skeleton is not null && skeleton.HasAnimation(IdleAnima)) skeleton.SetAnimation(0, IdleAnima, true);
+        ToyAnims.LoopIfPresent(skeleton, IdleAnima);
         MyFlurry.LogEvent(AnalyticsEvent);
         if (btn is not null) btn.canClick = true;
     }

@@ -38,11 +38,14 @@ public class uiEggOpenPanel : UIBase
         ShowKind();
     }
 
+    /// <summary>The kind of the egg tapped last (the first kind before any tap).</summary>
+    private static int EggKind => MyGlobal.HasInstance ? MyGlobal.Instance.eggToUIIndex : 1;
+
     private void ShowKind()
     {
         if (openBtn is not null) openBtn.Interactable = true;
         if (imageGroup is null) return;
-        int kind = MyGlobal.Instance.eggToUIIndex;
+        int kind = EggKind;
         var pictures = imageGroup.Transform;
         for (int i = 0; i < pictures.ChildCount; i++) pictures.GetChild(i).GameObject.SetActive(i + 1 == kind);
     }
@@ -53,7 +56,7 @@ public class uiEggOpenPanel : UIBase
         if (openBtn is not null) openBtn.Interactable = false;
         StartRoutine(DelayToInvoke.DelayToInvokeDo(() =>
         {
-            MessageCenter.Send(MessageConst.SNOW_EGG_OPEN, MyGlobal.Instance.eggToUIIndex);
+            MessageCenter.Send(MessageConst.SNOW_EGG_OPEN, EggKind);
             GameUI.Instance.HideUI(UIPanelEnum.UI_EggOpenPanel);
         }, OpenSeconds));
     }
