@@ -83,6 +83,9 @@ public sealed partial class MyGlobal : MonoSingleton<MyGlobal>
     /// <summary>Index of the capsule egg shown in the egg panel.</summary>
     public int eggToUIIndex = 1;
 
+    /// <summary>The capsule egg whose tap opened the egg panel: only it bursts when the panel is used.</summary>
+    [RuntimeOnly] public Places.Holiday.EggToys? eggToUIEgg;
+
     // ----- set by code -----
 
     /// <summary>The active place.</summary>

@@ -7,6 +7,7 @@ using PretendPlay.Engine.Platform;
 using PretendPlay.Engine.UI;
 using MavuEffect;
 using PretendPlay.Game.Core;
+using PretendPlay.Game.Places.Holiday;
 
 namespace PretendPlay.Game.Tests.Panels;
 
@@ -78,6 +79,7 @@ public sealed class PanelContentTests : PanelsWorld
         var centre = (corners[0] + corners[2]) / 2;
 
         World.RunFrames(_touches.Tap(new Vector2(centre.X, centre.Y)) + 1);
+        if (id == UIPanelEnum.UI_EggOpenPanel) World.RunFor(uiEggOpenPanel.OpenSeconds + 0.1); // it closes once the egg has burst
 
         Assert.False(first.GameObject.ActiveSelf); // the earliest copy, whichever button was tapped
         Assert.True(second.GameObject.ActiveSelf);

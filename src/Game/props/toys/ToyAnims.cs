@@ -25,6 +25,22 @@ public static class ToyAnims
         return true;
     }
 
+    /// <summary>
+    /// Plays <paramref name="name"/> once and calls <paramref name="done"/> when it completes. A skeleton that is
+    /// missing or lacks it calls <paramref name="done"/> at once, so a machine never stays busy; the gap is named in
+    /// the log the first time (<paramref name="warned"/> remembers it).
+    /// </summary>
+    public static void PlayOnceOrFinish(Component owner, SkeletonComponent? skeleton, string name, ref bool warned, Action done)
+    {
+        if (skeleton is not null && skeleton.HasAnimation(name) && PlayOnce(skeleton, name, done)) return;
+        if (!warned)
+        {
+            warned = true;
+            PropParts.Missing(owner, skeleton is null ? "skeleton" : name);
+        }
+        done();
+    }
+
     /// <summary>The skeleton on <paramref name="go"/> or below it (inactive ones included).</summary>
     public static SkeletonComponent? SkeletonIn(GameObject? go) =>
         go?.GetComponentInChildren<SkeletonComponent>(includeInactive: true);
