@@ -15,7 +15,7 @@ public sealed class MissingHolidayTemplatesTests : CharacterWorld
         c.Delete("LumoWorldPrefabs/Normal/drink2.template.json");
     });
 
-    public MissingHolidayPartsTests() : base(Copy.Root)
+    public MissingHolidayTemplatesTests() : base(Copy.Root)
     {
     }
 
