@@ -139,7 +139,7 @@ public class BeachPlayTests() : HolidayWorld(SceneNameType.Beach)
         var stand = Get<SeaBoardVessel>("SurfStand");
         var board = Get<SeaBoradToys>("SurfStand/surfboard");
         PanTo(stand.Transform.Position.X);
-        Touches.Drag(ScreenOf(board.Transform.Position), ScreenOf(new Vector3(stand.Transform.Position.X - 2.6f, -2.5f, 0f)), 10);
+        Touches.Drag(ScreenOf(board.Transform.Position), ScreenOf(new Vector3(stand.Transform.Position.X - 1.8f, -2.5f, 0f)), 10);
         World.RunFrames(60);
         Assert.Null(board.parentVessel);
         var kid = FirstInDrawer();
