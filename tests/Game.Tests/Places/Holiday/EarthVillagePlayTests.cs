@@ -14,22 +14,17 @@ using PretendPlay.Game.Tests.Places.House;
 namespace PretendPlay.Game.Tests.Places.Holiday;
 
 /// <summary>A child plays in the earth village: the mirage, the hat and the statue, the camel, fire bowls, cars, sand and the wall.</summary>
-public class EarthVillagePlayTests : HouseRoomWorld
+public class EarthVillagePlayTests : HolidayWorld
 {
     public EarthVillagePlayTests() : base(SceneNameType.EarthVil)
     {
     }
 
-    /// <summary>
-    /// Brings x into view: the camera is moved only when x is off screen, and then given time to ease back into
-    /// the place's range (near the ends it does so a moment later).
-    /// </summary>
+    /// <summary>Brings x into view, panning only when it is off screen.</summary>
     private void Show(float x)
     {
         float halfWidth = Cam.OrthographicSize * Cam.Aspect;
-        if (MathF.Abs(x - Cam.Transform.Position.X) < halfWidth - 1f) return;
-        LookAt(x);
-        World.RunFrames(90);
+        if (MathF.Abs(x - Cam.Transform.Position.X) >= halfWidth - 1f) PanTo(x);
     }
 
     private int Steps(double seconds) => (int)Math.Round(seconds / World.Time.FixedDeltaTime);
@@ -236,7 +231,7 @@ public class EarthVillagePlayTests : HouseRoomWorld
         var taxi = Get<TaxiToys>("TaxiPos/Taxi");
         var home = Get<Vessel>("TaxiPos");
         Assert.Same(home, taxi.parentVessel);
-        LookAt(taxi.Transform.Position.X);
+        PanTo(taxi.Transform.Position.X);
         Touches.Drag(ScreenOf(taxi.Transform.Position), ScreenOf(taxi.Transform.Position + new Vector3(-2.5f, 1.5f, 0)), 8);
         World.RunFrames(90);
         Assert.True(Logged(MyFlurry.EventPrefix + TaxiToys.TaxiEvent));
@@ -275,8 +270,7 @@ public class EarthVillagePlayTests : HouseRoomWorld
             var edge = new Vector3(camX + MathF.Sign(target.X - camX) * (halfWidth - 2f), 1.5f, 0);
             Touches.Drag(ScreenOf(Hat.Transform.Position), ScreenOf(edge), 10);
             World.RunFrames(60);
-            LookAt(target.X);
-            World.RunFrames(60);
+            PanTo(target.X);
         }
         Touches.Drag(ScreenOf(Hat.Transform.Position), ScreenOf(target), 10);
         World.RunFrames(40);
@@ -320,7 +314,7 @@ public class EarthVillagePlayTests : HouseRoomWorld
         Assert.Same(owen.charaTouVessel, Hat.parentVessel);
         Assert.All(Faces(), Assert.False);
 
-        LookAt(zone.Transform.Position.X);
+        PanTo(zone.Transform.Position.X);
         DragTo(owen, zone.Transform.Position - new Vector3(1.8f, 0, 0)); // entering with the hat already on
         Assert.Same(zone, owen.parentVessel);
         Assert.All(Faces(), Assert.False);
@@ -329,7 +323,7 @@ public class EarthVillagePlayTests : HouseRoomWorld
 
         var cat = Get<Cat>("CatEarth");
         var catHead = cat.GameObject.GetComponentInChildren<CatHeadVessel>()!;
-        LookAt(zone.Transform.Position.X);
+        PanTo(zone.Transform.Position.X);
         Touches.Drag(ScreenOf(cat.Transform.Position), ScreenOf(zone.Transform.Position + new Vector3(2.0f, 0, 0)), 10);
         World.RunFrames(60);
         Assert.Same(zone, cat.parentVessel);
@@ -374,7 +368,7 @@ public class EarthVillagePlayTests : HouseRoomWorld
         var scooter = Get<TaxiToys>("ScooterPos/Scooter");
         var taxiPos = Get<Vessel>("TaxiPos");
         var taxi = Get<TaxiToys>("TaxiPos/Taxi");
-        LookAt(taxi.Transform.Position.X);
+        PanTo(taxi.Transform.Position.X);
         Touches.Drag(ScreenOf(scooter.Transform.Position), ScreenOf(new Vector3(24.5f, -0.5f, 0)), 8);
         World.RunFrames(90);
         Assert.Same(Get<Vessel>("ScooterPos"), scooter.parentVessel);
