@@ -12,6 +12,7 @@ namespace PretendPlay.Game.Places.Holiday;
 /// The hermit crab's shell spot under the sea: something put in shows hearts, gives the photo "2-0-1" once and, the
 /// first time in a saved game, a coin that pops up above it.
 /// </summary>
+/// <remarks>Every item put in saves the game again; the coin counts as given once it has appeared.</remarks>
 public class JijuxieMatchVessel : Vessel
 {
     public const string PhotoId = "2-0-1";
@@ -39,10 +40,11 @@ public class JijuxieMatchVessel : Vessel
             LuMoWorldUtil.GetPhoto(PhotoId, pos);
         PropParts.Show(loveAnim, true);
         var save = SaveReadInfo.Instance;
-        if (!save.DataInfo.seaJijuxieOutGold)
-            GameObjectPool.Instance.CreateObject(CoinPath, World.Module<ResourceManager>().Load<GameObject>(CoinPath), pos + CoinOffset,
-                Quaternion.Identity, null);
-        save.DataInfo.seaJijuxieOutGold = true;
+        bool given = save.DataInfo.seaJijuxieOutGold
+            || GameObjectPool.Instance.CreateObject(CoinPath, World.Module<ResourceManager>().Load<GameObject>(CoinPath), pos + CoinOffset,
+                Quaternion.Identity, null) is not null;
+        // A coin that could not be made is not marked as given: the next item tries again.
+        save.DataInfo.seaJijuxieOutGold = given;
         save.CreateJson();
     }
 }
