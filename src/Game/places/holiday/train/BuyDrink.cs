@@ -13,7 +13,7 @@ namespace PretendPlay.Game.Places.Holiday;
 /// <remarks>
 /// A tap on the slot while the glass is already open is refused like an empty purse (the "no coins" sound and
 /// warning) and costs nothing. The shelf starts closed at every start; nothing of it is saved. Drinks that put
-/// themselves on a shelf after it has closed are locked as they arrive.
+/// themselves on a shelf after it has closed are locked as they arrive. A shelf without its glass takes no coins.
 /// </remarks>
 public class BuyDrink : Behaviour
 {
@@ -59,6 +59,7 @@ public class BuyDrink : Behaviour
     /// <summary>A tap on the coin slot.</summary>
     public void OnCoin()
     {
+        if (boliGo is null || !EngineObject.Exists(boliGo)) return; // without its glass the shelf cannot sell
         var slotPos = coinBtn?.Transform.Position ?? Transform.Position;
         if (IsOpen)
         {
