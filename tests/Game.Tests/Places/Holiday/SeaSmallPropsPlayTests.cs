@@ -17,7 +17,7 @@ public class SeaSmallPropsPlayTests() : HolidayPlayWorld(SceneNameType.Sea)
     [Fact]
     public void The_shell_put_in_the_crab_spot_gives_the_photo_and_one_coin_for_good_even_after_a_restart()
     {
-        PanTo(-7);
+        PanTo(2);
         var spot = Get<JijuxieMatchVessel>("SeaJijuxiePos");
         var shell = Get<Toys>("seaShellToy");
         var coinAt = spot.Transform.Position + JijuxieMatchVessel.CoinOffset;
@@ -40,7 +40,7 @@ public class SeaSmallPropsPlayTests() : HolidayPlayWorld(SceneNameType.Sea)
         NextRun();
         StartInMain();
         Enter(SceneNameType.Sea);
-        PanTo(-7);
+        PanTo(2);
         spot = Get<JijuxieMatchVessel>("SeaJijuxiePos");
         DragTo(Get<Toys>("seaShellToy"), spot.Transform.Position + new Vector3(0, 0.2f, 0));
         Assert.True(spot.loveAnim!.ActiveSelf);
