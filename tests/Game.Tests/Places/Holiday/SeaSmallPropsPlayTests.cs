@@ -48,14 +48,20 @@ public class SeaSmallPropsPlayTests() : HolidayPlayWorld(SceneNameType.Sea)
         Assert.DoesNotContain(CoinsNear(coinAt), c => c.GameObject.ActiveInHierarchy);
     }
 
-    [Fact]
-    public void A_shake_of_the_fish_food_brings_a_school_into_the_sea_and_the_plates_shell_and_urchin_answer_taps()
+    // Pans to the shaker, taps it and waits until its school has come.
+    private (FeedFishToy Shaker, GameObject School) ShakeTheFood()
     {
         PanTo(15);
         var shaker = Get<FeedFishToy>("FeedFishShaker");
         TapAndSettle(shaker.Transform.Position);
         World.RunFrames(2 * Second);
-        var school = Assert.Single(shaker.yuGoList);
+        return (shaker, Assert.Single(shaker.yuGoList));
+    }
+
+    [Fact]
+    public void A_shake_of_the_fish_food_brings_a_school_into_the_sea_and_the_plates_shell_and_urchin_answer_taps()
+    {
+        var (_, school) = ShakeTheFood();
         Assert.Same(Global.ActiveScene_Tf, school.Transform.Parent);
 
         for (int i = 0; i < 4; i++)
@@ -85,11 +91,8 @@ public class SeaSmallPropsPlayTests() : HolidayPlayWorld(SceneNameType.Sea)
     [Fact]
     public void Leaving_the_sea_while_fish_are_called_sends_them_back_and_the_whales_and_clownfish_swim_on_return()
     {
-        PanTo(15);
-        var shaker = Get<FeedFishToy>("FeedFishShaker");
-        TapAndSettle(shaker.Transform.Position);
-        World.RunFrames(3 * Second);
-        var school = Assert.Single(shaker.yuGoList);
+        var (shaker, school) = ShakeTheFood();
+        World.RunFrames(Second);
         Back();
         Assert.False(school.ActiveSelf);
         Enter(SceneNameType.Sea);

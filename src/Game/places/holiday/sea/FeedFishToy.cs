@@ -75,8 +75,10 @@ public class FeedFishToy : TiaoLiao_Toys
     protected override void OnDisable()
     {
         base.OnDisable();
-        StopRoutine(FeedRoutine);
-        foreach (var go in _flakes.Concat(yuGoList)) GameObjectPool.Instance.MyDestory(go);
+        if (!IsDestroyed) StopRoutine(FeedRoutine);
+        // Back to the pool: a pooled copy is free while it is inactive.
+        foreach (var go in _flakes.Concat(yuGoList))
+            if (EngineObject.Exists(go)) go.SetActive(false);
         _flakes.Clear();
         yuGoList.Clear();
     }
