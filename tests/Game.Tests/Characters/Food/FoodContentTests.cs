@@ -114,8 +114,9 @@ public class FoodContentTests : CharacterWorld
                     && Compose.GetFoodInfo(r.cid1)?.name is { } a && Compose.GetFoodInfo(r.cid2)?.name is { } b
                     && ((a == dining[i].foodName && b == dining[j].foodName) || (b == dining[i].foodName && a == dining[j].foodName)))) pairs++;
         Assert.True(pairs >= 3, "three combinations on the dining stretch");
-        var shelf = PlaceTemplate(SceneNameType.Train).GetComponentsInChildren<Vessel>(true).Single(v => v.Mytitle == _MyTitleEnum.TrainBuyDrinkShelf);
-        Assert.NotEmpty(shelf.GameObject.GetComponentsInChildren<Game.Characters.Food>(true));
+        var shelves = PlaceTemplate(SceneNameType.Train).GetComponentsInChildren<Vessel>(true).Where(v => v.Mytitle == _MyTitleEnum.TrainBuyDrinkShelf).ToList();
+        Assert.NotEmpty(shelves);
+        Assert.All(shelves, shelf => Assert.NotEmpty(shelf.GameObject.GetComponentsInChildren<Game.Characters.Food>(true)));
 
         Assert.Contains(Foods(SceneNameType.Beach), f => f.FoodTitle!.foodName == CharaMouthVessel.IceCreamName);
         Assert.Contains(Foods(SceneNameType.Sea), f => f.FoodTitle!.foodName == Goods.PotionName);
