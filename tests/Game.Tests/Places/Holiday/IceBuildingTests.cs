@@ -27,7 +27,7 @@ public class IceBuildingTests : CharacterScene
     /// A building at (2, 0): the ice holding the character's place with its seat and a default point for
     /// <paramref name="chara"/>, the tap area, the bubble and the stone picture hidden.
     /// </summary>
-    private Building MakeBuilding(string chara = "new2", bool withIce = true)
+    private Building MakeBuilding(string chara = "new2", bool withIce = true, Action<IceBuilding>? without = null)
     {
         var root = Child(Place.Transform, "FrozenBuilding", 2, 0);
         root.AddComponent<BoxCollider2D>().Size = new Vector2(2.6f, 3.8f);
@@ -58,6 +58,7 @@ public class IceBuildingTests : CharacterScene
         building.iceGo = withIce ? iceGo : null;
         building.unLockStoneImgGo = img;
         building.charaVelGo = place;
+        without?.Invoke(building);
         Run(2);
         return new Building(building, iceGo, place, seat, bubble, img);
     }
@@ -246,6 +247,23 @@ public class IceBuildingTests : CharacterScene
         b.Ice.InVessel(MakeStone());
         Assert.True(SaveReadInfo.Instance.DataInfo.unlockSnowBuild);
         Assert.Equal(1, LogCount(MyFlurry.EventPrefix + IceBuilding.AnalyticsEvent));
+    }
+
+    public static TheoryData<string> OtherParts => new() { "qipaoGo", "unLockStoneImgGo", "bingdiaoAllBtn", "charaVelGo" };
+
+    [Theory]
+    [MemberData(nameof(OtherParts))]
+    public void A_building_missing_another_part_names_it_once_and_the_stone_still_frees_the_character(string part)
+    {
+        var b = MakeBuilding(without: building => typeof(IceBuilding).GetField(part)!.SetValue(building, null));
+        Assert.Equal(1, LogCount($"IceBuilding on \"FrozenBuilding\": \"{part}\" is missing; that part is left out."));
+        var c = Enter("new2");
+        if (b.Ice.bingdiaoAllBtn is not null) Tap(b.Ice.bingdiaoAllBtn.GameObject);
+        b.Ice.InVessel(MakeStone());
+        Run(1);
+        Assert.True(SaveReadInfo.Instance.DataInfo.unlockSnowBuild);
+        Assert.True(c.canTouch && c.canMove);
+        Assert.False(b.IceGo.ActiveSelf);
     }
 
     private void Tap(GameObject go)
