@@ -135,4 +135,35 @@ public class SnowContentTests : ShippedContent
         Assert.True(machine.skeleton!.HasAnimation(EggMachine.WorkAnima) && machine.skeleton.HasAnimation(EggMachine.IdleAnima));
         Assert.NotNull(machine.coinBtn);
     }
+
+    [Fact]
+    public void The_frozen_building_holds_new2_in_its_ice_and_the_stone_glows_once_set_in_it()
+    {
+        var building = Single<IceBuilding>(Snow);
+        Assert.Equal((_MyTitleEnum.SnowStone, 1, 1), (building.Mytitle, building.maxCount, building.pointCount));
+        Assert.Equal(SoundType.snowPutStone, building.musicType);
+        Assert.NotNull(building.bingdiaoAllBtn!.GetComponent<BoxCollider2D>());
+        Assert.False(building.qipaoGo!.ActiveSelf);
+        Assert.False(building.unLockStoneImgGo!.ActiveSelf);
+        var ice = building.iceGo!.Transform;
+        Assert.NotNull(ice.GameObject.GetComponent<PretendPlay.Engine.Rendering.SpriteRenderer>());
+        Assert.Same(ice, building.charaVelGo!.Transform.Parent);
+        var point = building.charaVelGo.GetComponentInChildren<PretendPlay.Game.Characters.CharacterPoint_Default>()!;
+        Assert.Equal(IceBuilding.FrozenCharaName, point.charaName);
+        Assert.True(point.parentVessel!.Transform.IsChildOf(building.charaVelGo.Transform));
+        Assert.NotNull(point.parentVessel.GetComponent<BoxCollider2D>());
+
+        var stone = _resources.Load<GameObject>(Fishing.SnowStonePath)!.GetComponent<UnlockStone>()!;
+        Assert.False(stone.eff!.ActiveSelf);
+        Assert.Contains(_MyTitleEnum.SnowStone, stone.hitTitles);
+    }
+
+    [Fact]
+    public void The_ski_resort_has_two_coin_pickups_and_the_photos_4_0_3_and_4_1_3()
+    {
+        var pickups = Snow.GetComponentsInChildren<PretendPlay.Game.Collectables.ItemFlyToUI>(includeInactive: true);
+        Assert.Equal(2, pickups.Count(p => p.type == PretendPlay.Game.Collectables.ItemFlyToUI.Type.gold));
+        Assert.Equal(["4-0-3", "4-1-3"], pickups.Where(p => p.type == PretendPlay.Game.Collectables.ItemFlyToUI.Type.collectItem).Select(p => p.photoIndexStr).Order());
+        Assert.All(pickups, p => Assert.Same(p.GetComponent<MyCollButton>(), p.btn));
+    }
 }
