@@ -257,8 +257,9 @@ public class Ho_Book : Behaviour
 
     private Vessel? Cauldron() => magicPot is not null && EngineObject.Exists(magicPot) ? magicPot : null;
 
-    private static Ho_Charapoint? LiveHolder() =>
-        Ho_Charapoint.HasInstance ? Ho_Charapoint.Instance : null;
+    // The holder that exists; never a new, empty one.
+    private Ho_Charapoint? LiveHolder() =>
+        Ho_Charapoint.HasInstance || World.FindFirstOfType<Ho_Charapoint>() is not null ? Ho_Charapoint.Instance : null;
 
     private Dictionary<LToolsEnum, GameObject> BuildMatDic()
     {
