@@ -19,8 +19,8 @@ namespace PretendPlay.Game.Tests.Places.Magic;
 /// </summary>
 public abstract class BookScene : HolidayPropScene
 {
-    public static readonly LToolsEnum[] Chips = [LToolsEnum.Card1, LToolsEnum.Card2, LToolsEnum.Card9];
-    public static readonly LToolsEnum[] Materials = [LToolsEnum.Star1, LToolsEnum.Star2, LToolsEnum.Moon, LToolsEnum.YaoShi];
+    public static readonly LToolsEnum[] Chips = [LToolsEnum.BookChip1, LToolsEnum.BookChip2, LToolsEnum.BookChip3];
+    public static readonly LToolsEnum[] Materials = [LToolsEnum.MatFeather, LToolsEnum.MatMushroom, LToolsEnum.MatCrystal, LToolsEnum.MatShell];
     public static readonly string[] Frozen = ["Fiona", "Aaron"];
 
     protected Ho_Book Book = null!;
@@ -54,8 +54,7 @@ public abstract class BookScene : HolidayPropScene
         var book = go.AddComponent<Ho_Book>();
         book.bookChipVessels = [.. Chips.Select((c, i) => Slot(go.Transform, c, 11 + i))];
         book.magicMat = [.. (matNames ?? Materials.Select(m => m.ToString())).Select((m, i) => Page(go.Transform, m, 11 + i * 0.6f))];
-        Pot = Container("Cauldron", _MyTitleEnum.rock, 2, -2);
-        book.magicPot = Pot;
+        Pot = Container("Cauldron", Ho_Book.CauldronTitle, 2, -2);
         book.unlockBookEffect = Off(new GameObject("UnlockBurst", go.Transform));
         var glowGo = new GameObject("BookLight", go.Transform);
         Glow = glowGo.AddComponent<ParticleSystem>();

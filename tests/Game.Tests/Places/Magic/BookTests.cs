@@ -65,10 +65,10 @@ public class BookTests : BookScene
     [Fact]
     public void Materials_show_on_their_pages_when_sunk_and_after_a_restart_and_other_things_show_nothing()
     {
-        Used(LToolsEnum.Moon);
+        Used(LToolsEnum.MatCrystal);
         MakeBook();
-        Assert.True(Shown(Picture(LToolsEnum.Moon)));
-        foreach (var m in Materials.Where(m => m != LToolsEnum.Moon)) Assert.False(Shown(Picture(m)));
+        Assert.True(Shown(Picture(LToolsEnum.MatCrystal)));
+        foreach (var m in Materials.Where(m => m != LToolsEnum.MatCrystal)) Assert.False(Shown(Picture(m)));
 
         SinkMaterial(LToolsEnum.Card6); // a collectable, but no material
         var plain = Item("spoon", 2, -2);
@@ -76,12 +76,12 @@ public class BookTests : BookScene
         Run(2);
         Assert.Equal(0, Stars);
 
-        SinkMaterial(LToolsEnum.Star2);
+        SinkMaterial(LToolsEnum.MatMushroom);
         Run(2);
-        Assert.True(Shown(Picture(LToolsEnum.Star2)));
+        Assert.True(Shown(Picture(LToolsEnum.MatMushroom)));
         Assert.Equal(1, Stars);
         var star = GameObjectPool.Instance.cache["StarColor_"].Single();
-        Near(Picture(LToolsEnum.Star2).Transform.Position, star.Transform.Position);
+        Near(Picture(LToolsEnum.MatMushroom).Transform.Position, star.Transform.Position);
         Assert.False(Data.unlockChara);
         Assert.True(RocksLeft);
     }
@@ -211,8 +211,8 @@ public class BookTests : BookScene
     [Fact]
     public void A_material_picture_named_after_no_collectable_is_logged_once_and_the_others_still_count()
     {
-        Used(LToolsEnum.Star1, LToolsEnum.Star2);
-        MakeBook(matNames: ["Star1", "Feather", "Star2"]);
+        Used(LToolsEnum.MatFeather, LToolsEnum.MatMushroom);
+        MakeBook(matNames: ["MatFeather", "Feather", "MatMushroom"]);
         const string line = "Ho_Book on \"Book\": material picture \"Feather\" names no collectable; it is left out.";
         Assert.Equal(1, LogCount(line));
         Assert.Equal(2, Book.MagicMatDic.Count);

@@ -255,7 +255,16 @@ public class Ho_Book : Behaviour
         return true;
     }
 
-    private Vessel? Cauldron() => magicPot is not null && EngineObject.Exists(magicPot) ? magicPot : null;
+    private Vessel? Cauldron()
+    {
+        if (magicPot is not null && EngineObject.Exists(magicPot)) return magicPot;
+        var place = Transform;
+        while (place.Parent is not null) place = place.Parent;
+        return place.GameObject.GetComponentsInChildren<Vessel>(includeInactive: true).FirstOrDefault(v => v.Mytitle == CauldronTitle);
+    }
+
+    /// <summary>The cauldron's title, the one the materials may enter.</summary>
+    public const _MyTitleEnum CauldronTitle = _MyTitleEnum.MagicPot;
 
     // The holder that exists; never a new, empty one.
     private Ho_Charapoint? LiveHolder() =>
