@@ -70,7 +70,7 @@ public class Ho_Book : Behaviour
     /// <summary>The hint projection shown after the rescue.</summary>
     public GameObject? bookProjection;
 
-    /// <summary>The rocks, each named after its character plus "_R".</summary>
+    /// <summary>The rocks, each named after its character plus "_R"; none listed: every rock of the place.</summary>
     public Ho_RockChara?[] rockCharas = [];
 
     /// <summary>The celebration template (carries <see cref="Ho_WinEffect"/>).</summary>
@@ -117,8 +117,7 @@ public class Ho_Book : Behaviour
         if (isUnlockBook) DecideUnlockBook(true);
         if (SaveReadInfo.Instance.DataInfo.unlockChara)
         {
-            foreach (var rock in rockCharas)
-                if (rock is not null && EngineObject.Exists(rock)) EngineObject.Destroy(rock.GameObject);
+            foreach (var rock in Rocks()) EngineObject.Destroy(rock.GameObject);
             PropParts.Show(bookProjection, true);
             PropParts.Show(bookLightEffect, false);
         }
@@ -205,13 +204,14 @@ public class Ho_Book : Behaviour
 
     private void FreeCharacters()
     {
+        var rocks = Rocks();
         var holder = LiveHolder();
         var freed = new HashSet<Ho_RockChara>(ReferenceEqualityComparer.Instance);
         if (holder is not null)
         {
             foreach (var name in holder.charaNames.ToArray())
             {
-                var rock = rockCharas.FirstOrDefault(r => r is not null && EngineObject.Exists(r) && r.Name == name + RockSuffix);
+                var rock = rocks.FirstOrDefault(r => r.Name == name + RockSuffix);
                 var chara = holder.charas.FirstOrDefault(c => EngineObject.Exists(c) && c.Name == name);
                 if (rock is null || chara is null) continue;
                 holder.UnlockChara(name);
@@ -220,8 +220,8 @@ public class Ho_Book : Behaviour
                 AudioManager.Instance.PlaySound(SoundType.click1, false);
             }
         }
-        foreach (var rock in rockCharas)
-            if (rock is not null && EngineObject.Exists(rock) && !freed.Contains(rock)) rock.SweepAway();
+        foreach (var rock in rocks)
+            if (!freed.Contains(rock)) rock.SweepAway();
     }
 
     private void Celebrate()
@@ -255,12 +255,24 @@ public class Ho_Book : Behaviour
         return true;
     }
 
+    private List<Ho_RockChara> Rocks()
+    {
+        var listed = rockCharas.Where(r => r is not null && EngineObject.Exists(r)).Select(r => r!).ToList();
+        if (listed.Count > 0 || rockCharas.Length > 0) return listed;
+        return PlaceRoot().GetComponentsInChildren<Ho_RockChara>(includeInactive: true);
+    }
+
+    private GameObject PlaceRoot()
+    {
+        var place = Transform;
+        while (place.Parent is not null) place = place.Parent;
+        return place.GameObject;
+    }
+
     private Vessel? Cauldron()
     {
         if (magicPot is not null && EngineObject.Exists(magicPot)) return magicPot;
-        var place = Transform;
-        while (place.Parent is not null) place = place.Parent;
-        return place.GameObject.GetComponentsInChildren<Vessel>(includeInactive: true).FirstOrDefault(v => v.Mytitle == CauldronTitle);
+        return PlaceRoot().GetComponentsInChildren<Vessel>(includeInactive: true).FirstOrDefault(v => v.Mytitle == CauldronTitle);
     }
 
     /// <summary>The cauldron's title, the one the materials may enter.</summary>
