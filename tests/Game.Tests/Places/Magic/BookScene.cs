@@ -43,7 +43,7 @@ public abstract class BookScene : HolidayPropScene
     }
 
     /// <summary>Builds the book (and its holder, rocks and launcher) and lets it start.</summary>
-    protected Ho_Book MakeBook(string[]? holderNames = null, string[]? matNames = null)
+    protected Ho_Book MakeBook(string[]? holderNames = null, string[]? matNames = null, bool listRocks = true)
     {
         var holderGo = Child(Place.Transform, "Charapoint", -30, 0);
         Holder = holderGo.AddComponent<Ho_Charapoint>();
@@ -61,7 +61,8 @@ public abstract class BookScene : HolidayPropScene
         glowGo.SetActive(false);
         book.bookLightEffect = glowGo;
         book.bookProjection = Off(new GameObject("Projection", go.Transform));
-        book.rockCharas = [.. Frozen.Select((n, i) => Rock(n, -6 + i * 2))];
+        var rocks = Frozen.Select((n, i) => Rock(n, -6 + i * 2)).ToArray();
+        if (listRocks) book.rockCharas = rocks;
         book.winEffect = WinEffect();
         book.firework = Launcher(go.Transform);
         Book = book;

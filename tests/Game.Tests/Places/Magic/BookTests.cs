@@ -187,6 +187,18 @@ public class BookTests : BookScene
         Assert.True(Rockets > 0);
     }
 
+    [Fact]
+    public void A_book_listing_no_rocks_frees_the_rocks_of_its_place()
+    {
+        Used(Materials[..3]);
+        MakeBook(listRocks: false);
+        SinkMaterial(Materials[3]);
+        Run(1);
+        Assert.Equal(2, Started(SoundType.click1));
+        Wait(2.5);
+        Assert.False(RocksLeft);
+    }
+
     public static TheoryData<string[], string> HolderCases => new()
     {
         { new[] { "Fiona" }, "one name only" },
