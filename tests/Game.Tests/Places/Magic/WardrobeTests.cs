@@ -230,6 +230,29 @@ public class WardrobeTests : ClothesScene
     }
 
     [Fact]
+    public void A_wardrobe_without_a_door_or_a_bell_armature_logs_both_and_its_bell_still_switches_and_stays_clickable()
+    {
+        var go = Child(Place.Transform, "LoneShelf", -5, 0);
+        go.SetActive(false);
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(2, 3);
+        var a = Child(go.Transform, "A", -5, 0);
+        var b = Child(go.Transform, "B", -5, 0);
+        b.SetActive(false);
+        var bell = Button("LoneBell", -7, 2);
+        var shelf = go.AddComponent<Ho_ClothesShelf>();
+        shelf.stuffs = [a, b];
+        shelf.bellBtn = bell;
+        go.SetActive(true);
+        Run(3);
+        Touches.Tap(Screen(-7, 2));
+        Run(30);
+        Assert.Equal(["B", "A"], shelf.stuffs.Select(s => s!.Name));
+        Assert.True(bell.canClick);
+        Assert.Contains(World.Platform.Log.Capture.Entries, e => e.Text.Contains("the bell's armature"));
+        Assert.Contains(World.Platform.Log.Capture.Entries, e => e.Text.Contains("the door on the wardrobe's parent"));
+    }
+
+    [Fact]
     public void Anything_but_head_wear_is_refused()
     {
         var ball = Item("Ball", 8, 2, titles: [_MyTitleEnum.hatShelf]);
