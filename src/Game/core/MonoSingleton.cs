@@ -38,6 +38,14 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
         }
     }
 
+    /// <summary>Makes this object the shared instance (running <see cref="Init"/> when it was not already).</summary>
+    protected void BecomeInstance()
+    {
+        if (ReferenceEquals(instance, this) && EngineObject.Exists(instance)) return;
+        instance = (T)this;
+        instance.Init();
+    }
+
     /// <summary>True while the static holds a live instance (reading it never creates one).</summary>
     public static bool HasInstance => EngineObject.Exists(instance);
 

@@ -177,7 +177,7 @@ public class HandTests : CharacterScene
     public void Every_hand_of_the_drawer_starts_free_to_hold()
     {
         var hands = World.FindAllOfType<CharaHandVessel>();
-        Assert.Equal(16, hands.Count);
+        Assert.Equal(20, hands.Count);
         Assert.All(hands, h => Assert.False(h.isHang));
         Assert.True(new GameObject("loose").AddComponent<CharaHandVessel>().isHang);
     }

@@ -12,19 +12,21 @@ public class CharacterContentTests : CharacterScene
     private GameObject DrawerTemplate => World.Module<ResourceManager>().Load<GameObject>(MyGlobal.BanShiPath)!;
 
     [Fact]
-    public void The_drawer_strip_holds_eight_named_sprite_characters_and_two_skeletal_ones_all_active()
+    public void The_drawer_strip_holds_ten_named_sprite_characters_and_two_skeletal_ones_all_active()
     {
         var strip = FindHelper.FindChild(DrawerTemplate.Transform, BanShi.StripName)!;
         Assert.NotNull(strip.GameObject.GetComponent<FitScroll>());
         var sprites = strip.GameObject.GetComponentsInChildren<Character>(includeInactive: true);
         var skeletal = strip.GameObject.GetComponentsInChildren<Character_DB>(includeInactive: true);
-        Assert.Equal(8, sprites.Count);
+        Assert.Equal(10, sprites.Count);
         Assert.Equal(["Unicorn", "Star"], skeletal.Select(c => c.Name));
-        Assert.Equal(10, strip.ChildCount);
+        Assert.Equal(12, strip.ChildCount);
         for (int i = 0; i < strip.ChildCount; i++) Assert.True(strip.GetChild(i).GameObject.ActiveSelf);
-        Assert.Equal(10, sprites.Select(c => c.Name).Concat(skeletal.Select(c => c.Name)).Distinct().Count());
-        Assert.All(sprites, c => Assert.True(Enum.TryParse<SoundType>(c.Name, out _), c.Name));
-        Assert.Equal(4, sprites.Count(c => c.isGirl));
+        Assert.Equal(12, sprites.Select(c => c.Name).Concat(skeletal.Select(c => c.Name)).Distinct().Count());
+        // The magic house's two frozen characters have no voice saying their names.
+        Assert.All(sprites.Where(c => c.Name is not ("new2" or "new3")), c => Assert.True(Enum.TryParse<SoundType>(c.Name, out _), c.Name));
+        Assert.Equal(["new2", "new3"], sprites.Where(c => !Enum.TryParse<SoundType>(c.Name, out _)).Select(c => c.Name));
+        Assert.Equal(5, sprites.Count(c => c.isGirl));
         Assert.NotNull(FindHelper.FindChild(DrawerTemplate.Transform, BanShi.ScrollViewName)!.GameObject.GetComponent<PretendPlay.Engine.UI.ScrollRect>());
         Assert.NotNull(FindHelper.FindChild(DrawerTemplate.Transform, BanShi.BoardName)!.GameObject.GetComponent<PretendPlay.Engine.Physics2D.BoxCollider2D>());
     }

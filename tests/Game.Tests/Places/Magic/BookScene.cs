@@ -99,7 +99,7 @@ public abstract class BookScene : HolidayPropScene
 
     private Ho_RockChara Rock(string chara, float x)
     {
-        var go = Child(Place.Transform, chara + Ho_Book.RockSuffix, x, -1);
+        var go = Child(Place.Transform, chara + Ho_RockChara.NameSuffix, x, -1);
         go.AddComponent<SpriteRenderer>().Sprite = Pic(1.5f, 2.5f);
         Child(go.Transform, "charaPoint", x, -1.5f);
         var effect = Child(go.Transform, "effect", x, -2.2f);

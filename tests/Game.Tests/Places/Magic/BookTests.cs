@@ -105,8 +105,14 @@ public class BookTests : BookScene
         Assert.Contains("\"unlockChara\":true", World.Platform.Store.GetString(SaveReadInfo.Key, ""));
         Assert.Equal(rescueEvents + 1, EventCount(Ho_Book.RescueEvent));
 
+        Assert.All(Holder.charas, c => Assert.False(c.canTouch)); // frozen in the dissolving rock
         RunUntil(t + 2.15);
         Assert.False(RocksLeft); // each dissolves within 2 s
+        Assert.All(Holder.charas, c =>
+        {
+            Assert.Same(Place.Transform, c.Transform.Parent);
+            Assert.True(c.canTouch);
+        });
         Assert.Equal(0, Started(SoundType.confirm));
         RunUntil(t + 2.25);
         Assert.Equal(1, Started(SoundType.confirm));

@@ -43,9 +43,6 @@ public class Ho_Book : Behaviour
     /// <summary>The child of a chip slot whose sprite shows the placed chip.</summary>
     public const string UnlockedName = LToVessel.UnlockedName;
 
-    /// <summary>Suffix of a rock's object name after its character's.</summary>
-    public const string RockSuffix = "_R";
-
     /// <summary>
     /// Frames after a place switch has closed before a start-time rescue: the holder seats its characters two frames
     /// after the place has loaded, and the rescue takes them out of its container.
@@ -202,26 +199,18 @@ public class Ho_Book : Behaviour
         DecideUnlockChara();
     }
 
+    // Every character of the holder leaves its rock; every other rock is swept away empty.
     private void FreeCharacters()
     {
         var rocks = Rocks();
-        var holder = LiveHolder();
-        var freed = new HashSet<Ho_RockChara>(ReferenceEqualityComparer.Instance);
+        var holder = Ho_Charapoint.Existing;
         if (holder is not null)
         {
-            foreach (var name in holder.charaNames.ToArray())
-            {
-                var rock = rocks.FirstOrDefault(r => r.Name == name + RockSuffix);
-                var chara = holder.charas.FirstOrDefault(c => EngineObject.Exists(c) && c.Name == name);
-                if (rock is null || chara is null) continue;
-                holder.UnlockChara(name);
-                rock.UnlockChara(chara);
-                freed.Add(rock);
-                AudioManager.Instance.PlaySound(SoundType.click1, false);
-            }
+            holder.Rescue(rocks, _ => AudioManager.Instance.PlaySound(SoundType.click1, false));
+            return;
         }
-        foreach (var rock in rocks)
-            if (!freed.Contains(rock)) rock.SweepAway();
+        World.Log.Warning($"Ho_Book on \"{Name}\": no holder of the frozen characters; the rocks are swept away empty.");
+        foreach (var rock in rocks) rock.Sweep();
     }
 
     private void Celebrate()
@@ -277,10 +266,6 @@ public class Ho_Book : Behaviour
 
     /// <summary>The cauldron's title, the one the materials may enter.</summary>
     public const _MyTitleEnum CauldronTitle = _MyTitleEnum.MagicPot;
-
-    // The holder that exists; never a new, empty one.
-    private Ho_Charapoint? LiveHolder() =>
-        Ho_Charapoint.HasInstance || World.FindFirstOfType<Ho_Charapoint>() is not null ? Ho_Charapoint.Instance : null;
 
     private Dictionary<LToolsEnum, GameObject> BuildMatDic()
     {
