@@ -22,6 +22,10 @@ public class CollectablesContentTests : CollectWorld
         [_MyTitleEnum.KeTingJieMiHua] = [LToolsEnum.BianSeLong, LToolsEnum.TouJin],
         [_MyTitleEnum.PhotoJieMi] = [LToolsEnum.PhotoRed, LToolsEnum.PhotoBlue, LToolsEnum.PhotoPurple, LToolsEnum.PhotoYellow],
         [_MyTitleEnum.SwimmingPoolJieMi] = [LToolsEnum.YaoShi],
+        [_MyTitleEnum.BookChip1] = [LToolsEnum.BookChip1],
+        [_MyTitleEnum.BookChip2] = [LToolsEnum.BookChip2],
+        [_MyTitleEnum.BookChip3] = [LToolsEnum.BookChip3],
+        [_MyTitleEnum.MagicPot] = [LToolsEnum.MatFeather, LToolsEnum.MatMushroom, LToolsEnum.MatCrystal, LToolsEnum.MatShell],
     };
 
     public CollectablesContentTests() => StartInMain();
@@ -60,6 +64,14 @@ public class CollectablesContentTests : CollectWorld
         foreach (var (title, pieces) in PuzzlePieces)
             Assert.Equal(pieces.Order(), admitted.GetValueOrDefault(title, []).Order());
         Assert.Equal([LToolsEnum.BianSheLongEat], admitted[_MyTitleEnum.BianSheLongEat]);
+    }
+
+    [Fact]
+    public void No_character_may_be_dropped_into_the_cauldron()
+    {
+        var characters = World.FindAllOfType<PretendPlay.Game.Characters.Character>();
+        Assert.NotEmpty(characters);
+        Assert.All(characters, c => Assert.DoesNotContain(_MyTitleEnum.MagicPot, c.hitTitles.Concat(c.hitCharaTitles)));
     }
 
     [Fact]
@@ -112,6 +124,13 @@ public class CollectablesContentTests : CollectWorld
         { SceneNameType.Bedroom, "PhotoPurple", nameof(ToyCollectInSceneBtn), LToolsEnum.PhotoPurple },
         { SceneNameType.Bedroom, "BedsideDrawer/Opened/PhotoYellow", nameof(EH_CollectInScene), LToolsEnum.PhotoYellow },
         { SceneNameType.SwimmingPool, "YaoShi", nameof(ToyCollectInScene), LToolsEnum.YaoShi },
+        { SceneNameType.MagicHouse, "BookChip1", nameof(ToyCollectInScene), LToolsEnum.BookChip1 },
+        { SceneNameType.MagicHouse, "BookChip2", nameof(ToyCollectInScene), LToolsEnum.BookChip2 },
+        { SceneNameType.MagicHouse, "BookChip3", nameof(ToyCollectInScene), LToolsEnum.BookChip3 },
+        { SceneNameType.MagicHouse, "MatFeather", nameof(ToyCollectInScene), LToolsEnum.MatFeather },
+        { SceneNameType.MagicHouse, "MatMushroom", nameof(ToyCollectInScene), LToolsEnum.MatMushroom },
+        { SceneNameType.MagicHouse, "MatCrystal", nameof(ToyCollectInScene), LToolsEnum.MatCrystal },
+        { SceneNameType.MagicHouse, "MatShell", nameof(ToyCollectInScene), LToolsEnum.MatShell },
     };
 
     [Theory]
