@@ -35,6 +35,7 @@ public class ScissorsVessel : Vessel
         var shapes = StatueGroupTran!;
         for (int i = 0; i < shapes.ChildCount; i++) shapes.GetChild(i).GameObject.SetActive(false);
         int index = World.Platform.Random.Game.Range(0, ShapeCount);
+        PropParts.Show(eff, false); // shown afresh, so its sparks start again
         PropParts.Show(eff, true);
         if (index < shapes.ChildCount) shapes.GetChild(index).GameObject.SetActive(true);
         else PropParts.Missing(this, $"{shapes.Name}/shape {index}");
