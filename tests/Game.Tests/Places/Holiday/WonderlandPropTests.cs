@@ -74,8 +74,8 @@ public class WonderlandPropTests() : HolidayPropScene(SceneNameType.Wonderland)
         Assert.Equal(nameof(SoundType.wonderRedDisc), g.Speaker.sourceItem.Name);
     }
 
-    [Fact]
-    public void A_record_swapped_in_while_playing_stops_the_old_music_starts_its_own_at_once_and_frees_the_old_record()
+    // The gramophone playing the red record, the blue one lying beside it.
+    private (Gramophone G, MusicDiscToy Red, MusicDiscToy Blue) PlayingRedWithBlueBeside()
     {
         var g = MakeGramophone();
         var red = Record<MusicDiscToy>("red", -4f, SoundType.wonderRedDisc);
@@ -83,6 +83,13 @@ public class WonderlandPropTests() : HolidayPropScene(SceneNameType.Wonderland)
         Run(3);
         PutIn(red, g.Slot);
         TapSpeaker(g);
+        return (g, red, blue);
+    }
+
+    [Fact]
+    public void A_record_swapped_in_while_playing_stops_the_old_music_starts_its_own_at_once_and_frees_the_old_record()
+    {
+        var (g, red, blue) = PlayingRedWithBlueBeside();
         Assert.Equal(1, Started(SoundType.wonderRedDisc));
 
         PutIn(blue, g.Slot);
@@ -104,12 +111,7 @@ public class WonderlandPropTests() : HolidayPropScene(SceneNameType.Wonderland)
     [Fact]
     public void A_swap_leaves_alone_a_source_that_has_since_moved_on_to_another_sound()
     {
-        var g = MakeGramophone();
-        var red = Record<MusicDiscToy>("red", -4f, SoundType.wonderRedDisc);
-        var blue = Record<MusicDiscToy>("blue", -6f, SoundType.wonderBlueDisc);
-        Run(3);
-        PutIn(red, g.Slot);
-        TapSpeaker(g);
+        var (g, red, blue) = PlayingRedWithBlueBeside();
         var old = g.Speaker.sourceItem;
 
         // Something else stops the record's source and the pool hands it to another sound.

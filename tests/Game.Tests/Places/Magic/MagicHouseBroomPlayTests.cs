@@ -72,4 +72,27 @@ public class MagicHouseBroomPlayTests : HolidayWorld
         Assert.False(broom.isFlying);
         Assert.Equal(ground, broom.Transform.LocalPosition.Y, 1);
     }
+
+    [Fact]
+    public void Leaving_the_house_with_a_rider_lands_the_broom_and_coming_back_flies_it_again()
+    {
+        var broom = Broom("flyBroom1");
+        float ground = broom.Transform.LocalPosition.Y;
+        var friend = Chara("Aaron");
+        PullOutAndDrop(friend, broom.BroomsVessel!.Transform.Position);
+        World.RunFrames(4 * Second);
+        Assert.True(broom.isFlying);
+
+        Back();
+        World.RunFrames(2 * Second);
+        Assert.False(broom.isFlying);
+        Assert.Equal(ground, broom.Transform.LocalPosition.Y, 1);
+        Assert.Same(broom.BroomsVessel.Transform, broom.BroomsVessel.broomsTf!.Transform.Parent);
+
+        Enter(SceneNameType.MagicHouse);
+        World.RunFrames(10);
+        Assert.Same(broom.BroomsVessel, friend.parentVessel);
+        Assert.True(broom.isFlying);
+        Assert.Same(friend.Transform, broom.BroomsVessel.broomsTf!.Transform.Parent);
+    }
 }
