@@ -6,6 +6,7 @@ using PretendPlay.Engine.Tweening;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Props;
+using PretendPlay.Game.Places.Holiday.Wonderland;
 using PretendPlay.Game.Tests.Fixtures;
 
 namespace PretendPlay.Game.Tests.Props;

@@ -173,16 +173,16 @@ public class Food : Goods, IFood
         switch (sizeType)
         {
             case ChangeSizeType.Small:
-                Resize(eater, SmallScale);
+                ResizeEater(eater, SmallScale);
                 if (!eater.hitTitles.Contains(_MyTitleEnum.JustSmallChara)) eater.hitTitles.Add(_MyTitleEnum.JustSmallChara);
                 AudioManager.Instance.PlaySound(SoundType.wonderScaleSmall, false);
                 return;
             case ChangeSizeType.Reset:
-                Resize(eater, 1f);
+                ResizeEater(eater, 1f);
                 eater.hitTitles.Remove(_MyTitleEnum.JustSmallChara);
                 break;
             case ChangeSizeType.Big:
-                Resize(eater, BigScale);
+                ResizeEater(eater, BigScale);
                 eater.hitTitles.Remove(_MyTitleEnum.JustSmallChara);
                 AudioManager.Instance.PlaySound(SoundType.wonderScaleBig, false);
                 break;
@@ -201,7 +201,8 @@ public class Food : Goods, IFood
     /// <summary>The eater's size before it ate its first sized food.</summary>
     public static Vector3 NormalScaleOf(Character eater) => NormalScales.GetValue(eater, e => new StrongBox<Vector3>(e.startScale)).Value;
 
-    private static void Resize(Character eater, float factor)
+    /// <summary>Sizes the eater (or drinker) to <paramref name="factor"/> times its normal size in 0.1 s, for good.</summary>
+    public static void ResizeEater(Character eater, float factor)
     {
         var s = NormalScaleOf(eater) * factor;
         eater.scaleTween?.Kill();

@@ -21,8 +21,3 @@ public static class MusicHands
         return null;
     }
 }
-
-/// <summary>Marks a speaker that is the wonderland's record player; the player itself comes with that place.</summary>
-public class MusicMachine : Behaviour
-{
-}

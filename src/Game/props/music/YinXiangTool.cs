@@ -4,6 +4,7 @@ using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Particles;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
+using PretendPlay.Game.Places.Holiday.Wonderland;
 
 namespace PretendPlay.Game.Props;
 
@@ -119,6 +120,18 @@ public class YinXiangTool : MyCollButton
         }
         if (!bgmCoexist && needChangeBGM) MessageCenter.Send(MessageConst.BGM_CONTROL, !isOpen);
         if (IsRecordPlayer) MessageCenter.Send(MessageConst.MUISC_MACH_CHANGE, isOpen);
+    }
+
+    /// <summary>
+    /// A new record: the track that plays stops (only while its source still plays it), <paramref name="track"/>
+    /// becomes the music and plays at once while the speaker is on.
+    /// </summary>
+    public void ChangeMusic(SoundType track)
+    {
+        sourceItem = AudioManager.Instance.StopSound(sourceItem);
+        Forget();
+        musicType = track;
+        if (isOpen) Hold(track);
     }
 
     private void ChangeTrack(SoundType next)

@@ -24,9 +24,13 @@ public abstract class DrinkScene : CharacterScene
     }
 
     /// <summary>A cup at (x, y) with a child per drink; full of the first drink unless <paramref name="empty"/>.</summary>
-    protected Cup MakeCup(string name, float x, float y, bool empty = true, params string[] drinks)
+    protected Cup MakeCup(string name, float x, float y, bool empty = true, params string[] drinks) =>
+        MakeCup<Cup>(name, x, y, empty, drinks);
+
+    /// <summary>A cup of kind <typeparamref name="T"/>, made as <see cref="MakeCup(string, float, float, bool, string[])"/>; <paramref name="setUp"/> runs before it comes to life.</summary>
+    protected T MakeCup<T>(string name, float x, float y, bool empty = true, string[]? drinks = null, Action<T>? setUp = null) where T : Cup
     {
-        if (drinks.Length == 0) drinks = AllDrinks;
+        if (drinks is null || drinks.Length == 0) drinks = AllDrinks;
         var go = Inactive(name, x, y, Place.Transform);
         go.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f, 0.9f);
         go.AddComponent<SpriteRenderer>().SortingOrder = 3;
@@ -38,9 +42,10 @@ public abstract class DrinkScene : CharacterScene
             drink.AddComponent<SpriteRenderer>().SortingOrder = 4;
             drink.SetActive(!empty && i == 0);
         }
-        var cup = go.AddComponent<Cup>();
+        var cup = go.AddComponent<T>();
         cup.ApplyAuthoringDefaults();
         cup.isEmpty = empty;
+        setUp?.Invoke(cup);
         cup.onDrink.AddListener(v => Log.Add($"{name} drunk by {v.Name}"));
         go.SetActive(true);
         return cup;
