@@ -38,9 +38,10 @@ public abstract class LadleScene : DrinkScene
 
     /// <summary>
     /// A ladle at (x, y): its bowl (child 0, 0.6 square) 0.5 below the handle, "water_soup" and "water_water"
-    /// drink children; empty unless <paramref name="full"/>. <paramref name="withBowl"/> false leaves child 0 without a collider.
+    /// drink children; empty unless <paramref name="full"/>. <paramref name="withBowl"/> false leaves child 0 without a collider;
+    /// <paramref name="setUp"/> sets fields before it comes to life.
     /// </summary>
-    protected T MakeLadle<T>(string name, float x, float y, bool full = false, bool withBowl = true) where T : Ho_Spoon
+    protected T MakeLadle<T>(string name, float x, float y, bool full = false, bool withBowl = true, Action<T>? setUp = null) where T : Ho_Spoon
     {
         var go = Inactive(name, x, y);
         go.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 1.4f);
@@ -60,6 +61,7 @@ public abstract class LadleScene : DrinkScene
         ladle.isEmpty = !full;
         ladle.canInTrash = false;
         ladle.onDrink.AddListener(v => Log.Add($"{name} drunk by {v.Name}"));
+        setUp?.Invoke(ladle);
         go.SetActive(true);
         return ladle;
     }
