@@ -43,6 +43,12 @@ public static class StartScreens
         (SceneNameType.Wonderland, "wonderland"),
         (SceneNameType.Snow, "the ski resort"),
         (SceneNameType.ParyRoomLock, "the party room while it is locked (six code cards open it)"),
+        (SceneNameType.MagicHouse, "the magic house"),
+        (SceneNameType.MagicShop, "the magic shop"),
+        (SceneNameType.MagicSchool, "the magic school"),
+        (SceneNameType.DarkMagicRoom, "the dark-magic room"),
+        (SceneNameType.MagicStation, "the magic station"),
+        (SceneNameType.MiniWorld, "the mini world"),
     ];
 
     /// <summary>The names <c>--place</c> accepts: every place value.</summary>

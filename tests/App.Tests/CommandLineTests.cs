@@ -81,7 +81,7 @@ public class CommandLineTests
         foreach (string name in StartScreens.PlaceNames)
             Assert.Single(help.Split('\n'), l => l.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));
         Assert.Contains(help.Split('\n'), l => l.Contains("Pool ") && l.EndsWith("the hot-spring cabin", StringComparison.Ordinal));
-        Assert.Equal(16, StartScreens.PlaceNames.Count);
+        Assert.Equal(22, StartScreens.PlaceNames.Count);
     }
 
     [Fact]

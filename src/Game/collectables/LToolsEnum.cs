@@ -1,6 +1,9 @@
 namespace PretendPlay.Game.Collectables;
 
-/// <summary>The collectables; the saved state keeps one entry per value from 1 to 20.</summary>
+/// <summary>
+/// The collectables; the saved state keeps one entry per value from 1 on. The magic house's book chips and cauldron
+/// materials came later (21-27): older saves get them topped up.
+/// </summary>
 public enum LToolsEnum
 {
     none = 0,
@@ -24,6 +27,13 @@ public enum LToolsEnum
     PhotoYellow = 18,
     YaoShi = 19,
     BianSheLongEat = 20,
+    BookChip1 = 21,
+    BookChip2 = 22,
+    BookChip3 = 23,
+    MatFeather = 24,
+    MatMushroom = 25,
+    MatCrystal = 26,
+    MatShell = 27,
 }
 
 /// <summary>A collectable's state; it only moves forward.</summary>

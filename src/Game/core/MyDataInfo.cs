@@ -47,7 +47,8 @@ public sealed class MyDataInfo
     [
         LToolsEnum.Star1, LToolsEnum.Star2, LToolsEnum.Moon, LToolsEnum.ShuiGuan1, LToolsEnum.ShuiGuan2,
         LToolsEnum.ShuiGuan3, LToolsEnum.TouJin, LToolsEnum.PhotoRed, LToolsEnum.PhotoBlue, LToolsEnum.PhotoPurple,
-        LToolsEnum.PhotoYellow, LToolsEnum.YaoShi,
+        LToolsEnum.PhotoYellow, LToolsEnum.YaoShi, LToolsEnum.BookChip1, LToolsEnum.BookChip2, LToolsEnum.BookChip3,
+        LToolsEnum.MatFeather, LToolsEnum.MatMushroom, LToolsEnum.MatCrystal, LToolsEnum.MatShell,
     ];
 
     /// <summary>The first-run state of one collectable.</summary>
@@ -67,7 +68,7 @@ public sealed class MyDataInfo
         return info;
     }
 
-    /// <summary>Gives every collectable 1-20 missing from the map its first-run state (older saves lack some).</summary>
+    /// <summary>Gives every collectable missing from the map its first-run state (older saves lack some); returns how many.</summary>
     public int TopUpCollectables()
     {
         LToolItemInfos ??= new Dictionary<LToolsEnum, LToolStatesEnum>();

@@ -75,7 +75,8 @@ public sealed class SaveReadInfo : MonoSingleton<SaveReadInfo>
             loaded = Parse(Store.GetString(Key, "")) ?? MyDataInfo.CreateFirstRun();
         }
         int added = loaded.TopUpCollectables();
-        if (added > 0 && added < 20)
+        // A save without any collectable is topped up whole and silently; one that lacks a few says so.
+        if (added > 0 && added < loaded.LToolItemInfos!.Count)
             World.Log.Info($"\"{Key}\": {added} collectables missing from the saved state got their first-run state.");
         loaded.TopUpAlbum();
         dataInfo = loaded;

@@ -1,6 +1,9 @@
 namespace PretendPlay.Game.Core;
 
-/// <summary>The places. House rooms are 3-9, holiday places 10-16. A place's template is named as its value.</summary>
+/// <summary>
+/// The places. House rooms are 3-9, holiday places 10-16, magic places 18-23. A place's template is named as its
+/// value; saves store the number, so existing values never change.
+/// </summary>
 public enum SceneNameType
 {
     None = 0,
@@ -21,4 +24,10 @@ public enum SceneNameType
     Wonderland = 15,
     Snow = 16,
     ParyRoomLock = 17,
+    MagicHouse = 18,
+    MagicShop = 19,
+    MagicSchool = 20,
+    DarkMagicRoom = 21,
+    MagicStation = 22,
+    MiniWorld = 23,
 }

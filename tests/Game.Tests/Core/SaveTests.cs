@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Platform;
 using PretendPlay.Game.Collectables;
@@ -23,6 +24,12 @@ public sealed class SaveTests : IDisposable
     private IKeyValueStore Store => _world.Platform.Store;
 
     private static string Golden => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "first-run-data.json"));
+
+    /// <summary>The first-run text of the release before the magic house's chips and materials.</summary>
+    private static string GoldenV1 => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "first-run-data-v1.json"));
+
+    private static readonly string[] MagicHouseCollectables =
+        ["BookChip1", "BookChip2", "BookChip3", "MatFeather", "MatMushroom", "MatCrystal", "MatShell"];
 
     [Fact]
     public void First_run_stores_the_golden_text_and_builds_the_album_in_memory()
@@ -68,9 +75,39 @@ public sealed class SaveTests : IDisposable
         Assert.Equal(9, info.goldNum);
         Assert.Null(info.storeVersion_ios);
         Assert.False(info.firstInGame);
-        Assert.Equal(20, info.LToolItemInfos!.Count);
+        Assert.Equal(27, info.LToolItemInfos!.Count);
         Assert.Equal(LToolStatesEnum.ToUse, info.LToolItemInfos[LToolsEnum.Moon]);
         Assert.Equal(7, info.photoLockList.Count);
+    }
+
+    [Theory]
+    [InlineData(0)] // the older first-run text as it stands
+    [InlineData(17)] // the locked party room
+    [InlineData(23)] // the mini world, the last place
+    [InlineData(99)] // no place: only stored, so written back as read
+    public void An_older_save_loads_every_field_unchanged_and_gets_the_new_collectables_with_one_line(int freePlace)
+    {
+        string text = GoldenV1.Replace("\"freeSceneType\":0", $"\"freeSceneType\":{freePlace}", StringComparison.Ordinal);
+        Store.SetString("data", text);
+
+        var info = SaveReadInfo.Instance.DataInfo;
+        Assert.Equal(freePlace, (int)info.freeSceneType);
+        Assert.All(MagicHouseCollectables, name => Assert.Equal(LToolStatesEnum.ToUse, info.LToolItemInfos![Enum.Parse<LToolsEnum>(name)]));
+        Assert.Single(_world.Platform.Log.Capture.Entries, e => e.Level == LogLevel.Info && e.Text.Contains("collectables missing"));
+
+        SaveReadInfo.Instance.CreateJson();
+        var before = JsonNode.Parse(text)!.AsObject();
+        var after = JsonNode.Parse(Store.GetString("data"))!.AsObject();
+        Assert.Equal(before.Select(p => p.Key), after.Select(p => p.Key));
+        foreach (var (key, value) in before)
+        {
+            if (key is "LToolItemInfos" or "photoLockList") continue; // the album is shaped in memory on every load
+            Assert.True(JsonNode.DeepEquals(value, after[key]), $"{key}: {value?.ToJsonString()} became {after[key]?.ToJsonString()}");
+        }
+        var tools = after["LToolItemInfos"]!.AsObject();
+        foreach (var (key, value) in before["LToolItemInfos"]!.AsObject()) Assert.True(JsonNode.DeepEquals(value, tools[key]), key);
+        Assert.Equal(MagicHouseCollectables, tools.Select(p => p.Key).Skip(20));
+        Assert.All(tools.Skip(20), p => Assert.Equal(1, (int)p.Value!));
     }
 
     [Theory]

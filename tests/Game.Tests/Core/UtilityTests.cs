@@ -3,6 +3,7 @@ using System.Numerics;
 using PretendPlay.Engine.Core;
 using PretendPlay.Game.Collectables;
 using PretendPlay.Game.Core;
+using PretendPlay.Game.Interaction;
 
 namespace PretendPlay.Game.Tests.Core;
 
@@ -119,20 +120,25 @@ public class UtilityTests
         [
             "None", "Loading", "SelectRoom", "Canteen", "KidsRoom", "GardenGarage", "LivingRoom", "SwimmingPool",
             "PartyRoom", "Bedroom", "EarthVil", "Sea", "Train", "Beach", "Pool", "Wonderland", "Snow", "ParyRoomLock",
+            "MagicHouse", "MagicShop", "MagicSchool", "DarkMagicRoom", "MagicStation", "MiniWorld",
         ];
         string[] tools =
         [
             "none", "Card8", "Card1", "Card2", "Card9", "Card6", "Card7", "Star1", "Star2", "Moon", "ShuiGuan1",
             "ShuiGuan2", "ShuiGuan3", "BianSeLong", "TouJin", "PhotoRed", "PhotoBlue", "PhotoPurple", "PhotoYellow",
-            "YaoShi", "BianSheLongEat",
+            "YaoShi", "BianSheLongEat", "BookChip1", "BookChip2", "BookChip3", "MatFeather", "MatMushroom", "MatCrystal",
+            "MatShell",
         ];
 
         Assert.Equal(places.Select((name, number) => (name, number)),
             Enum.GetValues<SceneNameType>().Select(v => (v.ToString(), (int)v)));
-        // The magic places append their collectables above 20; the first twenty-one stay as they are.
+        // Later places append their collectables; the ones named here stay as they are.
         Assert.Equal(tools.Select((name, number) => (name, number)),
             Enum.GetValues<LToolsEnum>().Take(tools.Length).Select(v => (v.ToString(), (int)v)));
-        Assert.All(Enum.GetValues<LToolsEnum>().Skip(tools.Length), v => Assert.True((int)v > 20, $"{v} is appended below 21"));
+        Assert.All(Enum.GetValues<LToolsEnum>().Skip(tools.Length), v => Assert.True((int)v > 27, $"{v} is appended below 28"));
+        // Saved unlocked keys hold titles as numbers too; the magic house's titles follow the ski resort's last.
+        Assert.Equal([(105, "SnowmanNose"), (106, "MagicPot"), (107, "BookChip1"), (108, "BookChip2"), (109, "BookChip3"), (110, "BroomHanger")],
+            Enum.GetValues<_MyTitleEnum>().Where(t => (int)t is >= 105 and <= 110).Select(t => ((int)t, t.ToString())));
     }
 
     [Fact]
@@ -157,9 +163,9 @@ public class UtilityTests
     [Fact]
     public void Enumerations_and_constants_are_pinned()
     {
-        Assert.Equal(Enumerable.Range(0, 18), Enum.GetValues<SceneNameType>().Select(v => (int)v));
+        Assert.Equal(Enumerable.Range(0, 24), Enum.GetValues<SceneNameType>().Select(v => (int)v));
         Assert.Equal(17, (int)SceneNameType.ParyRoomLock);
-        Assert.Equal(Enumerable.Range(0, 21), Enum.GetValues<LToolsEnum>().Take(21).Select(v => (int)v));
+        Assert.Equal(Enumerable.Range(0, 28), Enum.GetValues<LToolsEnum>().Take(28).Select(v => (int)v));
         Assert.Equal(20, (int)LToolsEnum.BianSheLongEat);
         Assert.Equal(["Hide", "ToUse", "IsUsing", "WasUsed"], Enum.GetNames<LToolStatesEnum>());
         Assert.Equal((500, 1.2f, 15f, ""), (MyConst.DragAddSorting, MyConst.dragScale, MyConst.handHoldRotate, MyConst.MY_ResourcesPath));

@@ -112,6 +112,11 @@ public enum _MyTitleEnum
     SoupInnerVessel = 103,
     GuanDongZhu = 104,
     SnowmanNose = 105,
+    MagicPot = 106,
+    BookChip1 = 107,
+    BookChip2 = 108,
+    BookChip3 = 109,
+    BroomHanger = 110,
 }
 
 /// <summary>What a full container does with the item it pushes out.</summary>
