@@ -184,18 +184,25 @@ public class LadleTests : LadleScene
 
     // ----- the rest -----
 
-    private (Ho_GuoVessel Holder, ColorSoupVessel Pot) Corner()
+    // A rest at (2, −2) under the parent, started.
+    private static Ho_GuoVessel Rest(Transform parent)
     {
-        var stove = Child(Place.Transform, "Stove", 0f, 0f);
-        var pot = MakePot("Pot", -3f, -2f, Green);
-        pot.Transform.SetParent(stove.Transform, keepWorldPose: true);
-        var go = new GameObject("Rest", stove.Transform);
+        var go = new GameObject("Rest", parent);
         go.SetActive(false);
         go.Transform.Position = new Vector3(2f, -2f, 0f);
         go.AddComponent<BoxCollider2D>().Size = new Vector2(1.5f, 1f);
         var rest = go.AddComponent<Ho_GuoVessel>();
         rest.Mytitle = _MyTitleEnum.shelf;
         go.SetActive(true);
+        return rest;
+    }
+
+    private (Ho_GuoVessel Holder, ColorSoupVessel Pot) Corner()
+    {
+        var stove = Child(Place.Transform, "Stove", 0f, 0f);
+        var pot = MakePot("Pot", -3f, -2f, Green);
+        pot.Transform.SetParent(stove.Transform, keepWorldPose: true);
+        var rest = Rest(stove.Transform);
         Run(2);
         return (rest, pot);
     }
@@ -226,13 +233,7 @@ public class LadleTests : LadleScene
     [Fact]
     public void A_rest_without_a_pot_says_so_and_an_item_that_is_no_ladle_is_left_alone()
     {
-        var go = new GameObject("Rest", Place.Transform);
-        go.SetActive(false);
-        go.Transform.Position = new Vector3(2f, -2f, 0f);
-        go.AddComponent<BoxCollider2D>().Size = new Vector2(1.5f, 1f);
-        var rest = go.AddComponent<Ho_GuoVessel>();
-        rest.Mytitle = _MyTitleEnum.shelf;
-        go.SetActive(true);
+        var rest = Rest(Place.Transform);
         var cup = MakeCup("cup", 0f, 1f);
         var ladle = MakeLadle("ladle", -2f, 1f);
         Run(2);

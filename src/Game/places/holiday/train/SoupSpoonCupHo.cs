@@ -1,4 +1,3 @@
-using System.Numerics;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Physics2D;
 using PretendPlay.Engine.Rendering;
@@ -23,12 +22,7 @@ public class SoupSpoonCupHo : Ho_Spoon
     public override void StartStep()
     {
         base.StartStep();
-        onInVessel.AddListener(v =>
-        {
-            if (v is not SoupPanVessel) return;
-            isEmpty = false;
-            waterGo?.SetActive(true);
-        });
+        SoupSpoonCup.FillInPot(this, () => waterGo);
     }
 
     /// <summary>The ladle's release, then the pour into the first bowl below that takes it.</summary>
@@ -36,18 +30,13 @@ public class SoupSpoonCupHo : Ho_Spoon
     {
         base.MouseUp();
         if (isEmpty) return;
-        var p = Transform.Position;
-        World.Module<Physics2DWorld>().RaycastAll(new Vector2(p.X, p.Y), -Vector2.UnitY, _hits);
-        foreach (var hit in _hits)
-        {
-            if (hit.Collider?.GameObject.GetComponent<SoupCup>() is not { } bowl) continue;
-            if (bowl.waterGo is null || bowl.waterGo.ActiveSelf || !bowl.isEnableSoup) continue;
-            isEmpty = true;
-            waterGo?.SetActive(false);
-            bowl.FillSoup();
-            if (LadleSoupSprite() is { } from && bowl.waterGo.GetComponent<SpriteRenderer>() is { } to) to.Color = from.Color;
-            return;
-        }
+        var bowl = SoupSpoonCup.FirstBowlBelow(Transform.Position,
+            b => b.waterGo is not null && !b.waterGo.ActiveSelf && b.isEnableSoup, _hits);
+        if (bowl is null) return;
+        isEmpty = true;
+        waterGo?.SetActive(false);
+        bowl.FillSoup();
+        if (LadleSoupSprite() is { } from && bowl.waterGo!.GetComponent<SpriteRenderer>() is { } to) to.Color = from.Color;
     }
 
     private SpriteRenderer? LadleSoupSprite() => waterGo?.GetComponent<SpriteRenderer>() ?? SoupSR;

@@ -184,10 +184,7 @@ public class Ho_MagicPotVessel : LToVessel
         var copy = PooledAtTemplate(starEffect, withRotation: true);
         var ps = copy?.GetComponentInChildren<ParticleSystem>(includeInactive: true);
         if (ps is null || starSprs.Count == 0) return ps;
-        var sprite = starSprs[World.Platform.Random.Game.Range(0, starSprs.Count)];
-        ps.TextureSheet.Enabled = true;
-        if (ps.TextureSheet.SpriteCount == 0) ps.TextureSheet.AddSprite(sprite);
-        else ps.TextureSheet.SetSprite(0, sprite);
+        Ho_ToysGuoPs.ShowSprite(ps, starSprs[World.Platform.Random.Game.Range(0, starSprs.Count)]);
         return ps;
     }
 

@@ -60,13 +60,16 @@ public class Ho_ToysGuoPs : Toys
         var tf = psObj!.Transform;
         var copy = GameObjectPool.Instance.CreateObject(psObj, tf.Position, tf.Rotation, tf.Parent);
         var ps = copy?.GetComponentInChildren<ParticleSystem>(includeInactive: true);
-        if (ps is not null && PsSpr is { } sprite)
-        {
-            ps.TextureSheet.Enabled = true;
-            if (ps.TextureSheet.SpriteCount == 0) ps.TextureSheet.AddSprite(sprite);
-            else ps.TextureSheet.SetSprite(0, sprite);
-        }
+        if (ps is not null && PsSpr is { } sprite) ShowSprite(ps, sprite);
         return ps;
+    }
+
+    /// <summary>Makes the particle system show that sprite (the first of its texture sheet).</summary>
+    public static void ShowSprite(ParticleSystem ps, Sprite sprite)
+    {
+        ps.TextureSheet.Enabled = true;
+        if (ps.TextureSheet.SpriteCount == 0) ps.TextureSheet.AddSprite(sprite);
+        else ps.TextureSheet.SetSprite(0, sprite);
     }
 
     private void ShowSparkle(bool on)
