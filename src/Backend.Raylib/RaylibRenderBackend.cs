@@ -246,18 +246,39 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (!(tint.A > 0f)) return;
         uint textureId = 0;
         float s0 = 0, t0 = 0, s1 = 1, t1 = 1;
+        var (r, g, b, a) = tint.ToBytes();
         if (item.Texture is { } texture && Textures.Get(texture) is { } slot)
         {
             textureId = slot.Id;
+            var offset = TextureOffset.Of(item);
+            if (offset != Vector2.Zero && textureId != 0)
+            {
+                Span<OffsetPiece> pieces = stackalloc OffsetPiece[4];
+                int n = slot.OffsetPieces(texture, item.SourceRect, item.Flip, offset, pieces);
+                for (int i = 0; i < n; i++)
+                {
+                    var q = pieces[i];
+                    EmitQuad(textureId, (r, g, b, a), unitToPixels, q.U0, q.V0, q.U1, q.V1, q.S0, q.T0, q.S1, q.T1);
+                }
+                ItemsDrawn++;
+                return;
+            }
             (s0, t0, s1, t1) = slot.SourceCoords(texture, item.SourceRect, item.Flip);
         }
         if (textureId == 0) textureId = Rlgl.GetTextureIdDefault();
+        EmitQuad(textureId, (r, g, b, a), unitToPixels, 0f, 0f, 1f, 1f, s0, t0, s1, t1);
+        ItemsDrawn++;
+    }
 
-        var p00 = Vector2.Transform(Vector2.Zero, unitToPixels);
-        var p10 = Vector2.Transform(Vector2.UnitX, unitToPixels);
-        var p11 = Vector2.Transform(Vector2.One, unitToPixels);
-        var p01 = Vector2.Transform(Vector2.UnitY, unitToPixels);
-        var (r, g, b, a) = tint.ToBytes();
+    // One textured quad: the unit-quad box (u0, v0)-(u1, v1) through the matrix, with those texture corners.
+    private static void EmitQuad(uint textureId, (byte R, byte G, byte B, byte A) c, Matrix4x4 unitToPixels,
+        float u0, float v0, float u1, float v1, float s0, float t0, float s1, float t1)
+    {
+        var p00 = Vector2.Transform(new Vector2(u0, v0), unitToPixels);
+        var p10 = Vector2.Transform(new Vector2(u1, v0), unitToPixels);
+        var p11 = Vector2.Transform(new Vector2(u1, v1), unitToPixels);
+        var p01 = Vector2.Transform(new Vector2(u0, v1), unitToPixels);
+        var (r, g, b, a) = c;
 
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(textureId);
@@ -273,7 +294,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.TexCoord2f(s0, t1);
         Rlgl.Vertex2f(p01.X, p01.Y);
         Rlgl.End();
-        ItemsDrawn++;
     }
 
     private static void Scissor(PixelBox box) => RL.BeginScissorMode(box.X, box.Y, box.Width, box.Height);

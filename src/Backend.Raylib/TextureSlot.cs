@@ -1,3 +1,4 @@
+using System.Numerics;
 using PretendPlay.Engine.Mathematics;
 using PretendPlay.Engine.Rendering;
 
@@ -27,4 +28,37 @@ public readonly record struct TextureSlot(uint Id, float U0, float V0, float USi
         if ((flip & DrawFlip.Y) != 0) (t0, t1) = (t1, t0);
         return (s0, t0, s1, t1);
     }
+
+    /// <summary>
+    /// The pieces of a quad drawn with a shifted main texture: each a box of the unit quad (u, v from 0 to 1) and
+    /// the GPU coordinates at its corners, cut where the picture wraps (at most two a side), so a picture packed
+    /// into an atlas page wraps within its own area. Returns how many were written (room for four).
+    /// </summary>
+    public int OffsetPieces(Texture2D texture, Rect src, DrawFlip flip, Vector2 offset, Span<OffsetPiece> into)
+    {
+        Span<TextureSpan> xs = stackalloc TextureSpan[2], ys = stackalloc TextureSpan[2];
+        int nx = TextureOffset.Spans(offset.X, texture.WrapMode, xs);
+        int ny = TextureOffset.Spans(offset.Y, texture.WrapMode, ys);
+        bool fx = (flip & DrawFlip.X) != 0, fy = (flip & DrawFlip.Y) != 0;
+        int n = 0;
+        for (int j = 0; j < ny; j++)
+        {
+            var (v0, v1, tv0, tv1) = Side(ys[j], fy);
+            for (int i = 0; i < nx; i++)
+            {
+                var (u0, u1, tu0, tu1) = Side(xs[i], fx);
+                into[n++] = new OffsetPiece(u0, v0, u1, v1,
+                    U((src.X + tu0 * src.Width) / texture.Width), V((src.Y + tv0 * src.Height) / texture.Height),
+                    U((src.X + tu1 * src.Width) / texture.Width), V((src.Y + tv1 * src.Height) / texture.Height));
+            }
+        }
+        return n;
+    }
+
+    // A span on the quad's side, mirrored for a flipped axis: (side from, side to, picture at from, picture at to).
+    private static (float From, float To, float TexFrom, float TexTo) Side(TextureSpan s, bool flipped) =>
+        flipped ? (1f - s.To, 1f - s.From, s.TexTo, s.TexFrom) : (s.From, s.To, s.TexFrom, s.TexTo);
 }
+
+/// <summary>A box of the unit quad (U0, V0)–(U1, V1) and the GPU texture coordinates at its corners.</summary>
+public readonly record struct OffsetPiece(float U0, float V0, float U1, float V1, float S0, float T0, float S1, float T1);

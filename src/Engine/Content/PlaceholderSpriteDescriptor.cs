@@ -27,6 +27,9 @@ public sealed class PlaceholderSpriteDescriptor
     /// <summary>Normalised pivot (0.5, 0.5 = centre).</summary>
     public Vector2 Pivot = new(0.5f, 0.5f);
 
+    /// <summary>How a texture offset past the picture's edges wraps ("Repeat" for a scrolling backdrop).</summary>
+    public Rendering.TextureWrapMode Wrap = Rendering.TextureWrapMode.Clamp;
+
     /// <summary>The sprite's name (the file name when absent).</summary>
     public string? Name;
 

@@ -34,7 +34,7 @@ public static class PlaceholderSprites
     {
         int w = Math.Max(1, (int)MathF.Round(desc.Size.X * EngineInfo.PixelsPerUnit));
         int h = Math.Max(1, (int)MathF.Round(desc.Size.Y * EngineInfo.PixelsPerUnit));
-        var texture = new Texture2D(w, h, name: name);
+        var texture = new Texture2D(w, h, name: name) { WrapMode = desc.Wrap };
         Paint(texture, desc);
         texture.Apply();
         var sprite = Sprite.Create(texture, new Rect(0, 0, w, h), desc.Pivot, EngineInfo.PixelsPerUnit, name);

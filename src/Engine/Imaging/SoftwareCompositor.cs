@@ -207,6 +207,9 @@ public sealed class SoftwareCompositor : IRenderBackend
         Vector3 du = wu - w0, dv = wv - w0;
         float invDet = 1f / det;
         var mask = item.Mask;
+        var offset = texture is null ? Vector2.Zero : TextureOffset.Of(item);
+        bool shifted = offset != Vector2.Zero;
+        var wrap = texture?.WrapMode ?? TextureWrapMode.Clamp;
 
         for (int py = y0; py < y1; py++)
         {
@@ -225,6 +228,11 @@ public sealed class SoftwareCompositor : IRenderBackend
 
                 Color c;
                 float tu = flipX ? 1f - u : u, tv = flipY ? 1f - v : v;
+                if (shifted)
+                {
+                    tu = TextureOffset.Apply(tu, offset.X, wrap);
+                    tv = TextureOffset.Apply(tv, offset.Y, wrap);
+                }
                 Vector2 uv = new(tu, tv);
                 if (texture is null)
                 {

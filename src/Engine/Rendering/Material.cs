@@ -70,6 +70,27 @@ public sealed class Material
     /// <summary>The "_MainTex" texture.</summary>
     public Texture2D? MainTexture { get => GetTexture("_MainTex"); set => SetTexture("_MainTex", value); }
 
+    /// <summary>The "_MainTex_ST" vector's name: tiling in x and y (1 when unset), offset in z and w.</summary>
+    public const string MainTextureTransformName = "_MainTex_ST";
+
+    /// <summary>
+    /// Shift of the main texture, in fractions of the picture drawn: at 0.25 in x each point shows the texel a
+    /// quarter further right. Past the picture's edge it wraps as its texture's <see cref="Texture2D.WrapMode"/> says.
+    /// </summary>
+    public Vector2 MainTextureOffset
+    {
+        get
+        {
+            var st = GetVector(MainTextureTransformName);
+            return new Vector2(st.Z, st.W);
+        }
+        set
+        {
+            var st = HasVector(MainTextureTransformName) ? GetVector(MainTextureTransformName) : new Vector4(1f, 1f, 0f, 0f);
+            SetVector(MainTextureTransformName, new Vector4(st.X, st.Y, value.X, value.Y));
+        }
+    }
+
     /// <summary>The "_Color" tint (white when unset).</summary>
     public Color Color { get => HasColor("_Color") ? GetColor("_Color") : Color.White; set => SetColor("_Color", value); }
 

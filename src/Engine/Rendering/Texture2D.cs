@@ -5,6 +5,16 @@ namespace PretendPlay.Engine.Rendering;
 /// <summary>Pixel formats a CPU texture can be made in.</summary>
 public enum TextureFormat { RGBA32, ARGB32, RGB24 }
 
+/// <summary>What a texture shows for coordinates shifted past its edges by a material's texture offset.</summary>
+public enum TextureWrapMode
+{
+    /// <summary>The edge texels stretch on.</summary>
+    Clamp,
+
+    /// <summary>The picture starts again from the other edge (a scrolling backdrop).</summary>
+    Repeat,
+}
+
 /// <summary>
 /// A CPU-side picture: width × height pixels stored as 8-bit RGBA, row 0 at the bottom. Backends upload it when
 /// <see cref="Version"/> changes, and may upload only the part that changed (<see cref="TryGetChangesSince"/>).
@@ -36,6 +46,9 @@ public sealed class Texture2D
     public int Height { get; }
     public TextureFormat Format { get; }
     public bool Mipmaps { get; }
+
+    /// <summary>How coordinates shifted past the picture's edges wrap (see <see cref="Material.MainTextureOffset"/>).</summary>
+    public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Clamp;
 
     /// <summary>Increases whenever the pixels are applied; renderers re-upload on change.</summary>
     public int Version { get; private set; }

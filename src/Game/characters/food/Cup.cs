@@ -74,15 +74,17 @@ public class Cup : Goods
         if (handTf is null && canInTrash && Coll2D is { } coll) hitSth._HitVessel_OnDrag(coll, _MyTitleEnum.trash);
     }
 
-    // The sprite of the first shown drink child, if any.
-    private SpriteRenderer? ShownDrinkSprite()
+    /// <summary>The sprite of the first shown drink child, if any.</summary>
+    protected SpriteRenderer? ShownDrinkSprite() => ShownDrinkChild()?.GameObject.GetComponent<SpriteRenderer>();
+
+    /// <summary>The first shown drink child, if any.</summary>
+    protected Transform? ShownDrinkChild()
     {
         var tf = Transform;
         for (int i = 0; i < tf.ChildCount; i++)
         {
             var c = tf.GetChild(i);
-            if (c.Name.StartsWith(DrinkPrefix, StringComparison.Ordinal) && c.GameObject.ActiveSelf)
-                return c.GameObject.GetComponent<SpriteRenderer>();
+            if (c.Name.StartsWith(DrinkPrefix, StringComparison.Ordinal) && c.GameObject.ActiveSelf) return c;
         }
         return null;
     }

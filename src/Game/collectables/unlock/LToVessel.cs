@@ -51,10 +51,13 @@ public class LToVessel : Vessel
         }
     }
 
+    /// <summary>False for a container that takes any collectable rather than one of its own.</summary>
+    protected virtual bool WaitsForOwnCollectable => true;
+
     public override void StartStep()
     {
         base.StartStep();
-        if (ToolsEnum == LToolsEnum.none)
+        if (WaitsForOwnCollectable && ToolsEnum == LToolsEnum.none)
         {
             World.Log.Error($"LToVessel {Name}: it names no collectable and its title {Mytitle} names none; it takes no drops.");
             SetVesselCanUse(false);

@@ -39,8 +39,11 @@ public class DrinkContentTests : ShippedContent
             var shown = Enumerable.Range(0, cup.Transform.ChildCount).Select(cup.Transform.GetChild)
                 .Any(c => c.Name.StartsWith(Cup.DrinkPrefix, StringComparison.Ordinal) && c.GameObject.ActiveSelf);
             Assert.True(shown || cup.isEmpty, $"{place}/{cup.Name} shows no drink but is not empty");
-            // Baking tins are filled like cups but are found by the batter's pourers as baking things.
-            var kind = cup is PretendPlay.Game.Places.House.DanGao_Cup or PretendPlay.Game.Places.House.KaoPan_Cup ? FoodEnum.bake : FoodEnum.water;
+            // Baking tins are filled like cups but are found by the batter's pourers as baking things; the magic
+            // house's soup bottles are found by the ladle as bottles.
+            var kind = cup is PretendPlay.Game.Places.House.DanGao_Cup or PretendPlay.Game.Places.House.KaoPan_Cup ? FoodEnum.bake
+                : place == SceneNameType.MagicHouse && cup.Name.StartsWith("SoupBottle", StringComparison.Ordinal) ? FoodEnum.bottle
+                : FoodEnum.water;
             Assert.Equal(kind, cup.GetComponent<FoodTitle>()?.foodType);
         }
     }

@@ -21,26 +21,33 @@ public class SoupSpoonCup : Cup, IPointerUpHandler
     public override void StartStep()
     {
         base.StartStep();
-        onInVessel.AddListener(v =>
-        {
-            if (v is not SoupPanVessel) return;
-            isEmpty = false;
-            waterGo?.SetActive(true);
-        });
+        FillInPot(this, () => waterGo);
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
         if (isEmpty) return;
-        var p = Transform.Position;
-        World.Module<Physics2DWorld>().RaycastAll(new Vector2(p.X, p.Y), -Vector2.UnitY, _hits);
-        foreach (var hit in _hits)
+        if (FirstBowlBelow(Transform.Position, _ => true, _hits) is not { } bowl) return;
+        isEmpty = true;
+        waterGo?.SetActive(false);
+        bowl.FillSoup();
+    }
+
+    /// <summary>A ladle put into the soup pot is full from then on, its soup shown.</summary>
+    public static void FillInPot(Cup ladle, Func<GameObject?> waterGo) =>
+        ladle.onInVessel.AddListener(v =>
         {
-            if (hit.Collider!.GameObject.GetComponent<SoupCup>() is not { } bowl) continue;
-            isEmpty = true;
-            waterGo?.SetActive(false);
-            bowl.FillSoup();
-            return;
-        }
+            if (v is not SoupPanVessel) return;
+            ladle.isEmpty = false;
+            waterGo()?.SetActive(true);
+        });
+
+    /// <summary>The first bowl straight below the point that <paramref name="takes"/> accepts; others are passed over.</summary>
+    public static SoupCup? FirstBowlBelow(Vector3 from, Func<SoupCup, bool> takes, List<RaycastHit2D> hits)
+    {
+        World.CurrentOrThrow.Module<Physics2DWorld>().RaycastAll(new Vector2(from.X, from.Y), -Vector2.UnitY, hits);
+        foreach (var hit in hits)
+            if (hit.Collider?.GameObject.GetComponent<SoupCup>() is { } bowl && takes(bowl)) return bowl;
+        return null;
     }
 }
