@@ -70,7 +70,7 @@ public class HeadsUpFlowTests : PlaceWorld
         Assert.False(gold.goldIcon!.ActiveSelf);
         int coins = gold.curGold;
         var places = Enum.GetValues<SceneNameType>().Where(p => p > SceneNameType.SelectRoom).ToList();
-        Assert.Equal(15, places.Count);
+        Assert.Equal(21, places.Count);
 
         foreach (var place in places)
         {

@@ -61,7 +61,7 @@ public class HudContentTests : HudWorld
     {
         var all = PlaceList.Select(PlaceTemplate).SelectMany(Tree).ToList();
         Assert.Single(all, go => go.GetComponent<BackDoor_DB>() is not null);
-        Assert.Equal(14, all.Count(go => go.GetComponent<BackDoor>() is not null));
+        Assert.Equal(20, all.Count(go => go.GetComponent<BackDoor>() is not null));
         var forward = all.Single(go => go.GetComponent<Main_OpenDoor>() is not null);
         var animated = all.Single(go => go.GetComponent<Main_OpenDoor_DB>() is not null);
         var area = all.Single(go => go.GetComponent<Main_LoadScene>() is not null);
