@@ -205,19 +205,19 @@ public class FirePlaceAndStairTests : HolidayPropScene
         return (stair, landed);
     }
 
-    public static TheoryData<string, float, float, double> Landings => new()
+    public static TheoryData<string, float, float, double, float> Landings => new()
     {
         // From 2 above, straight down: 0.3 × 0.5 × √2 s, an easy fall.
-        { "fall from 2 above", 0f, 2.25f, 0.3 * 0.5 * Math.Sqrt(2) },
+        { "fall from 2 above", 0f, 2.25f, 0.3 * 0.5 * Math.Sqrt(2), 2.25f },
         // From beside at the rest height: up 0.5 in 0.2 s, down in 0.15 s.
-        { "placed from beside", 0.6f, 0.25f, 0.35 },
+        { "placed from beside", 0.6f, 0.25f, 0.35, 0.75f },
         // Far to the side and not much above: the sideways distance sets the time (capped at 0.5).
-        { "far to the side", 3f, 0.85f, 0.3 * 0.5 },
+        { "far to the side", 3f, 0.85f, 0.3 * 0.5, 0.85f },
     };
 
     [Theory]
     [MemberData(nameof(Landings))]
-    public void An_item_lands_on_its_rest_point_in_the_time_its_fall_or_hop_takes(string name, float dx, float above, double seconds)
+    public void An_item_lands_on_its_rest_point_in_the_time_its_fall_or_hop_takes(string name, float dx, float above, double seconds, float highest)
     {
         var (stair, landed) = Stair();
         Run(1);
@@ -226,9 +226,15 @@ public class FirePlaceAndStairTests : HolidayPropScene
         double start = Now;
 
         stair.InVessel(toy, toy.Transform.Position);
-        Assert.True(World.RunUntil(() => landed.Count == 1, 120), name);
+        float peak = toy.Transform.LocalPosition.Y;
+        Assert.True(World.RunUntil(() =>
+        {
+            peak = MathF.Max(peak, toy.Transform.LocalPosition.Y);
+            return landed.Count == 1;
+        }, 120), name);
 
         Assert.Equal(seconds, landed[0] - start, 1.0 / 60 + 1e-6);
+        Assert.Equal(highest, peak, 2);
         Assert.Same(stair.Transform, toy.Transform.Parent);
         var rest = stair.GetEndPosInVessel(toy, toy.Transform.Position);
         Assert.Equal(rest.Y, toy.Transform.LocalPosition.Y, 3);
