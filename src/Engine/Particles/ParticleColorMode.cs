@@ -7,4 +7,6 @@ public enum ParticleColorMode
     Color,
     /// <summary>A fresh blend between the two colours for each particle.</summary>
     RandomBetweenTwoColors,
+    /// <summary>For each particle either <see cref="ParticleColor.Min"/> or <see cref="ParticleColor.Max"/>, never a blend.</summary>
+    OneOfTwoColors,
 }

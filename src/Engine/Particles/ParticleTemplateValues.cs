@@ -7,6 +7,7 @@ namespace PretendPlay.Engine.Particles;
 /// <summary>
 /// How templates write particle settings: a number (or colour) for a constant, a two-element array for a random
 /// pick between two ends. <c>{"type": "ParticleSystem", "main": {"startSize": [0.05, 0.1], "startColor": "#48CAE4"}}</c>.
+/// A start colour <c>{"oneOf": ["#FF0000", "#0000FF"]}</c> gives each particle exactly one of the two.
 /// </summary>
 public static class ParticleTemplateValues
 {
@@ -41,6 +42,17 @@ public static class ParticleTemplateValues
         {
             if (!context.TryRead(e[0], typeof(Color), out var a) || !context.TryRead(e[1], typeof(Color), out var b)) return false;
             value = ParticleColor.Between((Color)a!, (Color)b!);
+            return true;
+        }
+        if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("oneOf", out var pair))
+        {
+            if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2)
+            {
+                context.Error("expected \"oneOf\": [colour, colour]");
+                return false;
+            }
+            if (!context.TryRead(pair[0], typeof(Color), out var a) || !context.TryRead(pair[1], typeof(Color), out var b)) return false;
+            value = ParticleColor.OneOf((Color)a!, (Color)b!);
             return true;
         }
         if (!context.TryRead(e, typeof(Color), out var one)) return false;

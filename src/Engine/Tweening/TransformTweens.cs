@@ -4,7 +4,8 @@ using PretendPlay.Engine.Core;
 namespace PretendPlay.Engine.Tweening;
 
 /// <summary>
-/// Tween shortcuts on transforms: world and local moves (whole or one axis), rotations to Euler angles, scale.
+/// Tween shortcuts on transforms: world and local moves (whole or one axis, or blended offsets), rotations to Euler
+/// angles, scale.
 /// Each tween's target is the transform, so <see cref="KillTweens"/> stops them all; a tween whose transform is
 /// destroyed dies silently, one on an inactive object keeps running.
 /// </summary>
@@ -35,6 +36,14 @@ public static class TransformTweens
     public static ValueTween<float> TweenLocalPositionX(this Transform t, float end, float duration) => t.TweenLocalPosition(Axis.X, end, duration);
     public static ValueTween<float> TweenLocalPositionY(this Transform t, float end, float duration) => t.TweenLocalPosition(Axis.Y, end, duration);
     public static ValueTween<float> TweenLocalPositionZ(this Transform t, float end, float duration) => t.TweenLocalPosition(Axis.Z, end, duration);
+
+    /// <summary>Moves by a world offset, blended: other blendable moves of the transform add to it.</summary>
+    public static Tween TweenBlendableMoveBy(this Transform t, Vector3 by, float duration) =>
+        Manager(t).BlendableBy(() => t.Position, v => t.Position = v, by, duration).SetTarget(t);
+
+    /// <summary>Moves by a local offset, blended: other blendable moves of the transform add to it.</summary>
+    public static Tween TweenBlendableLocalMoveBy(this Transform t, Vector3 by, float duration) =>
+        Manager(t).BlendableBy(() => t.LocalPosition, v => t.LocalPosition = v, by, duration).SetTarget(t);
 
     /// <summary>Turns to world Euler angles (shortest way per axis unless another mode is given).</summary>
     public static ValueTween<Vector3> TweenEuler(this Transform t, Vector3 end, float duration, RotateMode mode = RotateMode.Fast) =>

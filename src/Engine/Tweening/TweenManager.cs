@@ -113,6 +113,13 @@ public sealed class TweenManager
         Track(new EulerTween(this, getter, setter, endEuler, Seconds(duration), mode));
 
     /// <summary>
+    /// Adds <paramref name="by"/> to a vector over the tween, writing only its own change each update, so that
+    /// several such tweens on one value (and plain writes in between) sum instead of fighting.
+    /// </summary>
+    public Tween BlendableBy(Func<Vector3> getter, Action<Vector3> setter, Vector3 by, float duration) =>
+        Track(new BlendableMoveTween(this, getter, setter, by, Seconds(duration)));
+
+    /// <summary>
     /// Punches a vector towards start + <paramref name="punch"/> and lets it swing back to the start value.
     /// <paramref name="vibrato"/> is swings per second, <paramref name="elasticity"/> (0..1) how far it swings
     /// back past the start. Linear ease unless set.

@@ -5,8 +5,9 @@ using PretendPlay.Game.Core;
 namespace LumoWorldView;
 
 /// <summary>
-/// The holiday map: seven buttons that enter the holiday places, and a developer button that resets the holiday
-/// progress and the photo album in the held state (shown only with the developer setting "clear data button").
+/// The holiday map: seven buttons that enter the holiday places, six in its "Magic places" group that enter the
+/// magic places, and a developer button that resets the holiday progress and the photo album in the held state
+/// (shown only with the developer setting "clear data button").
 /// </summary>
 public sealed class LumoWorldMain : Behaviour
 {
@@ -24,15 +25,30 @@ public sealed class LumoWorldMain : Behaviour
     public Button? goWonderland;
     /// <summary>Enters the ski resort.</summary>
     public Button? goSnow;
+    /// <summary>Enters the magic house.</summary>
+    public Button? goMagicHouse;
+    /// <summary>Enters the magic shop.</summary>
+    public Button? goMagicShop;
+    /// <summary>Enters the magic school.</summary>
+    public Button? goMagicSchool;
+    /// <summary>Enters the dark-magic room.</summary>
+    public Button? goDarkMagicRoom;
+    /// <summary>Enters the magic station.</summary>
+    public Button? goMagicStation;
+    /// <summary>Enters the mini world.</summary>
+    public Button? goMiniWorld;
     /// <summary>Resets the holiday progress (developer setting only).</summary>
     public Button? clearData;
 
-    /// <summary>The buttons with the places they enter, in map order.</summary>
+    /// <summary>The buttons with the places they enter, in map order: the holiday places, then the magic places.</summary>
     public IEnumerable<(Button? Button, SceneNameType Place)> PlaceButtons =>
     [
         (goEarthVil, SceneNameType.EarthVil), (goSeaBottom, SceneNameType.Sea), (goTrain, SceneNameType.Train),
         (goBeach, SceneNameType.Beach), (goPool, SceneNameType.Pool), (goWonderland, SceneNameType.Wonderland),
         (goSnow, SceneNameType.Snow),
+        (goMagicHouse, SceneNameType.MagicHouse), (goMagicShop, SceneNameType.MagicShop),
+        (goMagicSchool, SceneNameType.MagicSchool), (goDarkMagicRoom, SceneNameType.DarkMagicRoom),
+        (goMagicStation, SceneNameType.MagicStation), (goMiniWorld, SceneNameType.MiniWorld),
     ];
 
     protected override void OnStart()

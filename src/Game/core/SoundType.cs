@@ -372,4 +372,5 @@ public enum SoundType
     ClickPhoto = 360,
     BeachDig = 361,
     Goldless = 362,
+    hoFireLoop = 363,
 }

@@ -523,6 +523,21 @@ public class ParticleSystemTests
         Assert.True(read.Select(p => p.StartColor).Distinct().Count() > 8);
     }
 
+    [Fact]
+    public void Start_colour_one_of_two_gives_each_particle_exactly_one_of_them()
+    {
+        var ps = Quiet(new GameObject("burst"));
+        var a = Color.HsvToRgb(0.1f, 0.75f, 1f);
+        var b = Color.HsvToRgb(0.6f, 0.75f, 1f);
+        ps.Main.StartColor = ParticleColor.OneOf(a, b);
+        ps.Emit(64);
+        var read = new Particle[64];
+        ps.GetParticles(read);
+
+        Assert.All(read, p => Assert.True(p.StartColor == a || p.StartColor == b, $"{p.StartColor} is neither colour"));
+        Assert.InRange(read.Count(p => p.StartColor == a), 16, 48);
+    }
+
     [Theory]
     [InlineData(ParticleShapeType.Circle)]
     [InlineData(ParticleShapeType.Box)]

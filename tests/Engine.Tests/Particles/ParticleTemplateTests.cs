@@ -57,4 +57,21 @@ public class ParticleTemplateTests
         Assert.Equal(1f, drops.Main.GravityModifier);
         Assert.True(((Log)_world.Log).Capture.ContainsFragment(LogLevel.Error, "ParticleSystem.main.startSize"));
     }
+
+    [Theory]
+    [InlineData("""{ "oneOf": ["#FF0000", "#0000FF"] }""", true)]
+    [InlineData("""{ "oneOf": ["#FF0000"] }""", false)]
+    [InlineData("""{ "oneOf": "#FF0000" }""", false)]
+    public void A_one_of_pair_picks_whole_colours_and_a_malformed_one_is_reported(string colour, bool readable)
+    {
+        using var dir = new TempContent();
+        var drops = LoadDrops(dir, $$"""
+            "main": { "startColor": {{colour}}, "gravityModifier": 1 }
+            """);
+
+        var expected = readable ? ParticleColor.OneOf(new Color(1, 0, 0, 1), new Color(0, 0, 1, 1)) : new ParticleColor(Color.White);
+        Assert.Equal(expected, drops.Main.StartColor);
+        Assert.Equal(1f, drops.Main.GravityModifier);
+        Assert.Equal(!readable, ((Log)_world.Log).Capture.ContainsFragment(LogLevel.Error, "ParticleSystem.main.startColor"));
+    }
 }

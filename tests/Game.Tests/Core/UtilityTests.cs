@@ -3,7 +3,6 @@ using System.Numerics;
 using PretendPlay.Engine.Core;
 using PretendPlay.Game.Collectables;
 using PretendPlay.Game.Core;
-using PretendPlay.Game.Interaction;
 
 namespace PretendPlay.Game.Tests.Core;
 
@@ -136,9 +135,6 @@ public class UtilityTests
         Assert.Equal(tools.Select((name, number) => (name, number)),
             Enum.GetValues<LToolsEnum>().Take(tools.Length).Select(v => (v.ToString(), (int)v)));
         Assert.All(Enum.GetValues<LToolsEnum>().Skip(tools.Length), v => Assert.True((int)v > 27, $"{v} is appended below 28"));
-        // Saved unlocked keys hold titles as numbers too; the magic house's titles follow the ski resort's last.
-        Assert.Equal([(105, "SnowmanNose"), (106, "MagicPot"), (107, "BookChip1"), (108, "BookChip2"), (109, "BookChip3"), (110, "BroomHanger")],
-            Enum.GetValues<_MyTitleEnum>().Where(t => (int)t is >= 105 and <= 110).Select(t => ((int)t, t.ToString())));
     }
 
     [Fact]

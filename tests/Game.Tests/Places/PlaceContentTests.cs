@@ -97,10 +97,17 @@ public class PlaceContentTests : ShippedContent
 
         var map = room.GetComponentInChildren<LumoWorldMain>(includeInactive: true)!;
         var buttons = map.PlaceButtons.ToList();
-        Assert.Equal(7, buttons.Count);
+        Assert.Equal(13, buttons.Count);
         Assert.All(buttons, b => Assert.NotNull(b.Button));
-        Assert.Equal(7, buttons.Select(b => b.Button).Distinct().Count());
+        Assert.Equal(13, buttons.Select(b => b.Button).Distinct().Count());
         Assert.NotNull(map.clearData);
+        // The magic places sit in their own labelled group, after the holiday places, in the order of their values.
+        var magic = buttons.Skip(7).ToList();
+        Assert.Equal(Enum.GetValues<SceneNameType>().Where(p => p >= SceneNameType.MagicHouse), magic.Select(b => b.Place));
+        var group = map.Transform.Find("MagicPlaces")!;
+        Assert.Equal("Magic places", group.Find("Label")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.All(magic, b => Assert.Same(group, b.Button!.Transform.Parent));
+        Assert.All(buttons.Take(7), b => Assert.Same(map.Transform, b.Button!.Transform.Parent));
     }
 
     [Fact]

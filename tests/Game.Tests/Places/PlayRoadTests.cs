@@ -11,7 +11,7 @@ namespace PretendPlay.Game.Tests.Places;
 
 /// <summary>
 /// The player's road, headless and by scripted touches only: the start scene, the start button, the room
-/// selection with its sun and moon, every house room and holiday place, and back through each back door, with
+/// selection with its sun and moon, every house room, holiday place and magic place, and back through each back door, with
 /// the advertisements the back switches bring.
 /// </summary>
 public class PlayRoadTests : PlaceWorld
@@ -90,7 +90,7 @@ public class PlayRoadTests : PlaceWorld
     }
 
     [Fact]
-    public void A_player_starts_swaps_the_sun_and_visits_every_room_and_holiday_place_by_touch()
+    public void A_player_starts_swaps_the_sun_and_visits_every_room_holiday_and_magic_place_by_touch()
     {
         World.Module<SceneLoader>().LoadScene("Start");
         Assert.True(World.RunUntil(() => World.FindFirstOfType<ConsentDialogPanel>() is not null, 300));
@@ -135,7 +135,7 @@ public class PlayRoadTests : PlaceWorld
         }
 
         Assert.Empty(Switcher.sceneNameLayer);
-        Assert.Equal(14, Global.allSceneObj.Count - 1);
+        Assert.Equal(20, Global.allSceneObj.Count - 1);
         Assert.True(_ads > 0, "back switches show the stand-in advertisements");
         Assert.DoesNotContain(LogLines, e => e.Level == PretendPlay.Engine.Platform.LogLevel.Error && e.Text.Contains("Exception", StringComparison.Ordinal));
     }

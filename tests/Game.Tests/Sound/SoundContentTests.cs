@@ -26,7 +26,10 @@ public class SoundContentTests
     }
 
     // Sounds the table holds by name only, with no enumeration value.
-    private static readonly string[] TableOnly = ["clickCoin1", "clickCoin2"];
+    private static readonly string[] TableOnly =
+    [
+        "clickCoin1", "clickCoin2", "ciEff1", "ciEff2", "ciEff3", "miniSprite1", "miniSprite2", "miniSprite3", "miniSprite4",
+    ];
 
     private static Dictionary<string, double> LengthTable()
     {
@@ -57,7 +60,7 @@ public class SoundContentTests
 
         var spoken = Enum.GetValues<SoundType>().Where(v => v >= SoundType.Aaron && v <= SoundType.Yoko).Select(v => v.ToString());
         Assert.Equal(spoken, _info.soundsPathDic_en.Keys);
-        Assert.Equal(340 + TableOnly.Length, _info.soundsPathDic_n.Count);
+        Assert.Equal(341 + TableOnly.Length, _info.soundsPathDic_n.Count);
     }
 
     [Fact]
