@@ -1,6 +1,8 @@
 using System.Collections;
 using PretendPlay.Engine.Animation;
+using System.Numerics;
 using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Physics2D;
 using PretendPlay.Engine.Timing;
 using PretendPlay.Engine.Tweening;
 using PretendPlay.Game.Collectables;
@@ -16,7 +18,8 @@ namespace PretendPlay.Game.Places.Holiday.Sea;
 /// floats gently up and down; a tap switches her between two poses; the special one gains a photo when let go.
 /// </summary>
 /// <remarks>
-/// The recovery runs on the mermaid, so leaving the place cuts it; the next visit finds her body back and the
+/// Let go in the water she stays where she is instead of sinking to the sea floor; a container right under her
+/// still takes her. The recovery runs on the mermaid, so leaving the place cuts it; the next visit finds her body back and the
 /// other form hidden instead of a mermaid changed for the rest of the run.
 /// </remarks>
 public sealed class Renyu : Behaviour
@@ -51,6 +54,7 @@ public sealed class Renyu : Behaviour
     [RuntimeOnly] public bool seaCharaTweenFinish = true;
 
     private bool _started;
+    private readonly List<Collider2D> _hits = [];
 
     protected override void OnStart()
     {
@@ -61,6 +65,7 @@ public sealed class Renyu : Behaviour
         else bowl.onChildAdded.AddListener(Fed);
         if (tmpToy is not null)
         {
+            tmpToy.isUpHitAllVessel = false; // her release is decided in LetGo
             tmpToy.MyOnTouchUp.AddListener(LetGo);
             tmpToy.MyOnTouchDown.AddListener(StopFloat);
         }
@@ -107,8 +112,29 @@ public sealed class Renyu : Behaviour
 
     private void LetGo()
     {
-        if (MyGlobal.Instance.ActiveScene_Enum == SceneNameType.Sea && Name.StartsWith(SpecialPrefix, StringComparison.Ordinal))
+        bool inSea = MyGlobal.Instance.ActiveScene_Enum == SceneNameType.Sea;
+        if (inSea && Name.StartsWith(SpecialPrefix, StringComparison.Ordinal))
             LuMoWorldUtil.GetPhotoOnce(PhotoId, Transform.Position);
+        var toy = tmpToy!;
+        if (!inSea) toy.ToHitAllVessel();
+        else if (ContainerUnder(toy) is not null) toy.HitVessel(new Vector2(Transform.Position.X, Transform.Position.Y));
+    }
+
+    /// <summary>
+    /// In the water a mermaid let go stays where she is and floats on from there; only a container lying right
+    /// under her (a seat, the statue's hand, the trash) takes her.
+    /// </summary>
+    private Vessel? ContainerUnder(Toys toy)
+    {
+        _hits.Clear();
+        World.Module<Physics2DWorld>().OverlapPoint(new Vector2(Transform.Position.X, Transform.Position.Y), _hits);
+        foreach (var coll in _hits)
+        {
+            if (coll.GameObject.GetComponent<Vessel>() is { IsActiveAndEnabled: true } v && toy.hitTitles.Contains(v.Mytitle)
+                && !v.Transform.IsChildOf(Transform) && v.CanInVessel(toy))
+                return v;
+        }
+        return null;
     }
 
     private void Click()
