@@ -2,6 +2,7 @@ using System.Numerics;
 using LumoWorldGlobal;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Physics2D;
+using PretendPlay.Game.Characters;
 using PretendPlay.Game.Collectables;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
@@ -71,6 +72,20 @@ public class SeaStatuePlayTests : HolidayPlayWorld
         Assert.Equal(1, Plays("SeaChangeTinyScene"));
         World.RunUntil(() => !statue.BubbleEffect.ActiveSelf, 400);
         Assert.Equal(5.0, (FrameNo - t) / 60.0, 1);
+    }
+
+    [Fact]
+    public void A_character_seated_on_the_stage_in_use_steps_off_when_another_thing_comes_into_the_hand()
+    {
+        var seat = Get<Chair>("MermaidStatue/wutaiGroup/0/seat0b");
+        var kid = Strip.Transform.GetChild(0).GameObject.GetComponent<Character>()!;
+        PullOutAndDrop(kid, seat.Transform.Position);
+        Assert.Same(seat, kid.parentVessel);
+
+        PutInHand(Trident);
+        Assert.Null(kid.parentVessel);
+        Assert.Same(Global.ActiveScene_Tf, kid.Transform.Parent);
+        Assert.Equal(0, seat.itemCount);
     }
 
     [Theory]
