@@ -113,8 +113,28 @@ public class ItemContentTests : ShippedContent
             Assert.True(goods.canMove, goods.Name + " follows the finger");
             var p = goods.Transform.Position;
             Assert.InRange(p.X, left + 0.5f, MathF.Min(right, rightNow) - 0.5f);
-            Assert.InRange(p.Y, -4f, 3f);
+            Assert.True(HeightInReach(place, p, left, MathF.Min(right, rightNow)), $"{goods.Name} at y {p.Y} is seen by no camera stop");
         }
+    }
+
+    private const float HalfViewWidth = 9.6f;
+
+    /// <summary>
+    /// Whether some camera stop that shows x also shows y between 4 below and 3 above its middle. The camera keeps
+    /// its height everywhere but under the sea, where the view rises to the surface towards the left end.
+    /// </summary>
+    private static bool HeightInReach(SceneNameType place, Vector3 p, float left, float right)
+    {
+        if (place != SceneNameType.Sea) return p.Y is >= -4f and <= 3f;
+        float from = MathF.Max(left + HalfViewWidth, p.X - HalfViewWidth + 0.5f), to = MathF.Min(right - HalfViewWidth, p.X + HalfViewWidth - 0.5f);
+        for (float c = from; c <= to; c += 0.1f)
+        {
+            float camY = c < MoveCam.SeaRiseEndX ? MoveCam.SeaTopY
+                : c < MoveCam.SeaRiseStartX ? (c - MoveCam.SeaRiseEndX) * -2.5f + MoveCam.SeaTopY
+                : 0f;
+            if (p.Y >= camY - 4f && p.Y <= camY + 3f) return true;
+        }
+        return false;
     }
 
     [Fact]
