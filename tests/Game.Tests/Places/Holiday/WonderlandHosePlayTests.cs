@@ -321,4 +321,24 @@ public class WonderlandHosePlayTests : HolidayPlayWorld
         Assert.False(Shown(_nozzle.effect)); // let go, the spray ends even though the tap runs on
         Assert.True(_tap.isOpen);
     }
+
+    [Fact]
+    public void A_tap_left_running_falls_silent_while_the_child_is_away_and_pours_again_on_return()
+    {
+        TapTheTap();
+        var loop = _tap.sourceItem;
+        Back();
+        Assert.False(loop.StillPlays);
+
+        Enter(SceneNameType.Wonderland);
+        PanTo(20f);
+        Assert.True(_tap.isOpen);
+        Assert.True(_tap.sourceItem.StillPlays);
+        Assert.True(_tap.waterEffect!.IsEmitting);
+        var cup = Get<Cup>("GardenCup1");
+        var under = _tap.water_Coll2D!.Bounds.Center;
+        cup.Transform.Position = new Vector3(under.X, -3.3f, -3.3f);
+        World.RunFrames(65);
+        Assert.True(IsFilled(cup));
+    }
 }
