@@ -167,4 +167,24 @@ public class GardenHoseTests
         Assert.Equal(y, end.Transform.LocalPosition.Y, 3);
         Assert.Equal(0f, end.Transform.LocalPosition.Z, 3);
     }
+
+    [Fact]
+    public void A_tap_without_an_outlet_or_search_area_names_what_is_missing_and_still_takes_the_hose()
+    {
+        var tap = new GameObject("tap").AddComponent<OutDoorFaucetTool>();
+        var connector = new GameObject("connector", _hose.Transform).AddComponent<ShuiGuanA>();
+        _world.RunFrames(2);
+        var log = _world.Platform.Log.Capture.Entries;
+        Assert.Contains(log, e => e.Text.Contains("\"tap\"") && e.Text.Contains(nameof(OutDoorFaucetTool.ShuiGuanPoint)));
+        Assert.Contains(log, e => e.Text.Contains("\"tap\"") && e.Text.Contains(nameof(OutDoorFaucetTool.water_Coll2D)));
+
+        tap.isOpen = true;
+        tap.ClickFun();
+        tap.GetShuiGuanFun(connector);
+        Assert.True(tap.hasShuiGuan);
+        tap.TakeShuiGuanFun();
+        tap.isOpen = false;
+        tap.ClickFun();
+        Assert.False(tap.hasShuiGuan);
+    }
 }
