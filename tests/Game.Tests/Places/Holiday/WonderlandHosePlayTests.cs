@@ -341,4 +341,32 @@ public class WonderlandHosePlayTests : HolidayPlayWorld
         World.RunFrames(65);
         Assert.True(IsFilled(cup));
     }
+
+    [Fact]
+    public void A_child_sows_a_pot_picks_its_flower_and_the_hose_on_the_running_tap_grows_another()
+    {
+        var pot = Get<ZhongZhiPen>("WonderPot2");
+        var seeds = Get<PlantSemen>("SeedBagMeigui");
+        Touches.Drag(ScreenOf(seeds.Transform.Position), ScreenOf(pot.Transform.Position + new Vector3(0f, 1.3f, 0f)), 10, release: false);
+        World.RunFrames(12 + 70);
+        Touches.MoveTo(ScreenOf(seeds.Transform.Position + new Vector3(2.5f, 0f, 0f))); // put back beside the pots
+        Touches.End(frame: 1);
+        World.RunFrames(90);
+        Assert.Equal(ZhongZhiType.meigui, pot.currentType);
+        var bloom = Assert.Single(pot.GameObject.GetComponentsInChildren<Goods>(includeInactive: false));
+
+        DragTo(bloom, pot.Transform.Position + new Vector3(-3.5f, 1f, 0f));
+        Assert.Empty(pot.GameObject.GetComponentsInChildren<Goods>(includeInactive: false));
+
+        Carry(_connector, Outlet);
+        TapTheTap();
+        LastFinger = ScreenOf(_nozzle.Transform.Position);
+        Press(_nozzle);
+        MoveFinger(pot.Transform.Position + new Vector3(-0.9f, 1.0f, 0f));
+        World.RunFrames(75);
+        Lift();
+        World.RunFrames(30);
+        Assert.True(Plays(nameof(SoundType.JiaoShui)) >= 1);
+        Assert.NotEmpty(pot.GameObject.GetComponentsInChildren<Goods>(includeInactive: false));
+    }
 }
