@@ -104,7 +104,7 @@ public class GardenHoseTests
     }
 
     [Fact]
-    public void A_hose_end_without_a_rope_says_so_and_still_follows_the_finger()
+    public void A_hose_end_without_a_rope_or_its_parts_names_them_and_still_follows_the_finger()
     {
         var loose = new GameObject("loose");
         var anchor = new GameObject("anchor", loose.Transform).Transform;
@@ -112,6 +112,8 @@ public class GardenHoseTests
         nozzle.rootPos = anchor;
         _world.RunFrames(2);
         Assert.Contains(_world.Platform.Log.Capture.Entries, e => e.Text.Contains("\"nozzle\"") && e.Text.Contains("rope"));
+        foreach (var part in new[] { "guan", "effect", "water_Coll2D" })
+            Assert.Contains(_world.Platform.Log.Capture.Entries, e => e.Text.Contains("\"nozzle\"") && e.Text.Contains($"\"{part}\""));
 
         nozzle.FollowFinger(new Vector2(1f, 1f));
         Assert.Equal(new Vector3(1f, 1f, 0f), nozzle.Transform.Position);

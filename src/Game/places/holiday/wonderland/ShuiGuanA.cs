@@ -32,6 +32,7 @@ public class ShuiGuanA : ShuiGuanEnd
         PropParts.Show(guan, true);
         PropParts.Show(Mask, false);
         StartEnd();
+        if (Mask is null) PropParts.Missing(this, nameof(Mask));
         if (shuiGuanM is null) World.Log.Warning($"ShuiGuanA on \"{Name}\": \"shuiGuanM\" is missing; the hose cannot spray.");
     }
 

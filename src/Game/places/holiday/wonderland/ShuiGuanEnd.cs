@@ -5,6 +5,7 @@ using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Characters;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
+using PretendPlay.Game.Props;
 
 namespace PretendPlay.Game.Places.Holiday.Wonderland;
 
@@ -60,6 +61,8 @@ public abstract class ShuiGuanEnd : Behaviour, IPointerDownHandler, IPointerDrag
         if (lineRenderer is not null) lineRenderer.Enabled = true;
         SetArea(false);
         if (rootPos is null) World.Log.Warning($"{GetType().Name} on \"{Name}\": \"rootPos\" is missing; the end follows the finger freely.");
+        if (guan is null) PropParts.Missing(this, nameof(guan));
+        if (water_Coll2D is null) PropParts.Missing(this, nameof(water_Coll2D));
     }
 
     public abstract void OnPointerDown(PointerEventData eventData);

@@ -43,6 +43,7 @@ public class ShuiguanM : ShuiGuanEnd
         PropParts.Show(effect, false);
         PropParts.Show(guan, true);
         StartEnd();
+        if (effect is null) PropParts.Missing(this, nameof(effect));
     }
 
     public override void OnPointerDown(PointerEventData eventData)
