@@ -21,20 +21,24 @@ public static class HeldPour
     /// <summary>
     /// The look-twice routine: first look (<paramref name="found"/> is told whether anything was there), wait, and when
     /// something was, a second look; <paramref name="act"/> gets every collider seen both times. Repeats until stopped.
+    /// A switched-off area finds nothing, so the routine may run on while its area waits to be switched on.
     /// </summary>
     public static IEnumerator Run(Collider2D area, IReadOnlyList<FoodEnum> kinds, Action<bool> found, Action<Collider2D> act)
     {
         while (true)
         {
-            var first = HitSth.Instance._HitSthOnDrag(area, [.. kinds]);
+            var first = Look(area, kinds);
             found(first.Count > 0);
             yield return Wait.Seconds(Step);
             if (first.Count == 0) continue;
-            var second = HitSth.Instance._HitSthOnDrag(area, [.. kinds]);
+            var second = Look(area, kinds);
             foreach (var c in first)
                 if (second.Contains(c) && EngineObject.Exists(c)) act(c);
         }
     }
+
+    private static List<Collider2D> Look(Collider2D area, IReadOnlyList<FoodEnum> kinds) =>
+        EngineObject.Exists(area) && area.Enabled ? HitSth.Instance._HitSthOnDrag(area, [.. kinds]) : [];
 
     /// <summary>The pouring look on: collider on, particles and the subtree's tweens playing.</summary>
     public static void On(GameObject owner, Collider2D? area, ParticleSystem? effect)

@@ -39,7 +39,8 @@ public class PlantKettle : Toys
         if (water_Coll2D is { } area) StartRoutine(HeldPour.Run(area, foodEnums, f => canAddWater = f, Water), AddWaterRoutine);
     }
 
-    private static void Water(Collider2D c)
+    /// <summary>Waters the pot on <paramref name="c"/>, if it is one, with the watering sound.</summary>
+    internal static void Water(Collider2D c)
     {
         if (c.GameObject.GetComponent<ZhongZhiPen>() is not { } pot) return;
         AudioManager.Instance.PlaySound(SoundType.JiaoShui, false);
