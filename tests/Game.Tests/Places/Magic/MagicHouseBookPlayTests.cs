@@ -94,4 +94,44 @@ public class MagicHouseBookPlayTests : CollectWorld
         Assert.True(string.IsNullOrEmpty(model.Setclothes.clothesName));
         Assert.Equal(4, shelf.stuffs.Count);
     }
+
+    [Fact]
+    public void Four_materials_picked_up_and_sunk_in_the_cauldron_free_both_frozen_friends_for_good()
+    {
+        LookAt(12.5f);
+        var book = Part("Book").GameObject.GetComponent<Ho_Book>()!;
+        PretendPlay.Game.Places.Magic.House.Ho_MagicPotVessel cauldron = PlaceObject(SceneNameType.MagicHouse).GetComponentInChildren<PretendPlay.Game.Places.Magic.House.Ho_MagicPotVessel>()!;
+        LToolsEnum[] materials = [LToolsEnum.MatFeather, LToolsEnum.MatMushroom, LToolsEnum.MatCrystal, LToolsEnum.MatShell];
+        foreach (var mat in materials)
+        {
+            var lying = Part(mat.ToString()).Position;
+            LookAt(Math.Clamp(lying.X, 0f, 19.2f));
+            Tap(lying);
+            World.RunFor(1.5);
+            Assert.Equal(LToolStatesEnum.IsUsing, State(mat));
+        }
+
+        LookAt(cauldron.Transform.Position.X);
+        var over = cauldron.Transform.Position + new Vector3(0f, 0.3f, 0f);
+        for (int i = 0; i < materials.Length; i++)
+        {
+            DropAt(materials[i], over);
+            World.RunFor(2);
+            Assert.Equal(LToolStatesEnum.WasUsed, State(materials[i]));
+            Assert.True(book.MagicMatDic[materials[i]].ActiveSelf, $"{materials[i]} is not on its page");
+            Assert.Equal(i == materials.Length - 1, Data.unlockChara);
+        }
+
+        World.RunFor(4);
+        var house = PlaceObject(SceneNameType.MagicHouse).Transform;
+        Assert.Empty(house.GameObject.GetComponentsInChildren<Ho_RockChara>());
+        foreach (string name in new[] { "new2", "new3" })
+        {
+            var friend = World.FindAllOfType<Character>().Single(c => c.Name == name && c.GameObject.ActiveInHierarchy);
+            Assert.Same(house, friend.Transform.Parent);
+            Assert.True(friend.canTouch, $"{name} is still frozen");
+        }
+        Assert.Equal(1, LogLines.Count(l => l.Text == MyFlurry.EventPrefix + Ho_Book.RescueEvent));
+        Assert.Contains("\"unlockChara\":true", World.Platform.Store.GetString(SaveReadInfo.Key, ""));
+    }
 }
