@@ -20,13 +20,6 @@ public class MagicHouseBookPlayTests : CollectWorld
 
     private Transform Part(string path) => PlaceObject(SceneNameType.MagicHouse).Transform.Find(path) ?? throw new Xunit.Sdk.XunitException($"no {path}");
 
-    private void LookAt(float x)
-    {
-        var cam = Cam.Transform.Position;
-        Cam.Transform.Position = new Vector3(x, cam.Y, cam.Z);
-        World.RunFrames(2);
-    }
-
     [Fact]
     public void Picked_up_chips_light_the_book_in_their_own_slots_only()
     {
