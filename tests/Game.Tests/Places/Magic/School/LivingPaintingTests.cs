@@ -13,8 +13,8 @@ namespace PretendPlay.Game.Tests.Places.Magic.School;
 /// <summary>The living painting: its stone hops tap by tap until taken, then toys hop along and jump out.</summary>
 public class LivingPaintingTests : HolidayPropScene
 {
-    // Any collectable stands in for the painting's stone.
-    private const LToolsEnum Stone = LToolsEnum.MatShell;
+    // The painting's stone.
+    private const LToolsEnum Stone = LToolsEnum.duskStone;
 
     // Four points two units apart; the landing child in front, below the painting.
     private static readonly Vector3[] Path = [new(-3, 1, 0), new(-1, 1, 0), new(1, 1, 0), new(3, 1, 0)];
