@@ -15,7 +15,10 @@ namespace PretendPlay.Game.Places.Magic;
 /// One weather-stone slot: any stone may be laid in it and shows its rune there, but only its own stone stays for
 /// good (saved as used), shows the stone picture and makes the slot a tap button for that stone's weather.
 /// </summary>
-/// <remarks>A fitted slot keeps its collider: switching it off only stops it taking stones.</remarks>
+/// <remarks>
+/// The slot's own stone is <see cref="LToVessel._toolsEnum"/>. A fitted slot keeps its collider: switching it off
+/// only stops it taking stones.
+/// </remarks>
 public class Sc_WeatherStoneVessel : LToVessel
 {
     public const string RuneName = "Rune";
@@ -25,9 +28,6 @@ public class Sc_WeatherStoneVessel : LToVessel
 
     /// <summary>The row's controller.</summary>
     public Sc_WeatherStones? weatherStonesCtrl;
-    /// <summary>The stone that belongs in this slot.</summary>
-    public LToolsEnum toolsEnum;
-
     [RuntimeOnly] public SpriteRenderer? runeSR;
     [RuntimeOnly] public bool vesselCanUse = true;
 
@@ -36,8 +36,6 @@ public class Sc_WeatherStoneVessel : LToVessel
 
     /// <summary>The tap button on the slot's object (added when it has none).</summary>
     public MyCollButton CollBtn => _collBtn ??= GetComponent<MyCollButton>() ?? GameObject.AddComponent<MyCollButton>();
-
-    public override LToolsEnum ToolsEnum => toolsEnum;
 
     /// <summary>The fitted stone's picture: the slot's first child.</summary>
     public Transform? StonePicture => Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
@@ -69,7 +67,7 @@ public class Sc_WeatherStoneVessel : LToVessel
     /// <summary>Only this slot's own stone is used up; any other stays as it is.</summary>
     public override void UnlockTool(Goods item)
     {
-        if (StoneOf(item) == toolsEnum) base.UnlockTool(item);
+        if (StoneOf(item) == ToolsEnum) base.UnlockTool(item);
     }
 
     private static LToolsEnum StoneOf(Goods item) => item is ToyCollect tc ? tc.lToolsEnum : LToolsEnum.none;
@@ -78,7 +76,7 @@ public class Sc_WeatherStoneVessel : LToVessel
     public override void HowDoInVessel(Goods inGoods, Vector3 dropPos)
     {
         var stone = StoneOf(inGoods);
-        if (stone == toolsEnum) inGoods.SetCanDrag(false);
+        if (stone == ToolsEnum) inGoods.SetCanDrag(false);
         inGoods.KillTweens();
         var picture = StonePicture;
         var tf = inGoods.Transform;
@@ -93,7 +91,7 @@ public class Sc_WeatherStoneVessel : LToVessel
         if (!EngineObject.Exists(item) || item.Transform.Parent != Transform) return;
         if (runeSR is not null && EngineObject.Exists(runeSR))
             runeSR.Sprite = weatherStonesCtrl?.runeDatas.FirstOrDefault(r => r.toolsEnum == stone)?.runeSpr;
-        if (IsUnlock && stone == toolsEnum)
+        if (IsUnlock && stone == ToolsEnum)
         {
             AudioManager.Instance.PlaySound(unlockSoundType, false);
             EngineObject.Destroy(item.GameObject);

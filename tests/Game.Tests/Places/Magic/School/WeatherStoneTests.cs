@@ -81,7 +81,7 @@ public class WeatherStoneTests : HolidayPropScene
             var slot = slotGo.AddComponent<Sc_WeatherStoneVessel>();
             slot.Mytitle = _MyTitleEnum.WeatherStone;
             slot.maxCount = 1;
-            slot.toolsEnum = Stones[i];
+            slot._toolsEnum = Stones[i];
             slot.weatherStonesCtrl = _row;
             _slots.Add(slot);
             _row.stoneVessels.Add(slot);
@@ -257,7 +257,7 @@ public class WeatherStoneTests : HolidayPropScene
     {
         School(LToolsEnum.rainStone);
         LtoolGlobal.SetState(LToolsEnum.MatShell, LToolStatesEnum.WasUsed);
-        _slots[0].toolsEnum = LToolsEnum.MatShell;
+        _slots[0]._toolsEnum = LToolsEnum.MatShell;
         TapSlot(0);
         Wait(1.1);
         Assert.Equal(W.day, _sky.weatherType);
