@@ -111,15 +111,21 @@ public class St_ClickEatCandy : MyCollButton
         if (PaintTexture.ScreenToWorld(World.Module<TouchInput>().PointerPosition) is not { } world) return false;
         pressPos_W = world;
         var tex = SR.Sprite!.Texture!;
-        var b = SR.Bounds;
-        if (b.Size.X <= 0 || b.Size.Y <= 0) return false;
-        int x = (int)((world.X - b.Min.X) * tex.Width / b.Size.X);
-        int y = (int)((world.Y - b.Min.Y) * tex.Height / b.Size.Y);
-        // The far edges belong to the last pixel.
-        x = Math.Min(x, tex.Width - 1);
-        y = Math.Min(y, tex.Height - 1);
-        if (tex.GetPixel(x, y).A < SolidAlpha) return false;
+        if (PixelOf(SR.Bounds, tex.Width, tex.Height, world) is not { } px) return false;
+        if (tex.GetPixel(px.X, px.Y).A < SolidAlpha) return false;
         return canClick;
+    }
+
+    /// <summary>
+    /// The pixel of a <paramref name="width"/> × <paramref name="height"/> picture under a world point of its bounds;
+    /// the far edges belong to the last pixel. Null for empty bounds.
+    /// </summary>
+    public static (int X, int Y)? PixelOf(Bounds bounds, int width, int height, Vector3 world)
+    {
+        if (bounds.Size.X <= 0 || bounds.Size.Y <= 0) return null;
+        int x = (int)((world.X - bounds.Min.X) * width / bounds.Size.X);
+        int y = (int)((world.Y - bounds.Min.Y) * height / bounds.Size.Y);
+        return (Math.Min(x, width - 1), Math.Min(y, height - 1));
     }
 
     /// <summary>One bite at the press point.</summary>
