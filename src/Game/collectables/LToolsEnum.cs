@@ -2,7 +2,8 @@ namespace PretendPlay.Game.Collectables;
 
 /// <summary>
 /// The collectables; the saved state keeps one entry per value from 1 on. The magic house's book chips and cauldron
-/// materials came later (21-27): older saves get them topped up.
+/// materials came later (21-27), the magic school's weather stones and
+/// the first ring piece after them (28-32): older saves get them topped up.
 /// </summary>
 public enum LToolsEnum
 {
@@ -34,6 +35,11 @@ public enum LToolsEnum
     MatMushroom = 25,
     MatCrystal = 26,
     MatShell = 27,
+    rainStone = 28,
+    snowStone = 29,
+    rainbowStone = 30,
+    duskStone = 31,
+    RingPiece1 = 32,
 }
 
 /// <summary>A collectable's state; it only moves forward.</summary>

@@ -49,6 +49,7 @@ public sealed class MyDataInfo
         LToolsEnum.ShuiGuan3, LToolsEnum.TouJin, LToolsEnum.PhotoRed, LToolsEnum.PhotoBlue, LToolsEnum.PhotoPurple,
         LToolsEnum.PhotoYellow, LToolsEnum.YaoShi, LToolsEnum.BookChip1, LToolsEnum.BookChip2, LToolsEnum.BookChip3,
         LToolsEnum.MatFeather, LToolsEnum.MatMushroom, LToolsEnum.MatCrystal, LToolsEnum.MatShell,
+        LToolsEnum.rainStone, LToolsEnum.snowStone, LToolsEnum.rainbowStone, LToolsEnum.duskStone, LToolsEnum.RingPiece1,
     ];
 
     /// <summary>The first-run state of one collectable.</summary>

@@ -26,6 +26,8 @@ public class CollectablesContentTests : CollectWorld
         [_MyTitleEnum.BookChip2] = [LToolsEnum.BookChip2],
         [_MyTitleEnum.BookChip3] = [LToolsEnum.BookChip3],
         [_MyTitleEnum.MagicPot] = [LToolsEnum.MatFeather, LToolsEnum.MatMushroom, LToolsEnum.MatCrystal, LToolsEnum.MatShell],
+        [_MyTitleEnum.WeatherStone] = [LToolsEnum.rainStone, LToolsEnum.snowStone, LToolsEnum.rainbowStone, LToolsEnum.duskStone],
+        [_MyTitleEnum.RingPiece1] = [LToolsEnum.RingPiece1],
     };
 
     public CollectablesContentTests() => StartInMain();

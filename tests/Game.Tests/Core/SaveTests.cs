@@ -28,8 +28,10 @@ public sealed class SaveTests : IDisposable
     /// <summary>The first-run text of the release before the magic house's chips and materials.</summary>
     private static string GoldenV1 => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "first-run-data-v1.json"));
 
-    private static readonly string[] MagicHouseCollectables =
-        ["BookChip1", "BookChip2", "BookChip3", "MatFeather", "MatMushroom", "MatCrystal", "MatShell"];
+    /// <summary>The collectables that release lacked, in the order they are appended.</summary>
+    private static readonly string[] LaterCollectables =
+        ["BookChip1", "BookChip2", "BookChip3", "MatFeather", "MatMushroom", "MatCrystal", "MatShell", "rainStone", "snowStone",
+        "rainbowStone", "duskStone", "RingPiece1"];
 
     [Fact]
     public void First_run_stores_the_golden_text_and_builds_the_album_in_memory()
@@ -75,7 +77,7 @@ public sealed class SaveTests : IDisposable
         Assert.Equal(9, info.goldNum);
         Assert.Null(info.storeVersion_ios);
         Assert.False(info.firstInGame);
-        Assert.Equal(27, info.LToolItemInfos!.Count);
+        Assert.Equal(32, info.LToolItemInfos!.Count);
         Assert.Equal(LToolStatesEnum.ToUse, info.LToolItemInfos[LToolsEnum.Moon]);
         Assert.Equal(7, info.photoLockList.Count);
     }
@@ -92,7 +94,7 @@ public sealed class SaveTests : IDisposable
 
         var info = SaveReadInfo.Instance.DataInfo;
         Assert.Equal(freePlace, (int)info.freeSceneType);
-        Assert.All(MagicHouseCollectables, name => Assert.Equal(LToolStatesEnum.ToUse, info.LToolItemInfos![Enum.Parse<LToolsEnum>(name)]));
+        Assert.All(LaterCollectables, name => Assert.Equal(LToolStatesEnum.ToUse, info.LToolItemInfos![Enum.Parse<LToolsEnum>(name)]));
         Assert.Single(_world.Platform.Log.Capture.Entries, e => e.Level == LogLevel.Info && e.Text.Contains("collectables missing"));
 
         SaveReadInfo.Instance.CreateJson();
@@ -106,7 +108,7 @@ public sealed class SaveTests : IDisposable
         }
         var tools = after["LToolItemInfos"]!.AsObject();
         foreach (var (key, value) in before["LToolItemInfos"]!.AsObject()) Assert.True(JsonNode.DeepEquals(value, tools[key]), key);
-        Assert.Equal(MagicHouseCollectables, tools.Select(p => p.Key).Skip(20));
+        Assert.Equal(LaterCollectables, tools.Select(p => p.Key).Skip(20));
         Assert.All(tools.Skip(20), p => Assert.Equal(1, (int)p.Value!));
     }
 

@@ -126,7 +126,7 @@ public class UtilityTests
             "none", "Card8", "Card1", "Card2", "Card9", "Card6", "Card7", "Star1", "Star2", "Moon", "ShuiGuan1",
             "ShuiGuan2", "ShuiGuan3", "BianSeLong", "TouJin", "PhotoRed", "PhotoBlue", "PhotoPurple", "PhotoYellow",
             "YaoShi", "BianSheLongEat", "BookChip1", "BookChip2", "BookChip3", "MatFeather", "MatMushroom", "MatCrystal",
-            "MatShell",
+            "MatShell", "rainStone", "snowStone", "rainbowStone", "duskStone", "RingPiece1",
         ];
 
         Assert.Equal(places.Select((name, number) => (name, number)),
@@ -134,7 +134,7 @@ public class UtilityTests
         // Later places append their collectables; the ones named here stay as they are.
         Assert.Equal(tools.Select((name, number) => (name, number)),
             Enum.GetValues<LToolsEnum>().Take(tools.Length).Select(v => (v.ToString(), (int)v)));
-        Assert.All(Enum.GetValues<LToolsEnum>().Skip(tools.Length), v => Assert.True((int)v > 27, $"{v} is appended below 28"));
+        Assert.All(Enum.GetValues<LToolsEnum>().Skip(tools.Length), v => Assert.True((int)v > 32, $"{v} is appended below 33"));
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public class UtilityTests
     {
         Assert.Equal(Enumerable.Range(0, 24), Enum.GetValues<SceneNameType>().Select(v => (int)v));
         Assert.Equal(17, (int)SceneNameType.ParyRoomLock);
-        Assert.Equal(Enumerable.Range(0, 28), Enum.GetValues<LToolsEnum>().Take(28).Select(v => (int)v));
+        Assert.Equal(Enumerable.Range(0, 33), Enum.GetValues<LToolsEnum>().Take(33).Select(v => (int)v));
         Assert.Equal(20, (int)LToolsEnum.BianSheLongEat);
         Assert.Equal(["Hide", "ToUse", "IsUsing", "WasUsed"], Enum.GetNames<LToolStatesEnum>());
         Assert.Equal((500, 1.2f, 15f, ""), (MyConst.DragAddSorting, MyConst.dragScale, MyConst.handHoldRotate, MyConst.MY_ResourcesPath));

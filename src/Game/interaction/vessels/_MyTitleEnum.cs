@@ -117,6 +117,10 @@ public enum _MyTitleEnum
     BookChip2 = 108,
     BookChip3 = 109,
     BroomHanger = 110,
+    MagicTrade = 111,
+    WandElement = 112,
+    WeatherStone = 113,
+    RingPiece1 = 114,
 }
 
 /// <summary>What a full container does with the item it pushes out.</summary>
