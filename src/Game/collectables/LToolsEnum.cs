@@ -3,7 +3,7 @@ namespace PretendPlay.Game.Collectables;
 /// <summary>
 /// The collectables; the saved state keeps one entry per value from 1 on. The magic house's book chips and cauldron
 /// materials came later (21-27), the magic school's weather stones and
-/// the first ring piece after them (28-32): older saves get them topped up.
+/// the first ring piece after them (28-32), the magic station's ring pieces (33-34): older saves get them topped up.
 /// </summary>
 public enum LToolsEnum
 {
@@ -40,6 +40,8 @@ public enum LToolsEnum
     rainbowStone = 30,
     duskStone = 31,
     RingPiece1 = 32,
+    RingPiece2 = 33,
+    RingPiece3 = 34,
 }
 
 /// <summary>A collectable's state; it only moves forward.</summary>

@@ -50,6 +50,7 @@ public sealed class MyDataInfo
         LToolsEnum.PhotoYellow, LToolsEnum.YaoShi, LToolsEnum.BookChip1, LToolsEnum.BookChip2, LToolsEnum.BookChip3,
         LToolsEnum.MatFeather, LToolsEnum.MatMushroom, LToolsEnum.MatCrystal, LToolsEnum.MatShell,
         LToolsEnum.rainStone, LToolsEnum.snowStone, LToolsEnum.rainbowStone, LToolsEnum.duskStone, LToolsEnum.RingPiece1,
+        LToolsEnum.RingPiece2, LToolsEnum.RingPiece3,
     ];
 
     /// <summary>The first-run state of one collectable.</summary>

@@ -28,6 +28,8 @@ public class CollectablesContentTests : CollectWorld
         [_MyTitleEnum.MagicPot] = [LToolsEnum.MatFeather, LToolsEnum.MatMushroom, LToolsEnum.MatCrystal, LToolsEnum.MatShell],
         [_MyTitleEnum.WeatherStone] = [LToolsEnum.rainStone, LToolsEnum.snowStone, LToolsEnum.rainbowStone, LToolsEnum.duskStone],
         [_MyTitleEnum.RingPiece1] = [LToolsEnum.RingPiece1],
+        [_MyTitleEnum.RingPiece2] = [LToolsEnum.RingPiece2],
+        [_MyTitleEnum.RingPiece3] = [LToolsEnum.RingPiece3],
     };
 
     public CollectablesContentTests() => StartInMain();

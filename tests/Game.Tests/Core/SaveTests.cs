@@ -31,7 +31,7 @@ public sealed class SaveTests : IDisposable
     /// <summary>The collectables that release lacked, in the order they are appended.</summary>
     private static readonly string[] LaterCollectables =
         ["BookChip1", "BookChip2", "BookChip3", "MatFeather", "MatMushroom", "MatCrystal", "MatShell", "rainStone", "snowStone",
-        "rainbowStone", "duskStone", "RingPiece1"];
+        "rainbowStone", "duskStone", "RingPiece1", "RingPiece2", "RingPiece3"];
 
     [Fact]
     public void First_run_stores_the_golden_text_and_builds_the_album_in_memory()
@@ -77,7 +77,7 @@ public sealed class SaveTests : IDisposable
         Assert.Equal(9, info.goldNum);
         Assert.Null(info.storeVersion_ios);
         Assert.False(info.firstInGame);
-        Assert.Equal(32, info.LToolItemInfos!.Count);
+        Assert.Equal(34, info.LToolItemInfos!.Count);
         Assert.Equal(LToolStatesEnum.ToUse, info.LToolItemInfos[LToolsEnum.Moon]);
         Assert.Equal(7, info.photoLockList.Count);
     }

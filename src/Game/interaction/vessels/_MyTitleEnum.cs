@@ -121,6 +121,11 @@ public enum _MyTitleEnum
     WandElement = 112,
     WeatherStone = 113,
     RingPiece1 = 114,
+    RingPiece2 = 115,
+    RingPiece3 = 116,
+    MermaidPiece1 = 117,
+    MermaidPiece2 = 118,
+    MermaidPiece3 = 119,
 }
 
 /// <summary>What a full container does with the item it pushes out.</summary>

@@ -28,13 +28,18 @@ public class TitleTests
     [InlineData(_MyTitleEnum.WandElement, 112)]
     [InlineData(_MyTitleEnum.WeatherStone, 113)]
     [InlineData(_MyTitleEnum.RingPiece1, 114)]
+    [InlineData(_MyTitleEnum.RingPiece2, 115)]
+    [InlineData(_MyTitleEnum.RingPiece3, 116)]
+    [InlineData(_MyTitleEnum.MermaidPiece1, 117)]
+    [InlineData(_MyTitleEnum.MermaidPiece2, 118)]
+    [InlineData(_MyTitleEnum.MermaidPiece3, 119)]
     public void Titles_keep_their_numbers(_MyTitleEnum title, int value) => Assert.Equal(value, (int)title);
 
     [Fact]
-    public void There_are_115_titles_numbered_without_gaps_and_the_small_enumerations_keep_their_values()
+    public void There_are_120_titles_numbered_without_gaps_and_the_small_enumerations_keep_their_values()
     {
         var values = Enum.GetValues<_MyTitleEnum>().Select(v => (int)v).ToList();
-        Assert.Equal(Enumerable.Range(0, 115), values);
+        Assert.Equal(Enumerable.Range(0, 120), values);
         Assert.Equal([0, 1, 2, 3, 4], Enum.GetValues<SetFull>().Select(v => (int)v));
         Assert.Equal("noMove useGroundLine useEndPos toOtherBox endPosOtherBox", string.Join(" ", Enum.GetNames<SetFull>()));
         Assert.Equal("nearby limitInVessel", string.Join(" ", Enum.GetNames<InVesselXType>()));
