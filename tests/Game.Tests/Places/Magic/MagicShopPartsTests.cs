@@ -301,4 +301,40 @@ public class MagicShopPartsTests : HolidayPropScene
         Wait(0.3);
         Assert.Equal(before, ball.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void The_wardrobe_dresses_in_every_outfit_of_the_clothes_table_once_before_any_again()
+    {
+        var go = Child(Place.Transform, "Wardrobe", 0, 0);
+        var shelf = go.AddComponent<MS_SpiriteShelf>();
+        Run(2);
+        var keys = PretendPlay.Game.Characters.ClothesSavePos.Instance.DataInfo!.AllClothesData.Keys.Order().ToList();
+        Assert.True(keys.Count >= 3);
+        var round = Enumerable.Range(0, keys.Count).Select(_ => shelf.GetRandomClothesName()!).ToList();
+        Assert.Equal(keys, round.Order());
+        Assert.Contains(shelf.GetRandomClothesName(), keys);
+    }
+
+    [Fact]
+    public void The_spirits_bubble_picture_hangs_with_its_top_at_the_bubbles_point_whatever_its_height()
+    {
+        var go = Child(Place.Transform, "Spirit", 0, 0);
+        go.SetActive(false);
+        var bubbleGo = Child(go.Transform, "Bubble", 0, 2);
+        var point = Child(bubbleGo.Transform, MS_PinkSpirit.BubblePointName, 0, 2.4f);
+        var hint = Child(bubbleGo.Transform, "hintSR", 0, 2).AddComponent<SpriteRenderer>();
+        var bubble = bubbleGo.AddComponent<HintBubble>();
+        var spirit = go.AddComponent<MS_PinkSpirit>();
+        spirit.hintBubble = bubble;
+        Sprite Tall(string name, int h) => Sprite.Create(new Texture2D(4, h), new PretendPlay.Engine.Mathematics.Rect(0, 0, 4, h), pixelsPerUnit: 4, name: name);
+        spirit.bubbleHintSprs = [Tall("short", 2), Tall("tall", 8), Tall("middle", 4)];
+        go.SetActive(true);
+        Run(2);
+        foreach (var (name, height) in new[] { ("tall", 2f), ("middle", 1f), ("short", 0.5f), ("tall", 2f) })
+        {
+            Assert.Equal(name, hint.Sprite!.Name);
+            Assert.Equal(point.Transform.LocalPosition.Y - height / 2f, hint.Transform.LocalPosition.Y, 3);
+            spirit.SwitchBubbleHintSpr();
+        }
+    }
 }

@@ -5,6 +5,7 @@ using PretendPlay.Game.Characters;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.House;
 using PretendPlay.Game.Tests.Places.Holiday;
 
 namespace PretendPlay.Game.Tests.Places.Magic;
@@ -160,5 +161,58 @@ public class MagicShopPlayTests() : HolidayPlayWorld(SceneNameType.MagicShop)
         Assert.Equal(25f, pole.ropeStartEulerZ, 2);
         TapAndSettle(pole.Transform.Position, settle: 2 * Second);
         Assert.Equal(0f, SignedZ(pole.ropeTf!), 1);
+    }
+
+    [Fact]
+    public void The_mushroom_hides_its_hand_while_it_animates_and_draws_under_the_cage_bars_inside_the_cage()
+    {
+        PanTo(24);
+        var mushroom = Get<MS_MushroomCage>("Mushroom");
+        TapAndSettle(mushroom.Transform.Position, settle: 5);
+        Assert.False(mushroom.canClick);
+        Assert.False(mushroom.handObj!.ActiveSelf);
+        World.RunFrames(2 * Second);
+        Assert.True(mushroom.canClick);
+        Assert.True(mushroom.handObj.ActiveSelf);
+
+        var group = mushroom.GetComponent<SortingGroup>()!;
+        DragTo(mushroom.mushroomToy!, Find("ms_cage").Position, settle: Second);
+        Assert.Equal("ms_cage", mushroom.mushroomToy!.parentVessel?.Name);
+        Assert.False(group.Enabled);
+        DragTo(mushroom.mushroomToy, Find("ms_cage").Position + new Vector3(-3f, 0, 0), settle: Second);
+        Assert.True(group.Enabled);
+    }
+
+    [Fact]
+    public void The_two_candles_flicker_out_of_step_and_a_hooked_broom_cannot_be_sat_on()
+    {
+        PanTo(24);
+        var times = new[] { "Candle1", "Candle2" }
+            .Select(n => Find(n).GameObject.GetComponentInChildren<PretendPlay.Engine.Animation.ArmatureComponent>()!.LastAnimationState!.Progress)
+            .ToList();
+        Assert.NotEqual(times[0], times[1]);
+
+        var broom = Get<PretendPlay.Game.Places.Magic.House.Ho_FlyBroom>("ShopBroom");
+        var seat = broom.GetComponentInChildren<FlyBroomVessel>()!;
+        Assert.True(seat.this_Coll2D!.Enabled);
+        DragTo(broom, Find("Hook2").Position, settle: Second);
+        Assert.Equal("Hook2", broom.parentVessel?.Name);
+        Assert.False(seat.this_Coll2D.Enabled);
+    }
+
+    [Fact]
+    public void A_wand_sparkles_while_held_and_stops_one_frame_after_it_is_let_go_on_the_floor()
+    {
+        PanTo(11);
+        var maker = Get<MS_CreateWand>("WandMaker");
+        maker.CreateWand(maker.wandObjs[0]!, null);
+        World.RunFrames(4 * Second);
+        var wand = Assert.Single(maker.movePoint!.GameObject.GetComponentsInChildren<MS_Wand>());
+        Touches.Begin(ScreenOf(wand.Transform.Position));
+        World.RunFrames(5);
+        Assert.True(wand.part!.IsEmitting);
+        Touches.End(position: ScreenOf(wand.Transform.Position));
+        World.RunFrames(4);
+        Assert.False(wand.part.IsEmitting);
     }
 }

@@ -61,15 +61,7 @@ public class MS_BookOwl : Behaviour
     }
 
     /// <summary>The bubble is back at once and the container takes items again.</summary>
-    public void ResetThis()
-    {
-        if (hintBubble is not null && Exists(hintBubble))
-        {
-            hintBubble.GameObject.SetActive(true);
-            hintBubble.ShowHint(0f);
-        }
-        if (owlVessel is not null && Exists(owlVessel)) owlVessel.SetVesselCanUse(true);
-    }
+    public void ResetThis() => ShopBubble.Reopen(hintBubble, owlVessel);
 
     private void Trade(Goods item)
     {

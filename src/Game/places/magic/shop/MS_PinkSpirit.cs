@@ -94,13 +94,5 @@ public class MS_PinkSpirit : Behaviour
         item.RebuildAndInVessel();
     }
 
-    private void Ready()
-    {
-        if (hintBubble is not null && Exists(hintBubble))
-        {
-            hintBubble.GameObject.SetActive(true);
-            hintBubble.ShowHint(0f);
-        }
-        if (spiritVessel is not null && Exists(spiritVessel)) spiritVessel.SetVesselCanUse(true);
-    }
+    private void Ready() => ShopBubble.Reopen(hintBubble, spiritVessel);
 }

@@ -46,4 +46,15 @@ internal static class ShopBubble
             list.Insert(random.Range(0, list.Count), entry);
         }
     }
+
+    /// <summary>The bubble is back at once and the container takes items again.</summary>
+    public static void Reopen(HintBubble? bubble, Interaction.Vessel? vessel)
+    {
+        if (bubble is not null && EngineObject.Exists(bubble))
+        {
+            bubble.GameObject.SetActive(true);
+            bubble.ShowHint(0f);
+        }
+        if (vessel is not null && EngineObject.Exists(vessel)) vessel.SetVesselCanUse(true);
+    }
 }
