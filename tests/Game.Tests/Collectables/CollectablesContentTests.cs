@@ -135,6 +135,7 @@ public class CollectablesContentTests : CollectWorld
         { SceneNameType.MagicHouse, "MatMushroom", nameof(ToyCollectInScene), LToolsEnum.MatMushroom },
         { SceneNameType.MagicHouse, "MatCrystal", nameof(ToyCollectInScene), LToolsEnum.MatCrystal },
         { SceneNameType.MagicHouse, "MatShell", nameof(ToyCollectInScene), LToolsEnum.MatShell },
+        { SceneNameType.MagicShop, "snowStone", nameof(ToyCollectInScene), LToolsEnum.snowStone },
     };
 
     [Theory]

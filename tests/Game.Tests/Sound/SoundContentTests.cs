@@ -30,6 +30,7 @@ public class SoundContentTests
     [
         "clickCoin1", "clickCoin2", "ciEff1", "ciEff2", "ciEff3", "miniSprite1", "miniSprite2", "miniSprite3", "miniSprite4",
         "paintThrowStone1", "paintThrowStone2", "paintThrowStone3",
+        "blackBall1", "blackBall2", "smashWall1", "smashWall2", "smashWall3",
     ];
 
     private static Dictionary<string, double> LengthTable()
