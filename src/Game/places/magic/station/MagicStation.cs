@@ -1,5 +1,4 @@
 using System.Numerics;
-using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Tweening;
 using PretendPlay.Game.Core;

@@ -1,4 +1,3 @@
-using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Engine.Tweening;

@@ -35,8 +35,8 @@ public class St_StationSigns : Behaviour
                 PropParts.Missing(this, "a sign's button");
                 continue;
             }
-            int index = sign.stationIndex;
-            sign.collButton.OnMouseClick.AddListener(() => GoTo(index));
+            var info = sign;
+            sign.collButton.OnMouseClick.AddListener(() => GoTo(info.stationIndex));
         }
         _station.onStartInStation += ChangeSign;
         _station.OnInStation += ChangeSign;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Engine.Tweening;

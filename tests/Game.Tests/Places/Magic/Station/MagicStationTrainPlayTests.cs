@@ -199,17 +199,32 @@ public class MagicStationTrainPlayTests() : HolidayPlayWorld(SceneNameType.Magic
         Assert.Null(Station.train!.coachTail!.closeDoorVessel!.targetVessel);
     }
 
-    [Fact]
-    public void With_fewer_than_two_stations_the_lever_logs_and_the_train_stays_with_touch_on()
+    [Theory]
+    [InlineData("one station left")]
+    [InlineData("a sign for no station")]
+    public void A_broken_station_logs_and_the_train_stays_with_touch_on(string fault)
     {
         Look();
-        Station.stationItems.RemoveRange(1, 2);
-        Tap(Lever);
+        Vector3 press;
+        string logged;
+        if (fault == "one station left")
+        {
+            Station.stationItems.RemoveRange(1, 2);
+            press = Lever;
+            logged = "two stations";
+        }
+        else
+        {
+            Station.train!.GetComponentInChildren<St_StationSigns>()!.signItems[2].stationIndex = 7;
+            press = Sign(2).Transform.Position;
+            logged = "does not exist";
+        }
+        Tap(press);
         World.RunFrames(3 * Second);
         Assert.True(Station.isFin);
         Assert.True(TouchOn);
         Assert.Equal(StationTrainX, Train.Transform.Position.X, 3);
         Assert.False(Tunnel.GameObject.ActiveSelf);
-        Assert.Contains(LogLines, l => l.Text.Contains("two stations", StringComparison.Ordinal));
+        Assert.Contains(LogLines, l => l.Text.Contains(logged, StringComparison.Ordinal));
     }
 }
