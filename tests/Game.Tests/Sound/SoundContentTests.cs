@@ -29,6 +29,7 @@ public class SoundContentTests
     private static readonly string[] TableOnly =
     [
         "clickCoin1", "clickCoin2", "ciEff1", "ciEff2", "ciEff3", "miniSprite1", "miniSprite2", "miniSprite3", "miniSprite4",
+        "scOpenLightBook1", "scOpenLightBook2", "scOpenLightBook3",
     ];
 
     private static Dictionary<string, double> LengthTable()
@@ -60,7 +61,7 @@ public class SoundContentTests
 
         var spoken = Enum.GetValues<SoundType>().Where(v => v >= SoundType.Aaron && v <= SoundType.Yoko).Select(v => v.ToString());
         Assert.Equal(spoken, _info.soundsPathDic_en.Keys);
-        Assert.Equal(341 + TableOnly.Length, _info.soundsPathDic_n.Count);
+        Assert.Equal(342 + TableOnly.Length, _info.soundsPathDic_n.Count);
     }
 
     [Fact]
