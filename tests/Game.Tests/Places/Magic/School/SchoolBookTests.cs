@@ -105,7 +105,7 @@ public class SchoolBookTests : HolidayPropScene
         TapAt(book.Transform.Position, settle: 0);
         Wait(0.5);
         var from = book.Transform.Position;
-        DragAndDrop(Screen(from.X, from.Y), Screen(from.X + 2f, from.Y + 1f), settle: 30);
+        DragAndDrop(new Vector2(from.X, from.Y), new Vector2(from.X + 2f, from.Y + 1f), settle: 30);
         Assert.True(book.isOpened);
         Wait(3);
         var after = book.Transform.Position;
