@@ -31,6 +31,15 @@ public class SchoolWindowAndPropTests : HolidayPropScene
         return go.AddComponent<SpriteRenderer>();
     }
 
+    // An inactive object with a tap box, to take its behaviour before it starts.
+    private GameObject Tappable(string name, float x, float y, float w, float h)
+    {
+        var go = Child(Place.Transform, name, x, y);
+        go.SetActive(false);
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(w, h);
+        return go;
+    }
+
     private (Sc_ColorWindow Window, Sc_WinLight Light) Window(int pictures)
     {
         var lightGo = Child(Place.Transform, "WinLight", 3f, -1f);
@@ -41,9 +50,7 @@ public class SchoolWindowAndPropTests : HolidayPropScene
         light.projectionSR.Color = PretendPlay.Engine.Mathematics.Color.White.WithAlpha(0.6f);
         light.part = new GameObject("Motes", lightGo.Transform).AddComponent<ParticleSystem>();
 
-        var go = Child(Place.Transform, "Window", 0f, 1f);
-        go.SetActive(false);
-        go.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 3f);
+        var go = Tappable("Window", 0f, 1f, 2f, 3f);
         var front = Renderer(go.Transform, "Front");
         front.SortingOrder = 5;
         var window = go.AddComponent<Sc_ColorWindow>();
@@ -138,9 +145,7 @@ public class SchoolWindowAndPropTests : HolidayPropScene
     [Fact]
     public void The_ball_shows_a_picture_hides_it_and_shows_the_next_waiting_for_each_fade()
     {
-        var go = Child(Place.Transform, "Ball", 0f, 0f);
-        go.SetActive(false);
-        go.AddComponent<BoxCollider2D>().Size = new Vector2(1.2f, 1.2f);
+        var go = Tappable("Ball", 0f, 0f, 1.2f, 1.2f);
         var ball = go.AddComponent<Sc_MagicBall>();
         ball.sprs = [Pic("moon"), Pic("star")];
         ball.hintSR = Renderer(go.Transform, "Hint");
@@ -245,9 +250,7 @@ public class SchoolWindowAndPropTests : HolidayPropScene
     [Fact]
     public void The_projector_with_a_picture_an_empty_slide_and_another_picture_switches_the_beam_off_on_and_pops()
     {
-        var go = Child(Place.Transform, "Projector", 0f, 0f);
-        go.SetActive(false);
-        go.AddComponent<BoxCollider2D>().Size = new Vector2(1.5f, 1f);
+        var go = Tappable("Projector", 0f, 0f, 1.5f, 1f);
         var projector = go.AddComponent<Sc_TouYing>();
         var a = Pic("A");
         var b = Pic("B");
@@ -287,9 +290,7 @@ public class SchoolWindowAndPropTests : HolidayPropScene
     [Fact]
     public void A_painting_ignores_taps_while_it_plays_and_rests_on_its_first_frame_after()
     {
-        var go = Child(Place.Transform, "Painting", 0f, 0f);
-        go.SetActive(false);
-        go.AddComponent<BoxCollider2D>().Size = new Vector2(1.5f, 2f);
+        var go = Tappable("Painting", 0f, 0f, 1.5f, 2f);
         var armature = go.AddComponent<ArmatureComponent>();
         armature.Data = new ArmatureData("painting").AddAnimation("idle", 1f, 0).AddAnimation("move", 1.5f, 1);
         var painting = go.AddComponent<Sc_PaintAnim>();
