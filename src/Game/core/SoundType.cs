@@ -373,4 +373,5 @@ public enum SoundType
     BeachDig = 361,
     Goldless = 362,
     hoFireLoop = 363,
+    scBookLoop = 364,
 }

@@ -31,6 +31,7 @@ public class SoundContentTests
         "clickCoin1", "clickCoin2", "ciEff1", "ciEff2", "ciEff3", "miniSprite1", "miniSprite2", "miniSprite3", "miniSprite4",
         "paintThrowStone1", "paintThrowStone2", "paintThrowStone3",
         "blackBall1", "blackBall2", "smashWall1", "smashWall2", "smashWall3",
+        "scOpenLightBook1", "scOpenLightBook2", "scOpenLightBook3",
     ];
 
     private static Dictionary<string, double> LengthTable()
@@ -62,7 +63,7 @@ public class SoundContentTests
 
         var spoken = Enum.GetValues<SoundType>().Where(v => v >= SoundType.Aaron && v <= SoundType.Yoko).Select(v => v.ToString());
         Assert.Equal(spoken, _info.soundsPathDic_en.Keys);
-        Assert.Equal(341 + TableOnly.Length, _info.soundsPathDic_n.Count);
+        Assert.Equal(342 + TableOnly.Length, _info.soundsPathDic_n.Count);
     }
 
     [Fact]

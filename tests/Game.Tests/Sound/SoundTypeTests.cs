@@ -10,8 +10,8 @@ public class SoundTypeTests
         var listed = RepoFiles.SoundNames();
         var actual = Enum.GetValues<SoundType>().Select(v => (v.ToString(), (int)v)).ToList();
         Assert.Equal(listed, actual);
-        Assert.Equal(362, actual.Count);
-        Assert.Equal(363, actual[^1].Item2);
+        Assert.Equal(363, actual.Count);
+        Assert.Equal(364, actual[^1].Item2);
     }
 
     [Theory]
