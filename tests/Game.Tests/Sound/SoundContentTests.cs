@@ -29,6 +29,7 @@ public class SoundContentTests
     private static readonly string[] TableOnly =
     [
         "clickCoin1", "clickCoin2", "ciEff1", "ciEff2", "ciEff3", "miniSprite1", "miniSprite2", "miniSprite3", "miniSprite4",
+        "choochoo1", "choochoo2", "choochoo3", "clickHorse1", "clickHorse2",
     ];
 
     private static Dictionary<string, double> LengthTable()
