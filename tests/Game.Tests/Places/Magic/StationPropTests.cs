@@ -188,3 +188,227 @@ public class StationPropTests : HolidayPropScene
         Assert.Same(waiting, machine.createdPaper);
     }
 }
+
+/// <summary>The well, the ghost and the spring of the magic station, in a bare place.</summary>
+public class StationWellGhostSpringTests : HolidayPropScene
+{
+    public StationWellGhostSpringTests() : base(SceneNameType.MagicStation)
+    {
+    }
+
+    private (St_Well Well, List<GameObject> Toys, Transform Point) Well()
+    {
+        var go = Child(Place.Transform, "Well", 0, 0);
+        go.SetActive(false);
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(2, 2);
+        var button = go.AddComponent<MyCollButton>();
+        button.clickPlaySound = false;
+        var armature = Child(go.Transform, "Winch", 0, 1).AddComponent<ArmatureComponent>();
+        armature.Data = new ArmatureData("winch").AddAnimation("dj", 1.83f, 1).AddAnimation("dj_hui", 1.46f, 1).AddAnimation("idle", 1f, 0);
+        var bucket = Child(go.Transform, "Bucket", 0, 0);
+        var point = Child(bucket.Transform, "point", 0, 0.2f);
+        var toys = new List<GameObject>();
+        foreach (var (name, parent) in new[] { ("Duck", bucket.Transform), ("Boat", go.Transform), ("Ball", go.Transform) })
+        {
+            var toy = Child(parent, name, 0, 0.2f);
+            toy.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 0.6f);
+            toy.AddComponent<Toys>().canMove = true;
+            toy.SetActive(name == "Duck");
+            toys.Add(toy);
+        }
+        var well = go.AddComponent<St_Well>();
+        well.collBtn = button;
+        well.creat_Objs = toys;
+        well.createPoint_Tf = point.Transform;
+        well.UAC = armature;
+        go.SetActive(true);
+        Run(2);
+        return (well, toys, point.Transform);
+    }
+
+    // One trip of the bucket, down or up, with the time to arrive.
+    private void Wind(St_Well well, bool up)
+    {
+        well.Wind();
+        Wait(up ? St_Well.UpTime + 0.05 : St_Well.DownTime + 0.05);
+    }
+
+    [Fact]
+    public void The_first_toy_must_be_taken_before_the_well_turns_again_then_copies_of_the_others_come_round_and_the_first_never_again()
+    {
+        var (well, toys, point) = Well();
+        var bucket = point.Parent!;
+        Assert.Equal(-1.6f, bucket.LocalPosition.Y, 1e-4f);
+        var duck = toys[0].GetComponent<Toys>()!;
+        Assert.Same(duck, well.created);
+        Assert.False(duck.canTouch);
+
+        TapAt(well.Transform.Position, settle: 0);
+        Assert.Equal(1, Started(SoundType.click1));
+        Assert.Equal("dj", well.UAC!.LastAnimationName);
+        Wait(0.5);
+        TapAt(well.Transform.Position, settle: 0); // moving: ignored
+        Assert.Equal(1, Started(SoundType.click1));
+        Wait(1.0);
+        Assert.Equal(0.68f, bucket.LocalPosition.Y, 1e-3f);
+        Assert.True(duck.canTouch);
+        Assert.False(well.collBtn!.canClick); // the duck first
+
+        duck.MyOnTouchDown.Invoke();
+        Assert.True(well.isUnlock);
+        Assert.True(well.collBtn.canClick);
+        duck.Transform.SetParent(Place.Transform, keepWorldPose: true); // the child carries it off
+
+        var brought = new List<string>();
+        for (int trip = 0; trip < 4; trip++)
+        {
+            Wind(well, up: false);
+            Assert.Equal(-1.6f, bucket.LocalPosition.Y, 1e-3f);
+            var toy = Assert.Single(point.GameObject.GetComponentsInChildren<Toys>());
+            Assert.False(toy.canTouch);
+            brought.Add(toy.Name);
+            Wind(well, up: true);
+            Assert.True(toy.canTouch);
+            Assert.True(well.collBtn.canClick);
+        }
+        Assert.Equal(["Boat", "Ball", "Boat", "Ball"], brought.Select(n => n.Replace("(Clone)", "")).ToList());
+        Assert.True(EngineObject.Exists(duck));
+        Assert.Equal(new[] { false, false }, toys.Skip(1).Select(t => t.ActiveSelf).ToArray()); // the originals stay put
+    }
+
+    [Fact]
+    public void A_copy_left_in_the_bucket_is_destroyed_on_the_way_down_and_the_next_copy_still_comes_from_the_pool()
+    {
+        var (well, toys, point) = Well();
+        well.isUnlock = true;
+        Wind(well, up: true);
+        Wind(well, up: false);
+        var first = Assert.Single(point.GameObject.GetComponentsInChildren<Toys>()).GameObject;
+        string firstName = first.Name;
+        Wind(well, up: true);
+        Wind(well, up: false); // the Boat copy is left in: gone
+        Run(1);
+        Assert.False(EngineObject.Exists(first));
+        Wind(well, up: true);
+        Wind(well, up: false);
+        Run(1);
+        var again = Assert.Single(point.GameObject.GetComponentsInChildren<Toys>());
+        Assert.Equal(firstName, again.Name);
+        Assert.NotSame(first, again.GameObject);
+        Assert.True(again.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_ghost_shrinks_away_on_a_tap_and_pops_back_after_three_to_five_seconds()
+    {
+        var go = Child(Place.Transform, "Ghost", 0, 0);
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(1, 1);
+        var body = Child(go.Transform, "body", 0, 0);
+        var ghost = go.AddComponent<St_WhiteGhost>();
+        ghost.ghostTf = body.Transform;
+        ghost.soundType = SoundType.hoFireLoop;
+        Run(2);
+        Assert.Equal(new Vector2(3, 5), ghost.delayTime);
+
+        TapAt(go.Transform.Position, settle: 0);
+        Wait(0.35);
+        Assert.Equal(0f, body.Transform.LocalScale.X, 1e-3f);
+        Assert.False(ghost.canClick);
+        Assert.Equal(1, Started(SoundType.hoFireLoop));
+        Wait(2.6);
+        Assert.Equal(0f, body.Transform.LocalScale.X, 1e-3f);
+        TapAt(go.Transform.Position); // hidden: ignored
+        Assert.Equal(1, Started(SoundType.hoFireLoop));
+        Wait(2.7);
+        Assert.Equal(1f, body.Transform.LocalScale.X, 1e-3f);
+        Assert.True(ghost.canClick);
+    }
+
+    private DD_SpringWaterVessel Spring()
+    {
+        var spring = Make<DD_SpringWaterVessel>("Spring", 0, 0, 3, 1);
+        spring.Mytitle = _MyTitleEnum.groundVessel;
+        spring.putInEase = PretendPlay.Engine.Tweening.Ease.Linear;
+        var bubble = Child(Place.Transform, "SpringBubble", 0, 0);
+        bubble.AddComponent<ParticleSystem>();
+        bubble.SetActive(false);
+        spring.dragBubble = bubble;
+        Run(2);
+        return spring;
+    }
+
+    private static ParticleSystem? Bubbles(Component chara) =>
+        FindHelperBubble(chara)?.GetComponent<ParticleSystem>();
+
+    private static GameObject? FindHelperBubble(Component chara) =>
+        Game.Core.FindHelper.FindChild(chara.Transform, DD_SpringWaterVessel.BubbleName)?.GameObject;
+
+    [Fact]
+    public void A_character_in_the_spring_bubbles_and_leaving_stops_the_bubbles_and_returns_them_seven_seconds_later()
+    {
+        var spring = Spring();
+        var chara = FakeCharacter.Create(Place.Transform, "Kid", 5, 2);
+        Run(2);
+        spring.InVessel(chara);
+        Run(2);
+        Assert.Contains(chara, spring.inGoodsList);
+        var ps = Bubbles(chara)!;
+        Assert.True(ps.GameObject.ActiveSelf);
+        Assert.Equal(15f, ps.Emission.RateOverTime.Constant);
+        Assert.Null(ps.GetComponent<Effect>());
+
+        spring.GetOutVessel(chara);
+        Run(2);
+        Assert.DoesNotContain(chara, spring.inGoodsList);
+        Assert.Equal(0f, ps.Emission.RateOverTime.Constant);
+        Wait(6.8);
+        Assert.True(ps.GameObject.ActiveSelf);
+        Wait(0.4);
+        Assert.False(ps.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_character_back_from_the_drawer_bubbles_with_the_same_effect_and_never_two()
+    {
+        var spring = Spring();
+        var chara = FakeCharacter.Create(Place.Transform, "Kid", 5, 2);
+        Run(2);
+        spring.InVessel(chara);
+        Run(2);
+        var first = FindHelperBubble(chara)!;
+
+        spring.BackBan(chara);
+        Assert.False(first.ActiveSelf);
+        Assert.Equal(0f, first.GetComponent<ParticleSystem>()!.Emission.RateOverTime.Constant);
+        spring.BackScene(chara);
+        Run(2);
+        Assert.True(first.ActiveSelf);
+        Assert.Single(chara.GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true));
+        Assert.Equal(15f, first.GetComponent<ParticleSystem>()!.Emission.RateOverTime.Constant);
+
+        // Leaving now stops the one effect it has.
+        spring.GetOutVessel(chara);
+        Run(2);
+        Assert.Equal(0f, first.GetComponent<ParticleSystem>()!.Emission.RateOverTime.Constant);
+    }
+
+    [Fact]
+    public void A_toy_in_the_spring_gets_no_bubbles_and_a_spring_without_its_effect_logs_and_carries_on()
+    {
+        var spring = Spring();
+        var toy = Item("Duck", 5, 2, 0.6f, null, _MyTitleEnum.groundVessel);
+        Run(2);
+        spring.InVessel(toy);
+        Run(2);
+        Assert.Contains(toy, spring.inGoodsList);
+        Assert.Null(FindHelperBubble(toy));
+
+        spring.dragBubble = null;
+        var chara = FakeCharacter.Create(Place.Transform, "Kid", 5, 2);
+        Run(2);
+        spring.InVessel(chara);
+        Run(2);
+        Assert.Null(FindHelperBubble(chara));
+        Assert.Contains(World.Platform.Log.Capture.Entries, e => e.Text.Contains("dragBubble", StringComparison.Ordinal));
+    }
+}
