@@ -42,6 +42,7 @@ public class PlaceContentTests : ShippedContent
             SceneNameType.SelectRoom or SceneNameType.ParyRoomLock => (-9.6f, 9.6f), // one 1920-pixel screen
             SceneNameType.Sea => (-33.6f, 28.8f),
             SceneNameType.Snow => (-9.6f, 48f),
+            SceneNameType.MagicStation => (-9.6f, 48f), // the first station holds the train and its neighbours' props
             SceneNameType.Pool => (-19.2f, 28.8f),
             SceneNameType.Beach => (-14.4f, 28.8f),
             SceneNameType.KidsRoom => (-9.6f, 52.8f), // the painting boards lie past the toys

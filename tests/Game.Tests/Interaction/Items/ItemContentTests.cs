@@ -25,6 +25,7 @@ public class ItemContentTests : ShippedContent
             {
                 SceneNameType.Sea => (-33.6f, 28.8f),
                 SceneNameType.Snow => (-9.6f, 48f),
+                SceneNameType.MagicStation => (-9.6f, 48f),
                 SceneNameType.Pool => (-19.2f, 28.8f),
                 SceneNameType.Beach => (-14.4f, 28.8f),
                 SceneNameType.KidsRoom => (-9.6f, 52.8f),
