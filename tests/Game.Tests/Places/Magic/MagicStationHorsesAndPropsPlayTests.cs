@@ -108,4 +108,27 @@ public class MagicStationHorsesAndPropsPlayTests() : HolidayPlayWorld(SceneNameT
         World.RunFrames(6 * Second);
         Assert.Equal(1f, ghost.ghostTf.LocalScale.X, 1e-3f);
     }
+
+    [Theory]
+    [InlineData("Yoko", true)]
+    [InlineData("Owen", false)] // already out, in the spring
+    [InlineData("Nobody", false)]
+    public void A_default_seat_brings_its_drawer_character_into_its_container_three_frames_after_it_starts_or_stays(string name, bool brought)
+    {
+        PanTo(40);
+        World.RunFrames(Second);
+        var spring = Get<DD_SpringWaterVessel>("Spring");
+        var seat = new GameObject("ExtraSeat", Global.ActiveScene_Tf);
+        seat.Transform.Position = spring.Transform.Position + new Vector3(0.5f, 0.5f, 0);
+        seat.SetActive(false);
+        var point = seat.AddComponent<St_CharaPoint_Def>();
+        point.charaName = name;
+        point.parentVessel = spring;
+        seat.SetActive(true);
+        World.RunFrames(3);
+        Assert.True(EngineObject.Exists(seat));
+        World.RunFrames(3);
+        Assert.Equal(!brought, EngineObject.Exists(seat));
+        if (brought) Assert.Same(spring.Transform, Chara(name).Transform.Parent);
+    }
 }

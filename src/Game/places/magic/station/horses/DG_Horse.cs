@@ -71,12 +71,7 @@ public class DG_Horse : MyCollButton
 
     protected override void OnDisable()
     {
-        var self = this;
-        var playing = walkSourceItem;
-        CoroutineUtils.StartCoroutine_z(DelayToInvoke.DelayToInvokeFrame(() =>
-        {
-            if (Exists(self) && self.walkSourceItem.Equals(playing)) self.PlayWalkSound(false);
-        }, 1));
+        HorseParts.SilenceNextFrame(this, walkSourceItem, () => walkSourceItem, () => PlayWalkSound(false));
     }
 
     /// <summary>Puts the saddle on its bone now.</summary>
@@ -145,10 +140,5 @@ public class DG_Horse : MyCollButton
         else walkSourceItem = HorseParts.StopWalk(walkSourceItem);
     }
 
-    private void StartFollow()
-    {
-        if (!GameObject.ActiveInHierarchy) return;
-        StopRoutine(HorseParts.FollowRoutine);
-        StartRoutine(HorseParts.FollowBone(horseSitVessel, horseUAC, fitBoneName), HorseParts.FollowRoutine);
-    }
+    private void StartFollow() => HorseParts.StartFollow(this, horseSitVessel, horseUAC, fitBoneName);
 }

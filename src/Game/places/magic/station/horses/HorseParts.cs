@@ -45,6 +45,24 @@ public static class HorseParts
         }
     }
 
+    /// <summary>(Re)starts the saddle following on the horse, by name; nothing while the horse is hidden.</summary>
+    public static void StartFollow(Behaviour horse, Vessel? saddle, ArmatureComponent? armature, string boneName)
+    {
+        if (!horse.GameObject.ActiveInHierarchy) return;
+        horse.StopRoutine(FollowRoutine);
+        horse.StartRoutine(FollowBone(saddle, armature, boneName), FollowRoutine);
+    }
+
+    /// <summary>
+    /// One frame after a horse is hidden, on the persistent host: <paramref name="stop"/> runs while the horse still
+    /// holds the walk sound it had when hidden (a walk started since then is left alone).
+    /// </summary>
+    public static void SilenceNextFrame(Behaviour horse, SoundHandle playing, Func<SoundHandle> current, Action stop) =>
+        CoroutineUtils.StartCoroutine_z(DelayToInvoke.DelayToInvokeFrame(() =>
+        {
+            if (EngineObject.Exists(horse) && current().Equals(playing)) stop();
+        }, 1));
+
     /// <summary>Whether the saddle holds an item now.</summary>
     public static bool SaddleTaken(Vessel? saddle) => EngineObject.Exists(saddle) && saddle!.itemCount > 0;
 

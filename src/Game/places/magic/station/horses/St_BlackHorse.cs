@@ -55,12 +55,7 @@ public class St_BlackHorse : MyCollButton
 
     protected override void OnDisable()
     {
-        var self = this;
-        var playing = walkSourceItem;
-        CoroutineUtils.StartCoroutine_z(DelayToInvoke.DelayToInvokeFrame(() =>
-        {
-            if (Exists(self) && self.walkSourceItem.Equals(playing)) self.PlayWalkSound(false);
-        }, 1));
+        HorseParts.SilenceNextFrame(this, walkSourceItem, () => walkSourceItem, () => PlayWalkSound(false));
     }
 
     /// <summary>The tap: walk, or stand.</summary>
@@ -86,10 +81,5 @@ public class St_BlackHorse : MyCollButton
         if (isPlay) walkSourceItem = HorseParts.StartWalk(this);
     }
 
-    private void StartFollow()
-    {
-        if (!GameObject.ActiveInHierarchy) return;
-        StopRoutine(HorseParts.FollowRoutine);
-        StartRoutine(HorseParts.FollowBone(horseSitVessel, horseUAC, fitBoneName), HorseParts.FollowRoutine);
-    }
+    private void StartFollow() => HorseParts.StartFollow(this, horseSitVessel, horseUAC, fitBoneName);
 }
