@@ -32,6 +32,7 @@ public class SoundContentTests
         "paintThrowStone1", "paintThrowStone2", "paintThrowStone3",
         "blackBall1", "blackBall2", "smashWall1", "smashWall2", "smashWall3",
         "scOpenLightBook1", "scOpenLightBook2", "scOpenLightBook3",
+        "choochoo1", "choochoo2", "choochoo3", "clickHorse1", "clickHorse2",
     ];
 
     private static Dictionary<string, double> LengthTable()
