@@ -67,8 +67,10 @@ public class MagicShopPlayTests() : HolidayPlayWorld(SceneNameType.MagicShop)
             .Where(f => owl.foodObjs.All(t => !ReferenceEquals(t, f.GameObject)))
             .Cast<Goods>().ToList();
 
-    [Fact]
-    public void The_spirit_takes_a_gem_opens_the_wardrobe_and_dresses_the_mannequin_anew_once_undressed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // an empty clothes table: logged, the mannequin stays bare and the spirit is ready again
+    public void The_spirit_takes_a_gem_opens_the_wardrobe_and_dresses_the_mannequin_anew_once_undressed(bool withoutOutfits)
     {
         var spirit = Get<MS_PinkSpirit>("Spirit");
         var shelf = spirit.spiriteShelf!;
@@ -89,8 +91,14 @@ public class MagicShopPlayTests() : HolidayPlayWorld(SceneNameType.MagicShop)
         string before = mannequin.Setclothes!.clothesName!;
         TapAndSettle(mannequin.Transform.Position + new Vector3(0, 1f, 0), settle: 2 * Second);
         Assert.Equal(1f, shelf.lDoorTf.LocalScale.X, 2);
+        if (withoutOutfits)
+        {
+            ClothesSavePos.Instance.DataInfo!.AllClothesData.Clear();
+            shelf.clothesNames_Random.Clear();
+        }
         World.RunFrames(2 * Second);
-        Assert.False(string.IsNullOrEmpty(mannequin.Setclothes.clothesName));
+        Assert.Equal(withoutOutfits, string.IsNullOrEmpty(mannequin.Setclothes.clothesName));
+        Assert.Equal(withoutOutfits, World.Platform.Log.Capture.Entries.Any(e => e.Text.Contains("the clothes table has no outfits", StringComparison.Ordinal)));
         Assert.True(spirit.spiritVessel.this_Coll2D!.Enabled);
         Assert.NotNull(before);
     }
