@@ -46,6 +46,23 @@ public class MagicStationHorsesAndPropsPlayTests() : HolidayPlayWorld(SceneNameT
     }
 
     [Fact]
+    public void The_sword_rings_when_a_character_takes_it_in_a_hand_and_not_when_it_is_put_down()
+    {
+        PanTo(40);
+        World.RunFrames(Second);
+        var sword = Get<St_Sword>("Sword").GameObject.GetComponent<Goods>()!;
+        var hand = Owen.GameObject.GetComponentsInChildren<CharaHandVessel>().First();
+        int before = Plays(nameof(SoundType.click1));
+
+        DragTo(sword, sword.Transform.Position + new Vector3(-0.8f, 0.4f, 0));
+        Assert.Equal(before, Plays(nameof(SoundType.click1)));
+
+        DragTo(sword, hand.Transform.Position);
+        Assert.Same(hand, sword.parentVessel);
+        Assert.Equal(before + 1, Plays(nameof(SoundType.click1)));
+    }
+
+    [Fact]
     public void The_black_horse_walks_on_a_tap_and_eats_the_carrot_that_then_grows_back()
     {
         PanTo(36);
