@@ -114,6 +114,39 @@ public class MagicStationTrainPlayTests() : HolidayPlayWorld(SceneNameType.Magic
         Assert.True(Sign(0).canClick && Sign(2).canClick);
     }
 
+    // The signed difference of two angles in degrees, in (-180, 180].
+    private static float Turn(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d <= -180f) d += 360f;
+        return d;
+    }
+
+    [Fact]
+    public void The_wheels_speed_up_over_the_first_leg_and_then_turn_on_steadily()
+    {
+        Look();
+        var wheel = Train.wheelsTfs[0];
+        Tap(Lever);
+        World.RunUntil(() => Part("Effect").GameObject.ActiveSelf, 2 * Second);
+        Assert.Equal(0f, Turn(0f, wheel.LocalEulerAngles.Z), 0);
+
+        float legSeconds = (Tunnel.Find("trainPoint")!.Position.X - StationTrainX) / MagicStation.FirstLegSpeed;
+        World.RunFor(legSeconds / 2);
+        // The shortest way to -900 a second of the leg, InQuad: half way a quarter of that way is done.
+        float way = Turn(0f, St_Train.WheelDegreesPerSecond * legSeconds);
+        Assert.InRange(Turn(0f, wheel.LocalEulerAngles.Z), way * 0.25f - 2f, way * 0.25f + 2f);
+
+        // At the tunnel the wheels go on turning -90 every 0.2 s.
+        Assert.True(World.RunUntil(() => Station.isFin, 5 * Second));
+        World.RunFrames(6);
+        float before = wheel.LocalEulerAngles.Z;
+        World.RunFor(St_Train.WheelLoopSeconds);
+        Assert.InRange(Turn(before, wheel.LocalEulerAngles.Z), St_Train.WheelLoopDegrees - 8f, St_Train.WheelLoopDegrees + 8f);
+        Assert.All(Train.wheelsTfs, w => Assert.Equal(wheel.LocalEulerAngles.Z, w.LocalEulerAngles.Z, 1));
+    }
+
     [Fact]
     public void A_sign_goes_straight_to_its_station_a_sign_in_the_tunnel_keeps_the_destination_and_the_last_station_wraps()
     {
