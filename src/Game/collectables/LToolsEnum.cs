@@ -3,7 +3,8 @@ namespace PretendPlay.Game.Collectables;
 /// <summary>
 /// The collectables; the saved state keeps one entry per value from 1 on. The magic house's book chips and cauldron
 /// materials came later (21-27), the magic school's weather stones and
-/// the first ring piece after them (28-32), the magic station's ring pieces (33-34): older saves get them topped up.
+/// the first ring piece after them (28-32), the magic station's ring pieces (33-34), the dark-magic room's flames, key and charm (35-39) and the mini
+/// world's sun pieces, sun, moon and star powder (40-45): older saves get them topped up.
 /// </summary>
 public enum LToolsEnum
 {
@@ -42,6 +43,17 @@ public enum LToolsEnum
     RingPiece1 = 32,
     RingPiece2 = 33,
     RingPiece3 = 34,
+    CandleFlame1 = 35,
+    CandleFlame2 = 36,
+    CandleFlame3 = 37,
+    CatKey = 38,
+    MaskCharm = 39,
+    SunPiece1 = 40,
+    SunPiece2 = 41,
+    SunPiece3 = 42,
+    MiniSun = 43,
+    MiniMoon = 44,
+    StarPowder = 45,
 }
 
 /// <summary>A collectable's state; it only moves forward.</summary>

@@ -50,7 +50,9 @@ public sealed class MyDataInfo
         LToolsEnum.PhotoYellow, LToolsEnum.YaoShi, LToolsEnum.BookChip1, LToolsEnum.BookChip2, LToolsEnum.BookChip3,
         LToolsEnum.MatFeather, LToolsEnum.MatMushroom, LToolsEnum.MatCrystal, LToolsEnum.MatShell,
         LToolsEnum.rainStone, LToolsEnum.snowStone, LToolsEnum.rainbowStone, LToolsEnum.duskStone, LToolsEnum.RingPiece1,
-        LToolsEnum.RingPiece2, LToolsEnum.RingPiece3,
+        LToolsEnum.RingPiece2, LToolsEnum.RingPiece3, LToolsEnum.CandleFlame1, LToolsEnum.CandleFlame2,
+        LToolsEnum.CandleFlame3, LToolsEnum.MaskCharm, LToolsEnum.SunPiece1, LToolsEnum.SunPiece2, LToolsEnum.SunPiece3,
+        LToolsEnum.StarPowder,
     ];
 
     /// <summary>The first-run state of one collectable.</summary>

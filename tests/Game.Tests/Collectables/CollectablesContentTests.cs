@@ -30,6 +30,14 @@ public class CollectablesContentTests : CollectWorld
         [_MyTitleEnum.RingPiece1] = [LToolsEnum.RingPiece1],
         [_MyTitleEnum.RingPiece2] = [LToolsEnum.RingPiece2],
         [_MyTitleEnum.RingPiece3] = [LToolsEnum.RingPiece3],
+        [_MyTitleEnum.RuneCandle] = [LToolsEnum.CandleFlame1, LToolsEnum.CandleFlame2, LToolsEnum.CandleFlame3],
+        [_MyTitleEnum.DmCatShelf] = [LToolsEnum.CatKey],
+        [_MyTitleEnum.SunPiece1] = [LToolsEnum.SunPiece1],
+        [_MyTitleEnum.SunPiece2] = [LToolsEnum.SunPiece2],
+        [_MyTitleEnum.SunPiece3] = [LToolsEnum.SunPiece3],
+        [_MyTitleEnum.MiniSun] = [LToolsEnum.MiniSun],
+        [_MyTitleEnum.MiniMoon] = [LToolsEnum.MiniMoon],
+        [_MyTitleEnum.StarPowder] = [LToolsEnum.StarPowder],
     };
 
     public CollectablesContentTests() => StartInMain();

@@ -31,7 +31,8 @@ public sealed class SaveTests : IDisposable
     /// <summary>The collectables that release lacked, in the order they are appended.</summary>
     private static readonly string[] LaterCollectables =
         ["BookChip1", "BookChip2", "BookChip3", "MatFeather", "MatMushroom", "MatCrystal", "MatShell", "rainStone", "snowStone",
-        "rainbowStone", "duskStone", "RingPiece1", "RingPiece2", "RingPiece3"];
+        "rainbowStone", "duskStone", "RingPiece1", "RingPiece2", "RingPiece3",
+        "CandleFlame1", "CandleFlame2", "CandleFlame3", "CatKey", "MaskCharm", "SunPiece1", "SunPiece2", "SunPiece3", "MiniSun", "MiniMoon", "StarPowder"];
 
     [Fact]
     public void First_run_stores_the_golden_text_and_builds_the_album_in_memory()
@@ -77,7 +78,7 @@ public sealed class SaveTests : IDisposable
         Assert.Equal(9, info.goldNum);
         Assert.Null(info.storeVersion_ios);
         Assert.False(info.firstInGame);
-        Assert.Equal(34, info.LToolItemInfos!.Count);
+        Assert.Equal(45, info.LToolItemInfos!.Count);
         Assert.Equal(LToolStatesEnum.ToUse, info.LToolItemInfos[LToolsEnum.Moon]);
         Assert.Equal(7, info.photoLockList.Count);
     }
@@ -94,7 +95,7 @@ public sealed class SaveTests : IDisposable
 
         var info = SaveReadInfo.Instance.DataInfo;
         Assert.Equal(freePlace, (int)info.freeSceneType);
-        Assert.All(LaterCollectables, name => Assert.Equal(LToolStatesEnum.ToUse, info.LToolItemInfos![Enum.Parse<LToolsEnum>(name)]));
+        Assert.All(LaterCollectables, name => Assert.Equal(MyDataInfo.FirstRunState(Enum.Parse<LToolsEnum>(name)), info.LToolItemInfos![Enum.Parse<LToolsEnum>(name)]));
         Assert.Single(_world.Platform.Log.Capture.Entries, e => e.Level == LogLevel.Info && e.Text.Contains("collectables missing"));
 
         SaveReadInfo.Instance.CreateJson();
@@ -109,7 +110,7 @@ public sealed class SaveTests : IDisposable
         var tools = after["LToolItemInfos"]!.AsObject();
         foreach (var (key, value) in before["LToolItemInfos"]!.AsObject()) Assert.True(JsonNode.DeepEquals(value, tools[key]), key);
         Assert.Equal(LaterCollectables, tools.Select(p => p.Key).Skip(20));
-        Assert.All(tools.Skip(20), p => Assert.Equal(1, (int)p.Value!));
+        Assert.All(tools.Skip(20), p => Assert.Equal((int)MyDataInfo.FirstRunState(Enum.Parse<LToolsEnum>(p.Key)), (int)p.Value!));
     }
 
     [Theory]

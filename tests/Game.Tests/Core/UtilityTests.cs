@@ -127,7 +127,8 @@ public class UtilityTests
             "ShuiGuan2", "ShuiGuan3", "BianSeLong", "TouJin", "PhotoRed", "PhotoBlue", "PhotoPurple", "PhotoYellow",
             "YaoShi", "BianSheLongEat", "BookChip1", "BookChip2", "BookChip3", "MatFeather", "MatMushroom", "MatCrystal",
             "MatShell", "rainStone", "snowStone", "rainbowStone", "duskStone", "RingPiece1",
-            "RingPiece2", "RingPiece3",
+            "RingPiece2", "RingPiece3", "CandleFlame1", "CandleFlame2", "CandleFlame3", "CatKey", "MaskCharm",
+            "SunPiece1", "SunPiece2", "SunPiece3", "MiniSun", "MiniMoon", "StarPowder",
         ];
 
         Assert.Equal(places.Select((name, number) => (name, number)),
@@ -135,7 +136,7 @@ public class UtilityTests
         // Later places append their collectables; the ones named here stay as they are.
         Assert.Equal(tools.Select((name, number) => (name, number)),
             Enum.GetValues<LToolsEnum>().Take(tools.Length).Select(v => (v.ToString(), (int)v)));
-        Assert.All(Enum.GetValues<LToolsEnum>().Skip(tools.Length), v => Assert.True((int)v > 34, $"{v} is appended below 35"));
+        Assert.All(Enum.GetValues<LToolsEnum>().Skip(tools.Length), v => Assert.True((int)v > 45, $"{v} is appended below 46"));
     }
 
     [Fact]
@@ -162,7 +163,7 @@ public class UtilityTests
     {
         Assert.Equal(Enumerable.Range(0, 24), Enum.GetValues<SceneNameType>().Select(v => (int)v));
         Assert.Equal(17, (int)SceneNameType.ParyRoomLock);
-        Assert.Equal(Enumerable.Range(0, 35), Enum.GetValues<LToolsEnum>().Take(35).Select(v => (int)v));
+        Assert.Equal(Enumerable.Range(0, 46), Enum.GetValues<LToolsEnum>().Take(46).Select(v => (int)v));
         Assert.Equal(20, (int)LToolsEnum.BianSheLongEat);
         Assert.Equal(["Hide", "ToUse", "IsUsing", "WasUsed"], Enum.GetNames<LToolStatesEnum>());
         Assert.Equal((500, 1.2f, 15f, ""), (MyConst.DragAddSorting, MyConst.dragScale, MyConst.handHoldRotate, MyConst.MY_ResourcesPath));

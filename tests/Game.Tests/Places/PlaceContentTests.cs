@@ -44,6 +44,7 @@ public class PlaceContentTests : ShippedContent
             SceneNameType.Snow => (-9.6f, 48f),
             SceneNameType.MagicStation => (-9.6f, 48f), // the first station holds the train and its neighbours' props
             SceneNameType.Pool => (-19.2f, 28.8f),
+            SceneNameType.MiniWorld => (-19.2f, 19.2f), // centred on x 0: the cars' side follows the sign of x
             SceneNameType.Beach => (-14.4f, 28.8f),
             SceneNameType.KidsRoom => (-9.6f, 52.8f), // the painting boards lie past the toys
             SceneNameType.LivingRoom => (-9.6f, 40.8f), // the television and painting puzzle lies past the music corner

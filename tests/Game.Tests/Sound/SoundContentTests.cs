@@ -32,6 +32,7 @@ public class SoundContentTests
         "paintThrowStone1", "paintThrowStone2", "paintThrowStone3",
         "blackBall1", "blackBall2", "smashWall1", "smashWall2", "smashWall3",
         "scOpenLightBook1", "scOpenLightBook2", "scOpenLightBook3",
+        "firework1", "firework2", "firework3", "firework4", "pickUpMiniRen1", "pickUpMiniRen2", "bird1", "bird2",
         "choochoo1", "choochoo2", "choochoo3", "clickHorse1", "clickHorse2",
     ];
 

@@ -126,6 +126,23 @@ public enum _MyTitleEnum
     MermaidPiece1 = 117,
     MermaidPiece2 = 118,
     MermaidPiece3 = 119,
+    RuneCandle = 120,
+    DmKeyHook = 121,
+    DmShelfA = 122,
+    DmShelfB = 123,
+    DmCatShelf = 124,
+    OreFurnace = 125,
+    DollSlot = 126,
+    TarotSlot = 127,
+    CatBall = 128,
+    MaskHook = 129,
+    MiniRoad = 130,
+    SunPiece1 = 131,
+    SunPiece2 = 132,
+    SunPiece3 = 133,
+    MiniSun = 134,
+    MiniMoon = 135,
+    StarPowder = 136,
 }
 
 /// <summary>What a full container does with the item it pushes out.</summary>

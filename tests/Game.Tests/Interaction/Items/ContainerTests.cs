@@ -33,13 +33,30 @@ public class TitleTests
     [InlineData(_MyTitleEnum.MermaidPiece1, 117)]
     [InlineData(_MyTitleEnum.MermaidPiece2, 118)]
     [InlineData(_MyTitleEnum.MermaidPiece3, 119)]
+    [InlineData(_MyTitleEnum.RuneCandle, 120)]
+    [InlineData(_MyTitleEnum.DmKeyHook, 121)]
+    [InlineData(_MyTitleEnum.DmShelfA, 122)]
+    [InlineData(_MyTitleEnum.DmShelfB, 123)]
+    [InlineData(_MyTitleEnum.DmCatShelf, 124)]
+    [InlineData(_MyTitleEnum.OreFurnace, 125)]
+    [InlineData(_MyTitleEnum.DollSlot, 126)]
+    [InlineData(_MyTitleEnum.TarotSlot, 127)]
+    [InlineData(_MyTitleEnum.CatBall, 128)]
+    [InlineData(_MyTitleEnum.MaskHook, 129)]
+    [InlineData(_MyTitleEnum.MiniRoad, 130)]
+    [InlineData(_MyTitleEnum.SunPiece1, 131)]
+    [InlineData(_MyTitleEnum.SunPiece2, 132)]
+    [InlineData(_MyTitleEnum.SunPiece3, 133)]
+    [InlineData(_MyTitleEnum.MiniSun, 134)]
+    [InlineData(_MyTitleEnum.MiniMoon, 135)]
+    [InlineData(_MyTitleEnum.StarPowder, 136)]
     public void Titles_keep_their_numbers(_MyTitleEnum title, int value) => Assert.Equal(value, (int)title);
 
     [Fact]
-    public void There_are_120_titles_numbered_without_gaps_and_the_small_enumerations_keep_their_values()
+    public void There_are_137_titles_numbered_without_gaps_and_the_small_enumerations_keep_their_values()
     {
         var values = Enum.GetValues<_MyTitleEnum>().Select(v => (int)v).ToList();
-        Assert.Equal(Enumerable.Range(0, 120), values);
+        Assert.Equal(Enumerable.Range(0, 137), values);
         Assert.Equal([0, 1, 2, 3, 4], Enum.GetValues<SetFull>().Select(v => (int)v));
         Assert.Equal("noMove useGroundLine useEndPos toOtherBox endPosOtherBox", string.Join(" ", Enum.GetNames<SetFull>()));
         Assert.Equal("nearby limitInVessel", string.Join(" ", Enum.GetNames<InVesselXType>()));

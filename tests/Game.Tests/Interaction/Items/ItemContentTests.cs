@@ -27,6 +27,7 @@ public class ItemContentTests : ShippedContent
                 SceneNameType.Snow => (-9.6f, 48f),
                 SceneNameType.MagicStation => (-9.6f, 48f),
                 SceneNameType.Pool => (-19.2f, 28.8f),
+                SceneNameType.MiniWorld => (-19.2f, 19.2f),
                 SceneNameType.Beach => (-14.4f, 28.8f),
                 SceneNameType.KidsRoom => (-9.6f, 52.8f),
                 SceneNameType.LivingRoom => (-9.6f, 40.8f),
