@@ -28,6 +28,15 @@ public class PuzzlePlayTests() : HolidayPlayWorld(SceneNameType.MiniWorld)
         return toy;
     }
 
+    /// <summary>A later run of the app, entered straight into the mini world.</summary>
+    private void Restart()
+    {
+        NextRun();
+        StartInMain();
+        Enter(SceneNameType.MiniWorld);
+        World.RunFrames(12);
+    }
+
     private void Swap(int a, int b)
     {
         TapAndSettle(Tiles.puzzleItems[a]!.Transform.Position, settle: 5);
@@ -76,10 +85,7 @@ public class PuzzlePlayTests() : HolidayPlayWorld(SceneNameType.MiniWorld)
         Assert.Equal(LToolStatesEnum.IsUsing, LtoolGlobal.StateOf(LToolsEnum.MiniMoon));
 
         // A later run: scrambled again; solving confirms but collects nothing.
-        NextRun();
-        StartInMain();
-        Enter(SceneNameType.MiniWorld);
-        World.RunFrames(12);
+        Restart();
         Assert.False(Tiles.isUnlock);
         Assert.Equal([2, 3, 1, 0], Tiles.puzzleItems.Select(t => t!.nowIndex));
         int confirms = Plays("confirm");
@@ -138,13 +144,10 @@ public class PuzzlePlayTests() : HolidayPlayWorld(SceneNameType.MiniWorld)
     public void A_later_run_after_all_three_pieces_shows_the_solved_look_and_a_sun_left_behind_lies_ready_to_tap()
     {
         CollectPiecesAndFillSlots();
-        // The place is left before the sun could be collected.
-        foreach (var tool in new[] { LToolsEnum.MiniSun }) LtoolGlobal.SetState(tool, LToolStatesEnum.Hide);
+        // As if the place was left in the half second before the sun was collected.
+        LtoolGlobal.SetState(LToolsEnum.MiniSun, LToolStatesEnum.Hide);
         SaveReadInfo.Instance.CreateJson();
-        NextRun();
-        StartInMain();
-        Enter(SceneNameType.MiniWorld);
-        World.RunFrames(12);
+        Restart();
 
         Assert.True(Sun.isUnlock);
         Assert.False(Sun.puzzleObj!.ActiveSelf);
@@ -167,10 +170,7 @@ public class PuzzlePlayTests() : HolidayPlayWorld(SceneNameType.MiniWorld)
         LtoolGlobal.SetState(LToolsEnum.MiniMoon, LToolStatesEnum.WasUsed);
         LtoolGlobal.SetState(LToolsEnum.StarPowder, powder);
         SaveReadInfo.Instance.CreateJson();
-        NextRun();
-        StartInMain();
-        Enter(SceneNameType.MiniWorld);
-        World.RunFrames(12);
+        Restart();
 
         Assert.True(Stand.isUnlock);
         Assert.True(Stand.unlockedEffect!.ActiveSelf);

@@ -182,6 +182,88 @@ public class PuzzleTests() : HolidayPropScene(SceneNameType.MiniWorld)
         Assert.Null(_tiles.selectPuzzle);
     }
 
+    private HW_Puzzle _sun = null!;
+
+    /// <summary>The sun picture with three piece slots and the sun beside it; pieces already in as given.</summary>
+    private void SunPuzzle(params LToolsEnum[] placed)
+    {
+        LToolsEnum[] pieces = [LToolsEnum.SunPiece1, LToolsEnum.SunPiece2, LToolsEnum.SunPiece3];
+        foreach (var p in pieces) LtoolGlobal.SetState(p, placed.Contains(p) ? LToolStatesEnum.WasUsed : LToolStatesEnum.IsUsing);
+        LtoolGlobal.SetState(LToolsEnum.MiniSun, LToolStatesEnum.Hide);
+        var root = Child(Place.Transform, "SunPuzzle", 0, 1);
+        root.SetActive(false);
+        _sun = root.AddComponent<HW_Puzzle>();
+        var picture = Child(root.Transform, "Picture", 0, 1);
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = Child(picture.Transform, $"Slot{i}", -2 + 2 * i, 1);
+            slot.AddComponent<BoxCollider2D>().Size = new Vector2(1, 1);
+            var v = slot.AddComponent<LToVessel>();
+            v.Mytitle = _MyTitleEnum.SunPiece1 + i;
+            v.maxCount = 1;
+            _sun.puzzleVesels.Add(v);
+        }
+        var sunGo = Child(root.Transform, "Sun", 0, 3);
+        sunGo.AddComponent<SpriteRenderer>();
+        sunGo.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f, 0.8f);
+        _sun.sun_TC = sunGo.AddComponent<ToyCollectInScene>();
+        _sun.sun_TC.lToolsEnum = LToolsEnum.MiniSun;
+        _sun.puzzleObj = picture;
+        _sun.effect = MyGlobal.Instance.BuLing;
+        root.SetActive(true);
+        Run(3);
+    }
+
+    private ToyCollect PutPiece(int slot)
+    {
+        var tool = LToolsEnum.SunPiece1 + slot;
+        var piece = Item<ToyCollect>(tool.ToString(), 4, -2, 0.6f, null, _MyTitleEnum.SunPiece1 + slot);
+        piece.lToolsEnum = tool;
+        DragAndDrop(new Vector2(4, -2), new Vector2(-2 + 2 * slot, 1), settle: 20);
+        return piece;
+    }
+
+    private int Active(string pooled) =>
+        GameObjectPool.Instance.cache.TryGetValue(pooled, out var list) ? list.Count(g => EngineObject.Exists(g) && g.ActiveSelf) : 0;
+
+    [Fact]
+    public void Each_piece_goes_with_a_star_and_the_last_brings_the_effect_the_sun_and_half_a_second_later_hides_the_picture()
+    {
+        SunPuzzle();
+        int clicks = Plays("click1").Count;
+        var first = PutPiece(0);
+        Assert.False(EngineObject.Exists(first));
+        Assert.Equal(1, Active("StarColor_"));
+        PutPiece(1);
+        Assert.Equal(clicks, Plays("click1").Count);
+        Assert.False(_sun.sun_TC!.GameObject.ActiveSelf);
+
+        var last = PutPiece(2);
+        Assert.False(EngineObject.Exists(last));
+        Assert.Equal(clicks + 1, Plays("click1").Count);
+        var burst = GameObjectPool.Instance.cache["BuLing"].Single(g => g.ActiveSelf);
+        Near(new Vector3(Cam.Transform.Position.X, 0, -6.5f), burst.Transform.Position);
+        Assert.True(_sun.sun_TC.GameObject.ActiveSelf);
+        Assert.False(_sun.sun_TC.canTouch);
+        Assert.True(_sun.puzzleObj!.ActiveSelf);
+        Wait(0.5);
+        Assert.False(_sun.puzzleObj.ActiveSelf);
+        Assert.Equal(LToolStatesEnum.IsUsing, LtoolGlobal.StateOf(LToolsEnum.MiniSun));
+    }
+
+    [Fact]
+    public void Some_pieces_placed_keep_the_picture_open_with_only_the_empty_slots_waiting()
+    {
+        SunPuzzle(LToolsEnum.SunPiece1, LToolsEnum.SunPiece3);
+        Assert.False(_sun.isUnlock);
+        Assert.True(_sun.puzzleObj!.ActiveSelf);
+        Assert.False(_sun.sun_TC!.GameObject.ActiveSelf);
+        PutPiece(1);
+        Wait(0.6);
+        Assert.False(_sun.puzzleObj.ActiveSelf);
+        Assert.Equal(LToolStatesEnum.IsUsing, LtoolGlobal.StateOf(LToolsEnum.MiniSun));
+    }
+
     [Theory]
     [InlineData(new[] { 2, 3, 1, 0 }, 4, true)]
     [InlineData(new[] { 0 }, 1, true)]
