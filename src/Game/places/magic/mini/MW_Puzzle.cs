@@ -15,7 +15,7 @@ namespace PretendPlay.Game.Places.Magic.Mini;
 /// </summary>
 /// <remarks>
 /// Tile i belongs where it stands in the template; it starts where tile <c>startRandomList[i]</c> stood. A start
-/// list that is no arrangement of the tiles is logged once and the puzzle stays idle. The solved flag lasts only
+/// list that is no arrangement of the tiles (or a missing tile) is logged once and the puzzle stays idle. The solved flag lasts only
 /// while the place stays loaded: on a later run the tiles are scrambled again, and solving then gives the moon
 /// only when it has not been collected before.
 /// </remarks>
@@ -43,7 +43,13 @@ public class MW_Puzzle : Behaviour
             SetTilesClickable(false);
             return;
         }
-        if (!IsArrangement(startRandomList, puzzleItems.Count) || puzzleItems.Any(t => t is null || !Exists(t)))
+        if (puzzleItems.Any(t => t is null || !Exists(t)))
+        {
+            World.Log.Error($"MW_Puzzle {Name}: one of its {puzzleItems.Count} tiles is missing; the puzzle stays idle.");
+            SetTilesClickable(false);
+            return;
+        }
+        if (!IsArrangement(startRandomList, puzzleItems.Count))
         {
             World.Log.Error($"MW_Puzzle {Name}: startRandomList [{string.Join(", ", startRandomList)}] is no arrangement of its {puzzleItems.Count} tiles; the puzzle stays idle.");
             SetTilesClickable(false);

@@ -13,8 +13,8 @@ namespace PretendPlay.Game.Places.Magic.Mini;
 /// </summary>
 /// <remarks>
 /// Whether it is lit is read at start from its two containers' saved states, so a later run finds it lit; the
-/// holder shows only while its powder still waits to be taken. Without a powder collectable or its "effect"
-/// child the holder still comes and goes, and the missing part is logged.
+/// holder shows only while its powder still waits to be taken. A holder without its powder collectable or its
+/// "effect" child is logged; it still comes down when the stand lights up.
 /// </remarks>
 public class WR_SunMoon : Behaviour
 {

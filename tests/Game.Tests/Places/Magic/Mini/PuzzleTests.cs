@@ -264,6 +264,30 @@ public class PuzzleTests() : HolidayPropScene(SceneNameType.MiniWorld)
         Assert.Equal(LToolStatesEnum.IsUsing, LtoolGlobal.StateOf(LToolsEnum.MiniSun));
     }
 
+    [Fact]
+    public void A_sun_picture_without_slots_or_with_a_missing_tile_is_logged_and_gives_nothing()
+    {
+        long mark = World.Platform.Log.LineCount;
+        var go = Child(Place.Transform, "Empty", 0, 0);
+        go.SetActive(false);
+        var empty = go.AddComponent<HW_Puzzle>();
+        empty.puzzleVesels = [null];
+        go.SetActive(true);
+        TilePuzzle();
+        var broken = Child(Place.Transform, "Broken", 0, 0);
+        broken.SetActive(false);
+        var puzzle = broken.AddComponent<MW_Puzzle>();
+        puzzle.puzzleItems = [Tile(0), null];
+        puzzle.startRandomList = [1, 0];
+        broken.SetActive(true);
+        Run(3);
+        var lines = World.Platform.Log.Capture.Entries.Where(e => e.Order > mark).Select(e => e.Text).ToList();
+        Assert.Single(lines, l => l.Contains("no piece slots", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.Contains("tiles is missing", StringComparison.Ordinal));
+        Assert.False(empty.isUnlock);
+        Assert.False(Tile(0).canClick);
+    }
+
     [Theory]
     [InlineData(new[] { 2, 3, 1, 0 }, 4, true)]
     [InlineData(new[] { 0 }, 1, true)]
