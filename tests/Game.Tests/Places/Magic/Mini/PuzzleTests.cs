@@ -154,6 +154,7 @@ public class PuzzleTests() : HolidayPropScene(SceneNameType.MiniWorld)
         Swap(1, 3);
         Assert.True(_tiles.isUnlock);
         Assert.Equal(confirms + 1, Plays("confirm").Count);
+        Near(_tiles.Transform.Position, GameObjectPool.Instance.cache["unlockStar"].Single(g => g.ActiveSelf).Transform.Position);
         Assert.Equal(collected, _moon.GameObject.ActiveInHierarchy);
         Assert.False(_moon.canTouch);
         Wait(0.6);
