@@ -52,16 +52,7 @@ public class MW_CarCreate : Behaviour
 
     protected override void OnStart() => HasTemplates();
 
-    private bool HasTemplates()
-    {
-        if (carObjs.Exists(t => t is not null && EngineObject.Exists(t))) return true;
-        if (!_warnedTemplates)
-        {
-            _warnedTemplates = true;
-            World.Log.Warning($"MW_CarCreate on \"{Name}\": carObjs is empty; no cars drive.");
-        }
-        return false;
-    }
+    private bool HasTemplates() => MiniTraffic.HasTemplates(this, carObjs, nameof(carObjs), "no cars drive", ref _warnedTemplates);
 
     private RandomSource Rng => World.Platform.Random.Game;
 
@@ -113,19 +104,7 @@ public class MW_CarCreate : Behaviour
     public MW_Car? CreateCar(Vector3 pos, CarDirectionType direction)
     {
         if (!HasTemplates()) return null;
-        var template = carObjs[Rng.Range(0, carObjs.Count)];
-        if (template is null || !EngineObject.Exists(template))
-        {
-            World.Log.Warning($"MW_CarCreate on \"{Name}\": a car template is missing; that car is not made.");
-            return null;
-        }
-        var go = GameObjectPool.Instance.CreateObject(template, pos, Transform);
-        if (go?.GetComponent<MW_Car>() is not { } car)
-        {
-            World.Log.Warning($"MW_CarCreate on \"{Name}\": \"{template.Name}\" carries no MW_Car; it is not used.");
-            if (go is not null) GameObjectPool.Instance.MyDestory(go);
-            return null;
-        }
+        if (MiniTraffic.TakeCopy<MW_Car>(this, carObjs, pos) is not { } car) return null;
         car.spawner = this;
         if (!createdCars.Contains(car)) createdCars.Add(car);
         car.SwitchDirection(direction);

@@ -38,34 +38,14 @@ public class MW_MiniCharaSpawn : Behaviour
 
     protected override void OnStart() => HasTemplates();
 
-    private bool HasTemplates()
-    {
-        if (charaObjs.Exists(t => t is not null && EngineObject.Exists(t))) return true;
-        if (!_warnedTemplates)
-        {
-            _warnedTemplates = true;
-            World.Log.Warning($"MW_MiniCharaSpawn on \"{Name}\": charaObjs is empty; no walkers come out.");
-        }
-        return false;
-    }
+    private bool HasTemplates() =>
+        MiniTraffic.HasTemplates(this, charaObjs, nameof(charaObjs), "no walkers come out", ref _warnedTemplates);
 
     /// <summary>A walker from a random template at <paramref name="pos"/>, under the spawner; null without templates.</summary>
     public MW_Chara_mini? CreateChara(Vector3 pos)
     {
         if (!HasTemplates()) return null;
-        var template = charaObjs[World.Platform.Random.Game.Range(0, charaObjs.Count)];
-        if (template is null || !EngineObject.Exists(template))
-        {
-            World.Log.Warning($"MW_MiniCharaSpawn on \"{Name}\": a walker template is missing; that walker is not made.");
-            return null;
-        }
-        var go = GameObjectPool.Instance.CreateObject(template, pos, Transform);
-        if (go?.GetComponent<MW_Chara_mini>() is not { } chara)
-        {
-            World.Log.Warning($"MW_MiniCharaSpawn on \"{Name}\": \"{template.Name}\" carries no MW_Chara_mini; it is not used.");
-            if (go is not null) GameObjectPool.Instance.MyDestory(go);
-            return null;
-        }
+        if (MiniTraffic.TakeCopy<MW_Chara_mini>(this, charaObjs, pos) is not { } chara) return null;
         chara.spawner = this;
         if (!createdCharas.Contains(chara)) createdCharas.Add(chara);
         return chara;

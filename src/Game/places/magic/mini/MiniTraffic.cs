@@ -125,6 +125,38 @@ public static class MiniTraffic
         if (item.isUpHitAllVessel) item.ToHitAllVessel();
     }
 
+    /// <summary>Whether a template list holds a template; an empty one is logged once per owner (<paramref name="warned"/>).</summary>
+    public static bool HasTemplates(Component owner, List<GameObject?> templates, string field, string idle, ref bool warned)
+    {
+        if (templates.Exists(t => t is not null && EngineObject.Exists(t))) return true;
+        if (!warned)
+        {
+            warned = true;
+            owner.World.Log.Warning($"{owner.GetType().Name} on \"{owner.GameObject.Name}\": {field} is empty; {idle}.");
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// A pooled copy of a random template at <paramref name="pos"/> under <paramref name="owner"/>, as its
+    /// <typeparamref name="T"/>; null (logged) for a missing template or one without that behaviour.
+    /// </summary>
+    public static T? TakeCopy<T>(Component owner, List<GameObject?> templates, Vector3 pos) where T : Component
+    {
+        var template = templates[owner.World.Platform.Random.Game.Range(0, templates.Count)];
+        string who = $"{owner.GetType().Name} on \"{owner.GameObject.Name}\"";
+        if (template is null || !EngineObject.Exists(template))
+        {
+            owner.World.Log.Warning($"{who}: a template is missing; that copy is not made.");
+            return null;
+        }
+        var go = GameObjectPool.Instance.CreateObject(template, pos, owner.Transform);
+        if (go?.GetComponent<T>() is { } made) return made;
+        owner.World.Log.Warning($"{who}: \"{template.Name}\" carries no {typeof(T).Name}; it is not used.");
+        if (go is not null) GameObjectPool.Instance.MyDestory(go);
+        return null;
+    }
+
     /// <summary>The road of the mini world, or null (logged once per owner) when there is none.</summary>
     public static MW_RoadVessel? Road(Component owner, ref bool warned)
     {
