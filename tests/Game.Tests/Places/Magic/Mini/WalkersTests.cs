@@ -234,6 +234,25 @@ public class WalkersTests() : TrafficScene(startCars: 0)
     }
 
     [Fact]
+    public void A_walker_handed_out_again_by_the_pool_keeps_its_count_and_leaves_on_its_first_walk()
+    {
+        var first = Walkers.CreateCharaAndInRoad(new Vector3(0, -2.5f, 0))!;
+        Run(3);
+        Assert.Equal(1, first.nowMoveTimes);
+        first.nowMoveTimes = 6;
+        Walkers.DestroyChara(first);
+        Assert.Empty(Walkers.createdCharas);
+
+        var again = Walkers.CreateCharaAndInRoad(new Vector3(2, -2.5f, 0));
+        Assert.Same(first, again);
+        Run(3);
+        Assert.Equal(7, again!.nowMoveTimes);
+        Assert.True(World.RunUntil(() => !again.GameObject.ActiveSelf, 60 * 60));
+        Assert.Equal(Out, MathF.Abs(again.Transform.Position.X), 2);
+        Assert.Empty(Walkers.createdCharas);
+    }
+
+    [Fact]
     public void A_walker_without_a_walk_target_stays_idle_and_the_spawner_says_so_once()
     {
         SetArea(Walkers.range_Tfs, Walkers.Transform, out Walkers.lRangePoint, out Walkers.rRangePoint,
