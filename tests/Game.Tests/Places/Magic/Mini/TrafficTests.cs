@@ -1,6 +1,7 @@
 using System.Numerics;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Physics2D;
+using PretendPlay.Engine.Tweening;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Places.Magic.Mini;
@@ -88,6 +89,7 @@ public class TrafficTests : TrafficScene
     public void A_car_drives_linearly_to_beyond_the_edge_it_faces_and_is_then_taken_off(float speed)
     {
         var car = OneCar(0, -2.5f, CarDirectionType.right, speed);
+        Assert.Equal(Ease.Linear, car.move_Tween!.Ease);
         double start = Now, total = Spawn / speed;
         RunUntil(start + total / 2);
         Assert.Equal(Spawn / 2, car.Transform.Position.X, 0.1f);
@@ -106,7 +108,7 @@ public class TrafficTests : TrafficScene
         var car = OneCar(10, -2.5f, CarDirectionType.left);
         var tween = car.carScaleTween!;
         Assert.InRange(tween.Duration, 0.2, 0.4);
-        Assert.Equal(-1, tween.Loops);
+        Assert.Equal((-1, LoopType.Yoyo, Ease.InOutSine), (tween.Loops, tween.LoopType, tween.Ease));
         float minY = float.MaxValue, maxY = float.MinValue;
         for (int i = 0; i < 60; i++)
         {
