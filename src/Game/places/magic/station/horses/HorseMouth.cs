@@ -39,9 +39,12 @@ public class HorseMouth : Vessel, IAuthoringDefaults
         inGoods.move_Tween = inGoods.Transform.TweenLocalPosition(target, BiteTime).OnComplete(() => Eat(inGoods, point));
     }
 
+    /// <summary>The sound of one bite.</summary>
+    protected virtual SoundType EatSound() => SoundType.eatFood1;
+
     private void Eat(Goods food, Transform? point)
     {
-        AudioManager.Instance.PlaySound(SoundType.eatFood1, false);
+        AudioManager.Instance.PlaySound(EatSound(), false);
         var at = EngineObject.Exists(point) ? point!.Position : EngineObject.Exists(food) ? food.Transform.Position : Transform.Position;
         GameObjectPool.Instance.CreateObject(MyGlobal.Instance.Smoke_Food, at);
         if (EngineObject.Exists(food)) food.RebuildAndInVessel();
