@@ -49,7 +49,8 @@ public class WR_HorseMouth : LToVessel
     public override void HowDoInVessel(Goods inGoods, Vector3 dropPos)
     {
         inGoods.SetCanDrag(false);
-        var point = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+        // The powder is a child by now: a mouth without a point of its own has it as child 0.
+        var point = Transform.ChildCount > 0 && Transform.GetChild(0) != inGoods.Transform ? Transform.GetChild(0) : null;
         if (point is null)
         {
             PropParts.Missing(this, "child 0 (the mouth point)");

@@ -28,7 +28,8 @@ public class HorseMouth : Vessel, IAuthoringDefaults
     public override void HowDoInVessel(Goods inGoods, Vector3 dropPos)
     {
         inGoods.SetCanDrag(false);
-        var point = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+        // The food is a child by now: a mouth without a point of its own has the food as child 0.
+        var point = Transform.ChildCount > 0 && Transform.GetChild(0) != inGoods.Transform ? Transform.GetChild(0) : null;
         if (point is null && !_noPointLogged)
         {
             Props.PropParts.Missing(this, "mouth point (first child)");
