@@ -55,6 +55,35 @@ public class JumpSwingCakeAndAnimalsPlayTests() : HolidayPlayWorld(SceneNameType
     }
 
     [Fact]
+    public void A_friend_left_jumping_goes_to_the_drawer_with_the_place_and_jumps_again_when_the_child_comes_back()
+    {
+        PanTo(12);
+        World.RunFrames(Second);
+        var mat = Get<HW_JumpAnim>("Trampoline/Mat");
+        var camilia = Chara("Camilia");
+        PullOutAndDrop(camilia, mat.Transform.Position + new Vector3(0f, 0.6f, 0f));
+        Assert.True(World.RunUntil(() => mat.animCoro is not null, 120), "no jump");
+        World.RunFor(0.4); // mid-air
+
+        Back();
+        Assert.Null(mat.animCoro);
+        Assert.Equal(mat.startLY, mat.Transform.LocalPosition.Y);
+        Assert.Equal(CharacterFace.moren, camilia.GetNowFace());
+
+        Enter(SceneNameType.MiniWorld);
+        World.RunFrames(Second);
+        Assert.Same(mat.Transform, camilia.Transform.Parent);
+        Assert.NotNull(mat.animCoro);
+        float highest = 0f;
+        for (int i = 0; i < Second; i++)
+        {
+            World.RunFrames(1);
+            highest = Math.Max(highest, mat.Transform.LocalPosition.Y - mat.startLY);
+        }
+        Assert.Equal(HW_JumpAnim.JumpHeight, highest, 1);
+    }
+
+    [Fact]
     public void The_cake_is_eaten_bite_by_bite_until_it_vanishes_and_a_new_one_comes()
     {
         PanTo(2);

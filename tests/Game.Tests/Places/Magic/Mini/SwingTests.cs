@@ -17,9 +17,9 @@ public class SwingTests() : HolidayPropScene(SceneNameType.MiniWorld)
     // The bone moves up to 2/60 units a frame; the seat may be a frame behind the bone's drawing.
     private const float OneFrame = 0.05f;
 
-    private static ArmatureData Ropes(string bone = "seat")
+    private static ArmatureData Ropes(string bone = "seat", string swingAnim = "dianji")
     {
-        var data = new ArmatureData("swing").AddAnimation("huandong", 2f, 0).AddAnimation("dianji", 1f, 0);
+        var data = new ArmatureData("swing").AddAnimation("huandong", 2f, 0).AddAnimation(swingAnim, 1f, 0);
         data.AddBone(bone, new Vector2(0, -2))
             .AddKey("dianji", new Vector2(-1, -2), new Vector2(1, -2))
             .AddKey("huandong", new Vector2(0, -2), new Vector2(0.2f, -2));
@@ -27,7 +27,7 @@ public class SwingTests() : HolidayPropScene(SceneNameType.MiniWorld)
         return data;
     }
 
-    private (HW_QiuQian Swing, ArmatureComponent? Armature, Vessel Seat) MakeSwing(bool withArmature = true, string bone = "seat")
+    private (HW_QiuQian Swing, ArmatureComponent? Armature, Vessel Seat) MakeSwing(bool withArmature = true, string bone = "seat", string swingAnim = "dianji")
     {
         var go = Child(Place.Transform, "Swing", 0f, 0f);
         go.SetActive(false);
@@ -35,7 +35,7 @@ public class SwingTests() : HolidayPropScene(SceneNameType.MiniWorld)
         if (withArmature)
         {
             armature = Child(go.Transform, "Armature", 0f, 2f).AddComponent<ArmatureComponent>();
-            armature.Data = Ropes(bone);
+            armature.Data = Ropes(bone, swingAnim);
         }
         var seat = Container("Seat", _MyTitleEnum.chair, 3f, 3f, 1f, 0.4f, maxCount: 1);
         var swing = go.AddComponent<HW_QiuQian>();
@@ -125,5 +125,16 @@ public class SwingTests() : HolidayPropScene(SceneNameType.MiniWorld)
         seat.InVessel(Rider());
         Run(20);
         Assert.Equal(at.X, seat.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void Without_its_swing_animation_the_swing_logs_it_keeps_swaying_and_the_seat_still_follows()
+    {
+        var (_, armature, seat) = MakeSwing(swingAnim: "swing");
+        seat.InVessel(Rider());
+        Assert.Equal(1, World.Platform.Log.Capture.Entries.Count(e => e.Text.Contains("no animation 'dianji'")));
+        Assert.Equal("huandong", armature!.LastAnimationName);
+        Run(5);
+        Near(BonePoint(armature), seat.Transform.Position, OneFrame);
     }
 }
