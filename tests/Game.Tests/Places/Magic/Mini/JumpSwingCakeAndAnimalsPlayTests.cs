@@ -17,23 +17,35 @@ public class JumpSwingCakeAndAnimalsPlayTests() : HolidayPlayWorld(SceneNameType
             ? list.Count(o => EngineObject.Exists(o) && o.ActiveSelf)
             : 0;
 
-    [Fact]
-    public void A_friend_bounces_on_the_trampoline_and_another_rides_the_swing()
+    // Pans to the trampoline, pulls Camilia out of the drawer onto it and waits for her jump to start.
+    private (HW_JumpAnim Mat, Character Camilia) SeatCamiliaOnTheTrampoline()
     {
         PanTo(12);
         World.RunFrames(Second);
         var mat = Get<HW_JumpAnim>("Trampoline/Mat");
         var camilia = Chara("Camilia");
         PullOutAndDrop(camilia, mat.Transform.Position + new Vector3(0f, 0.6f, 0f));
-        Assert.Same(mat.Transform, camilia.Transform.Parent);
         Assert.True(World.RunUntil(() => mat.animCoro is not null, 120), "no jump");
+        return (mat, camilia);
+    }
+
+    private float HighestJumpWithinASecond(HW_JumpAnim mat)
+    {
         float highest = 0f;
         for (int i = 0; i < Second; i++)
         {
             World.RunFrames(1);
             highest = Math.Max(highest, mat.Transform.LocalPosition.Y - mat.startLY);
         }
-        Assert.Equal(HW_JumpAnim.JumpHeight, highest, 1);
+        return highest;
+    }
+
+    [Fact]
+    public void A_friend_bounces_on_the_trampoline_and_another_rides_the_swing()
+    {
+        var (mat, camilia) = SeatCamiliaOnTheTrampoline();
+        Assert.Same(mat.Transform, camilia.Transform.Parent);
+        Assert.Equal(HW_JumpAnim.JumpHeight, HighestJumpWithinASecond(mat), 1);
         Assert.True(Plays(nameof(SoundType.confirm)) >= 1);
 
         var swing = Get<HW_QiuQian>("Swing");
@@ -57,12 +69,7 @@ public class JumpSwingCakeAndAnimalsPlayTests() : HolidayPlayWorld(SceneNameType
     [Fact]
     public void A_friend_left_jumping_goes_to_the_drawer_with_the_place_and_jumps_again_when_the_child_comes_back()
     {
-        PanTo(12);
-        World.RunFrames(Second);
-        var mat = Get<HW_JumpAnim>("Trampoline/Mat");
-        var camilia = Chara("Camilia");
-        PullOutAndDrop(camilia, mat.Transform.Position + new Vector3(0f, 0.6f, 0f));
-        Assert.True(World.RunUntil(() => mat.animCoro is not null, 120), "no jump");
+        var (mat, camilia) = SeatCamiliaOnTheTrampoline();
         World.RunFor(0.4); // mid-air
 
         Back();
@@ -74,13 +81,7 @@ public class JumpSwingCakeAndAnimalsPlayTests() : HolidayPlayWorld(SceneNameType
         World.RunFrames(Second);
         Assert.Same(mat.Transform, camilia.Transform.Parent);
         Assert.NotNull(mat.animCoro);
-        float highest = 0f;
-        for (int i = 0; i < Second; i++)
-        {
-            World.RunFrames(1);
-            highest = Math.Max(highest, mat.Transform.LocalPosition.Y - mat.startLY);
-        }
-        Assert.Equal(HW_JumpAnim.JumpHeight, highest, 1);
+        Assert.Equal(HW_JumpAnim.JumpHeight, HighestJumpWithinASecond(mat), 1);
     }
 
     [Fact]
