@@ -28,7 +28,8 @@ public class HorseMouth : Vessel, IAuthoringDefaults
     public override void HowDoInVessel(Goods inGoods, Vector3 dropPos)
     {
         inGoods.SetCanDrag(false);
-        var point = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+        // The food is a child by now: a mouth without a point of its own has the food as child 0.
+        var point = Transform.ChildCount > 0 && Transform.GetChild(0) != inGoods.Transform ? Transform.GetChild(0) : null;
         if (point is null && !_noPointLogged)
         {
             Props.PropParts.Missing(this, "mouth point (first child)");
@@ -39,9 +40,12 @@ public class HorseMouth : Vessel, IAuthoringDefaults
         inGoods.move_Tween = inGoods.Transform.TweenLocalPosition(target, BiteTime).OnComplete(() => Eat(inGoods, point));
     }
 
+    /// <summary>The sound of one bite.</summary>
+    protected virtual SoundType EatSound() => SoundType.eatFood1;
+
     private void Eat(Goods food, Transform? point)
     {
-        AudioManager.Instance.PlaySound(SoundType.eatFood1, false);
+        AudioManager.Instance.PlaySound(EatSound(), false);
         var at = EngineObject.Exists(point) ? point!.Position : EngineObject.Exists(food) ? food.Transform.Position : Transform.Position;
         GameObjectPool.Instance.CreateObject(MyGlobal.Instance.Smoke_Food, at);
         if (EngineObject.Exists(food)) food.RebuildAndInVessel();
