@@ -14,7 +14,7 @@ public class MagicHouseBroomPlayTests : HolidayWorld
     public MagicHouseBroomPlayTests() : base(SceneNameType.MagicHouse)
     {
         World.RunFrames(60);
-        PanTo(8f);
+        LookAt(8f);
     }
 
     private Ho_FlyBroom Broom(string name) => World.FindAllOfType<Ho_FlyBroom>().Single(b => b.Name == name);
