@@ -4,11 +4,11 @@ using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Characters;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
-using PretendPlay.Game.Places.Magic;
 using PretendPlay.Game.Places.Magic.House;
+using PretendPlay.Game.Places.Magic.Shop;
 using PretendPlay.Game.Tests.Places.Holiday;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.Shop;
 
 /// <summary>A child plays in the magic shop: trades with the owl and the spirit, makes a wand, opens the window, plays with the props.</summary>
 public class MagicShopPlayTests() : HolidayPlayWorld(SceneNameType.MagicShop)

@@ -3,11 +3,11 @@ using PretendPlay.Engine.Core;
 using PretendPlay.Game.Characters;
 using PretendPlay.Game.Collectables;
 using PretendPlay.Game.Core;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.House;
 using PretendPlay.Game.Props;
 using PretendPlay.Game.Tests.Collectables;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.House;
 
 /// <summary>A child plays the magic house's book and wardrobe in the shipped place.</summary>
 public class MagicHouseBookPlayTests : CollectWorld

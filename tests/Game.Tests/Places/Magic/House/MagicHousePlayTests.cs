@@ -9,7 +9,7 @@ using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Places.Magic.House;
 using PretendPlay.Game.Tests.Places.Holiday;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.House;
 
 /// <summary>A child plays in the magic house's kitchen corner: the ladle, the soup pot, the bottles and the cauldron.</summary>
 public class MagicHousePlayTests() : HolidayPlayWorld(SceneNameType.MagicHouse)

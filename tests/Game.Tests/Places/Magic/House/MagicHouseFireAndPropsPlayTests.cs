@@ -4,10 +4,10 @@ using PretendPlay.Engine.Physics2D;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.House;
 using PretendPlay.Game.Tests.Places.Holiday;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.House;
 
 /// <summary>A child plays at the magic house's fireplace end: the fire, the floating stair and the animated props.</summary>
 public class MagicHouseFireAndPropsPlayTests() : HolidayPlayWorld(SceneNameType.MagicHouse)

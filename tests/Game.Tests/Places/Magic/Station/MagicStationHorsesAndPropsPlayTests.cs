@@ -5,10 +5,10 @@ using PretendPlay.Engine.Particles;
 using PretendPlay.Game.Characters;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.Station;
 using PretendPlay.Game.Tests.Places.Holiday;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.Station;
 
 /// <summary>A child plays at the magic station's east end: the horses, the spring and the small props.</summary>
 public class MagicStationHorsesAndPropsPlayTests() : HolidayPlayWorld(SceneNameType.MagicStation)
