@@ -104,8 +104,7 @@ public sealed class PlaceTapAreaPlayTests : PlaceWorld
         var area = PlaceObject(place).GetComponentsInChildren<ClickAreaDetect>().Single(a => a.areaIndex == index);
         var pos = area.Transform.Position;
         // Pan the camera over the area first, as a child would by dragging.
-        Cam.Transform.Position = new System.Numerics.Vector3(pos.X, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
-        World.Step();
+        LookAt(pos.X, settle: 1);
         long mark = World.Platform.Log.LineCount;
         Tap(new System.Numerics.Vector3(pos.X, pos.Y - 0.3f, 0));
 

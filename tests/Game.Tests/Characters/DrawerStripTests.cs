@@ -97,8 +97,7 @@ public class DrawerStripTests : CharacterWorld
     public void Tapping_a_drawer_character_in_the_earth_village_awards_no_photo()
     {
         Enter(SceneNameType.EarthVil);
-        Cam.Transform.Position = new Vector3(14, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
-        World.RunFrames(2);
+        LookAt(14);
         OpenDrawer();
         var hazel = Chara("Hazel");
         Assert.InRange(hazel.Transform.Position.X, 11.01f, 16.99f);

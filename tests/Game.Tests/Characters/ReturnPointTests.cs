@@ -118,9 +118,7 @@ public class ReturnPointTests : CharacterWorld
         var old = Assert.Single(Global.PointsOf(SceneNameType.KidsRoom), p => p.characterName == "Brook");
 
         Enter(SceneNameType.Canteen);
-        var cam = Cam.Transform.Position;
-        Cam.Transform.Position = new Vector3(16f, cam.Y, cam.Z);
-        World.RunFrames(2);
+        LookAt(16f);
         var door = PlaceObject(SceneNameType.Canteen).Transform.Find("DragInDoor")!.Position;
         PullOutAndDrop(brook, door, settle: 10);
         FinishSwitch();

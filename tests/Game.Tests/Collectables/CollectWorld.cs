@@ -21,17 +21,6 @@ public abstract class CollectWorld : PlaceWorld
     {
     }
 
-    /// <summary>Looks at a part of the place, as panning would: never beyond the place's camera range.</summary>
-    protected void LookAt(float x)
-    {
-        float half = SceneProperty.Instance.HalfScreenWidth_World;
-        if (Global.leftRange is not null && Global.rightDownRange is not null)
-            x = Math.Clamp(x, Global.leftRange.Position.X + half, Global.rightDownRange.Position.X - half);
-        var p = Cam.Transform.Position;
-        Cam.Transform.Position = p with { X = x };
-        World.RunFrames(1);
-    }
-
     protected LToolsBar Bar => World.FindFirstOfType<LToolsBar>()!;
 
     protected RectTransform BarRect => (RectTransform)Bar.Transform;

@@ -42,9 +42,7 @@ public class LivingRoomPuzzleTests : CollectWorld
     private void EnterRoom()
     {
         Enter(SceneNameType.LivingRoom);
-        var p = Cam.Transform.Position;
-        Cam.Transform.Position = p with { X = 31.2f };
-        World.RunFrames(2);
+        LookAt(31.2f);
     }
 
     /// <summary>Drags a toy by the scripted finger onto a world point and lets go.</summary>

@@ -55,9 +55,7 @@ public class BedroomDressingPlayTests : CharacterWorld
     {
         Enter(SceneNameType.Bedroom);
         var hazel = Chara("Hazel");
-        var cam = Cam.Transform.Position;
-        Cam.Transform.Position = new Vector3(14f, cam.Y, cam.Z);
-        World.RunFrames(2);
+        LookAt(14f);
         PullOutAndDrop(hazel, new Vector3(14.5f, 0, 0));
         Assert.Equal(14.5f, hazel.Transform.Position.X, 1);
 

@@ -17,16 +17,6 @@ public class ContainerPlayTests : PlaceWorld
 
     private T Get<T>(string path) where T : Component => Find(path).GameObject.GetComponent<T>()!;
 
-    /// <summary>Looks at a part of the place, as panning would: never beyond the place's camera range.</summary>
-    private void LookAt(float x)
-    {
-        float half = SceneProperty.Instance.HalfScreenWidth_World;
-        x = Math.Clamp(x, Global.leftRange!.Position.X + half, Global.rightDownRange!.Position.X - half);
-        var p = Cam.Transform.Position;
-        Cam.Transform.Position = p with { X = x };
-        World.RunFrames(1);
-    }
-
     private void DragTo(Goods item, Vector2 to, double settle = 1.5)
     {
         var from = item.Transform.Position;
@@ -64,7 +54,7 @@ public class ContainerPlayTests : PlaceWorld
     {
         StartInMain();
         Enter(SceneNameType.Bedroom);
-        LookAt(12f);
+        LookAt(12f, settle: 1);
         var drops = Find("Bathtub/Waterdrops").GameObject;
         var bubble = Find("Bathtub/Bubble").GameObject;
         var head = Find("ShowerHead");
@@ -85,7 +75,7 @@ public class ContainerPlayTests : PlaceWorld
     {
         StartInMain();
         Enter(SceneNameType.Canteen);
-        LookAt(20f);
+        LookAt(20f, settle: 1);
         var machine = Get<JuiceMachine>("JuiceMachine");
         var jug = Get<Goods>("JugSpot/jug");
         Assert.Equal(JuiceFruitType.orange, machine.nowJuiceType);
@@ -99,7 +89,7 @@ public class ContainerPlayTests : PlaceWorld
         Assert.True(Vector3.Distance(start, mango.Transform.Position) < 0.05f, "the mango grew back where it was");
 
         var tomato = Get<Goods>("tomato");
-        LookAt(24f);
+        LookAt(24f, settle: 1);
         DragTo(tomato, new Vector2(26f, -1f), settle: 0.5);
         Assert.Same(Get<ColorSoupVessel>("SoupPot"), tomato.parentVessel);
         Assert.False(tomato.canTouch);
@@ -136,7 +126,7 @@ public class ContainerPlayTests : PlaceWorld
     {
         StartInMain();
         Enter(SceneNameType.Canteen);
-        LookAt(20f);
+        LookAt(20f, settle: 1);
         var machine = Get<JuiceMachine>("JuiceMachine");
         var jug = Get<Kettle>("JugSpot/jug");
         var cup = Get<Cup>("cupJuice2");
@@ -160,7 +150,7 @@ public class ContainerPlayTests : PlaceWorld
     {
         StartInMain();
         Enter(SceneNameType.Canteen);
-        LookAt(9.6f);
+        LookAt(9.6f, settle: 1);
         var kettle = Get<Kettle>("waterKettle");
         var cup = Get<Cup>("cupWater");
 
@@ -176,7 +166,7 @@ public class ContainerPlayTests : PlaceWorld
     {
         StartInMain();
         Enter(SceneNameType.LivingRoom);
-        LookAt(21f);
+        LookAt(21f, settle: 1);
         var fire = Get<FireplaceVessel>("Fireplace");
         var flames = Get<ArmatureComponent>("Fireplace/Armature");
         Assert.Equal("hd", flames.LastAnimationName);

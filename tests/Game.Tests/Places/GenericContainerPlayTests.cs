@@ -111,14 +111,6 @@ public class GenericContainerPlayTests : PlaceWorld
 
     private T Get<T>(string path) where T : Component => Find(path).GameObject.GetComponent<T>()!;
 
-    // Pans the camera to x so both ends of a drag are on screen.
-    private void LookAt(float x)
-    {
-        var p = Cam.Transform.Position;
-        Cam.Transform.Position = new Vector3(x, p.Y, p.Z);
-        World.RunFrames(1);
-    }
-
     private void DragTo(Goods toy, Vector3 to, int settle = 80)
     {
         Touches.Drag(ScreenOf(toy.Transform.Position), ScreenOf(to), 10);
@@ -137,10 +129,10 @@ public class GenericContainerPlayTests : PlaceWorld
         var ballStart = ball.Transform.Position;
 
         // The toys are carried along the floor first, as a child pans with a held toy.
-        LookAt(0);
+        LookAt(0, settle: 1);
         DragTo(block, new Vector3(8, -3, 0));
         DragTo(ball, new Vector3(8.5f, -3, 0));
-        LookAt(13);
+        LookAt(13, settle: 1);
         DragTo(block, chair.Transform.Position);
         Assert.Same(chair, block.parentVessel);
         Assert.Equal(chair.Transform.GetChild(0).Position.Y, block.Transform.Position.Y, 2);
@@ -162,10 +154,10 @@ public class GenericContainerPlayTests : PlaceWorld
         var hook = Get<Vessel_PRS>("Hook");
         var peg = Get<CustomOriginVessel>("PegBoard");
 
-        LookAt(0);
+        LookAt(0, settle: 1);
         DragTo(car, new Vector3(8.5f, -3, 0));
         DragTo(drum, new Vector3(9, -3, 0));
-        LookAt(12);
+        LookAt(12, settle: 1);
         DragTo(car, hook.Transform.Position);
         Assert.Same(hook, car.parentVessel);
         Assert.Equal(30f, car.Transform.LocalEulerAngles.Z, 1);

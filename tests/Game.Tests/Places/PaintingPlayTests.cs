@@ -19,12 +19,6 @@ public class KidsRoomPaintingTests : PlaceWorld
 
     private Transform Find(string path) => Global.ActiveScene_Tf!.Find(path)!;
 
-    private void LookAt(float x)
-    {
-        Cam.Transform.Position = new Vector3(x, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
-        World.RunFrames(2);
-    }
-
     private void Stroke(Vector3 from, Vector3 to, int frames = 20)
     {
         Touches.Drag(ScreenOf(from), ScreenOf(to), frames);
@@ -62,8 +56,7 @@ public class KidsRoomShapeTests : PlaceWorld
     {
         StartInMain();
         Enter(SceneNameType.KidsRoom);
-        Cam.Transform.Position = new Vector3(Board.X - 6.4f, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
-        World.RunFrames(2);
+        LookAt(Board.X - 6.4f);
     }
 
     /// <summary>Where the shape game stands in the room.</summary>
@@ -91,8 +84,7 @@ public class BedroomPaintingTests : PlaceWorld
     {
         StartInMain();
         Enter(SceneNameType.Bedroom);
-        Cam.Transform.Position = new Vector3(0, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
-        World.RunFrames(2);
+        LookAt(0);
     }
 
     private Transform Find(string path) => Global.ActiveScene_Tf!.Find(path)!;
@@ -100,8 +92,7 @@ public class BedroomPaintingTests : PlaceWorld
     [Fact]
     public void Tapping_the_cookie_bites_it_and_the_button_brings_a_whole_one()
     {
-        Cam.Transform.Position = new Vector3(19.2f, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
-        World.RunFrames(2);
+        LookAt(19.2f);
         var cookie = Find("Cookie").GameObject.GetComponent<SpriteRenderer>()!;
         var whole = cookie.Sprite;
 
@@ -136,8 +127,7 @@ public class LivingRoomPaintingTests : PlaceWorld
     {
         StartInMain();
         Enter(SceneNameType.LivingRoom);
-        Cam.Transform.Position = new Vector3(0, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
-        World.RunFrames(2);
+        LookAt(0);
         var page = Global.ActiveScene_Tf!.Find("Notepad/Page")!.GameObject.GetComponent<Paint_SR>()!;
 
         Tap(Global.ActiveScene_Tf.Find("Notepad/PencilPink")!.Position);
@@ -175,12 +165,6 @@ public class GardenGaragePaintingTests : BrushToyPlaceWorld
     {
         StartInMain();
         Enter(SceneNameType.GardenGarage);
-    }
-
-    private void LookAt(float x)
-    {
-        Cam.Transform.Position = new Vector3(x, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
-        World.RunFrames(2);
     }
 
     [Fact]
@@ -233,8 +217,7 @@ public class LivingRoomColouringTests : BrushToyPlaceWorld
     public void The_picture_starts_with_its_outline_behind_and_its_fill_in_front_and_the_crayons_colour_it()
     {
         var paint = Find("Colouring/Paint");
-        Cam.Transform.Position = new Vector3(paint.Position.X, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
-        World.RunFrames(2);
+        LookAt(paint.Position.X);
         var draw = paint.GameObject.GetComponent<DrawPainter>()!;
         Assert.True(draw.IsReady);
         int cx = draw.backTex!.Width / 2, cy = draw.backTex.Height / 2;
@@ -267,8 +250,7 @@ public class LivingRoomEaselTests : PlaceWorld
     public void A_chosen_brush_paints_the_easel_and_the_rubber_wipes_it()
     {
         var picture = Find("Easel/Canvas/Picture");
-        Cam.Transform.Position = new Vector3(picture.Position.X, Cam.Transform.Position.Y, Cam.Transform.Position.Z);
-        World.RunFrames(2);
+        LookAt(picture.Position.X);
         var paint = picture.GameObject.GetComponent<Paint>()!;
         Assert.Equal((600, 400), (paint.MyTex!.Width, paint.MyTex.Height));
         Assert.False(paint.canDraw);
@@ -303,8 +285,7 @@ public class BedroomStampAndWindowTests : PlaceWorld
     public void A_press_stamps_the_pad_and_its_button_resets_it()
     {
         var pad = Find("StampPad/Pad");
-        Cam.Transform.Position = new Vector3(19.2f, Cam.Transform.Position.Y, Cam.Transform.Position.Z); // the right end
-        World.RunFrames(2);
+        LookAt(19.2f); // the right end
         var stamp = pad.GameObject.GetComponent<CustomStamp>()!;
         var image = pad.GameObject.GetComponent<PretendPlay.Engine.UI.RawImage>()!;
         Assert.Same(stamp.sourceTex, image.Texture);

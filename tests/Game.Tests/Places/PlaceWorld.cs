@@ -6,6 +6,7 @@ using PretendPlay.Engine.Input;
 using PretendPlay.Engine.Platform;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Core;
+using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Services;
 using PretendPlay.Game.Tests.Sound;
 
@@ -166,4 +167,18 @@ public abstract class PlaceWorld
 
     /// <summary>The recorded events from a frame on, with frames relative to it.</summary>
     protected List<(long Frame, string Event)> EventsFrom(long t) => Events.Where(e => e.Frame >= t).Select(e => (e.Frame - t, e.Event)).ToList();
+
+    /// <summary>
+    /// Looks at a part of the place as panning there would: the camera over <paramref name="x"/> but never beyond
+    /// the place's camera range, at its height line's height where it has one; then <paramref name="settle"/> frames.
+    /// </summary>
+    protected void LookAt(float x, int settle = 2)
+    {
+        var cam = Cam.Transform.Position;
+        if (CameraPlace.Range(World) is { } range) x = range.Clamp(x);
+        var pan = World.FindFirstOfType<MoveCam>();
+        float y = pan is { camPathPoints.Count: >= 2 } ? pan.GetYPosInLine(x) : cam.Y;
+        Cam.Transform.Position = new Vector3(x, y, cam.Z);
+        World.RunFrames(settle);
+    }
 }

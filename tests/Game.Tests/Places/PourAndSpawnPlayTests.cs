@@ -16,13 +16,6 @@ public class PourAndSpawnPlayTests : PlaceWorld
 
     private T Get<T>(string path) where T : Component => Find(path).GameObject.GetComponent<T>()!;
 
-    // Puts the camera there and lets it settle (a place with a height line moves it up or down to the line).
-    private void Look(float x, float y = 0f)
-    {
-        Cam.Transform.Position = new Vector3(x, y, Cam.Transform.Position.Z);
-        World.RunFrames(30);
-    }
-
     // Carries an item so that it stands at <paramref name="to"/>, holds it there, then lets go.
     private void HoldAt(Component item, Vector3 to, double seconds)
     {
@@ -39,7 +32,7 @@ public class PourAndSpawnPlayTests : PlaceWorld
     {
         StartInMain();
         Enter(SceneNameType.Canteen);
-        Look(11.5f, 0f);
+        LookAt(11.5f, settle: 30);
         var cup = Get<Cup>("PourCounter/coffeeCup");
         var kettle = Get<ColorKettle>("PourCounter/coffeeKettle");
         Assert.True(cup.isEmpty);
@@ -48,7 +41,7 @@ public class PourAndSpawnPlayTests : PlaceWorld
         Assert.False(cup.isEmpty);
         Assert.True(cup.Transform.Find("water_coffee")!.GameObject.ActiveSelf);
 
-        Look(0f, 0f);
+        LookAt(0f, settle: 30);
         var stack = Get<DragToCreateSth>("PlateStack");
         Touches.Drag(ScreenOf(stack.Transform.Position), ScreenOf(new Vector3(3f, -1.5f, 0)), 12);
         World.RunFrames(80);
@@ -63,7 +56,7 @@ public class PourAndSpawnPlayTests : PlaceWorld
     {
         StartInMain();
         Enter(SceneNameType.Snow);
-        Look(5f, 0f);
+        LookAt(5f, settle: 30);
         var cup = Get<Cup>("snowCup");
         var tray = Find("WaterDispenser/DispenserTray");
         Touches.Drag(ScreenOf(cup.Transform.Position), ScreenOf(tray.Position + new Vector3(0, 1.0f, 0)), 10); // let go above it: it falls in
@@ -72,7 +65,7 @@ public class PourAndSpawnPlayTests : PlaceWorld
         Assert.False(cup.isEmpty);
 
         Enter(SceneNameType.Beach);
-        Look(22f, 0f);
+        LookAt(22f, settle: 30);
         var shell = Get<SpriteRenderer>("shell2");
         Assert.Same(WaterVessel.WaterMat, shell.SharedMaterial);
         Touches.Tap(ScreenOf(shell.Transform.Position));
@@ -85,7 +78,7 @@ public class PourAndSpawnPlayTests : PlaceWorld
     {
         StartInMain();
         Enter(SceneNameType.LivingRoom);
-        Look(0f, 0f);
+        LookAt(0f, settle: 30);
         var fire = Get<FireplaceTool>("FireplaceMantel");
         Assert.False(fire.isOpen);
         Tap(fire.Transform.Position + new Vector3(0, 0.85f, 0));
@@ -93,7 +86,7 @@ public class PourAndSpawnPlayTests : PlaceWorld
         Assert.True(fire.huoxingMask!.GameObject.ActiveSelf);
 
         Enter(SceneNameType.Wonderland);
-        Look(10f, 0f);
+        LookAt(10f, settle: 30);
         var floss = Get<MianHuaTang>("candyFloss");
         HoldAt(floss, Find("ChocolateTower").Position + new Vector3(-0.5f, 0, 0), 1.1);
         Assert.False(floss.canAddWater);

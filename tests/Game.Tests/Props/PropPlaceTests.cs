@@ -1,4 +1,3 @@
-using System.Numerics;
 using LumoWorldGlobal;
 using PretendPlay.Engine.Animation;
 using PretendPlay.Engine.Core;
@@ -17,17 +16,10 @@ public class PropPlaceTests : PlaceWorld
 
     private T Prop<T>(string path) where T : Component => Find(path).GameObject.GetComponent<T>()!;
 
-    private void Look(float x)
-    {
-        var p = Cam.Transform.Position;
-        Cam.Transform.Position = new Vector3(x, p.Y, p.Z);
-        World.RunFrames(2);
-    }
-
     private void TapAt(string path, int settle = 0)
     {
         var p = Find(path).Position;
-        Look(Math.Clamp(p.X, 0f, 19.2f));
+        LookAt(Math.Clamp(p.X, 0f, 19.2f));
         Tap(p);
         World.RunFrames(settle);
     }
@@ -136,7 +128,7 @@ public class PropPlaceTests : PlaceWorld
         StartInMain();
         Enter(SceneNameType.Sea);
         var octopus = Find("zhangyu01");
-        Look(octopus.Position.X);
+        LookAt(octopus.Position.X);
         World.Step(); // the undersea view settles at its floor height there
         Tap(octopus.Position);
 

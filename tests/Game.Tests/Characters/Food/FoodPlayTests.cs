@@ -13,14 +13,6 @@ public class FoodPlayTests : CharacterWorld
 
     private T Get<T>(string path) where T : Component => Find(path).GameObject.GetComponent<T>()!;
 
-    private void LookAt(float x)
-    {
-        float half = SceneProperty.Instance.HalfScreenWidth_World;
-        x = Math.Clamp(x, Global.leftRange!.Position.X + half, Global.rightDownRange!.Position.X - half);
-        Cam.Transform.Position = Cam.Transform.Position with { X = x };
-        World.RunFrames(1);
-    }
-
     private void Drop(Goods item, Vector3 to, double settle = 1.0)
     {
         Touches.Drag(ScreenOf(item.Transform.Position), ScreenOf(to), 10);
@@ -41,7 +33,7 @@ public class FoodPlayTests : CharacterWorld
     public void In_the_canteen_bread_and_cheese_make_a_sandwich_and_slices_build_a_burger()
     {
         Enter(SceneNameType.Canteen);
-        LookAt(11.5f);
+        LookAt(11.5f, settle: 1);
         var bread = Get<Game.Characters.Food>("FoodCounter/bread");
         var cheese = Get<Game.Characters.Food>("FoodCounter/cheese");
         Assert.Same(Get<Vessel>("FoodCounter"), bread.parentVessel);
@@ -52,7 +44,7 @@ public class FoodPlayTests : CharacterWorld
         Assert.Same(Find("FoodCounter"), sandwich.Transform.Parent);
         Assert.Equal([bread.FoodTitle!, cheese.FoodTitle!], sandwich.FoodTitle!.foodElem);
 
-        LookAt(0f);
+        LookAt(0f, settle: 1);
         var cucumber = Get<Game.Characters.Food>("CuttingBoard/cucumber");
         var bun = Get<Food_Cut>("BurgerPlate/burgerBase");
         var lid = Find("BurgerPlate/burgerBase/PileVessel/Lid");
@@ -78,7 +70,7 @@ public class FoodPlayTests : CharacterWorld
     public void A_friend_eats_a_food_dropped_on_its_mouth_and_the_food_grows_back()
     {
         Enter(SceneNameType.Canteen);
-        LookAt(11.5f);
+        LookAt(11.5f, settle: 1);
         var kid = Chara("Owen");
         PullOutAndDrop(kid, new Vector3(10.5f, -2.5f, 0));
         var mouth = kid.GetComponentInChildren<CharaMouthVessel>()!;
@@ -101,7 +93,7 @@ public class FoodPlayTests : CharacterWorld
     public void In_the_wonderland_a_cake_shrinks_a_friend_onto_the_small_chair_and_a_bottle_grows_it_off()
     {
         Enter(SceneNameType.Wonderland);
-        LookAt(12f);
+        LookAt(12f, settle: 1);
         var kid = Chara("Owen");
         PullOutAndDrop(kid, new Vector3(12.5f, -2.5f, 0));
         float normal = kid.startScale.X;
@@ -125,7 +117,7 @@ public class FoodPlayTests : CharacterWorld
     public void In_the_canteen_the_soup_takes_the_colour_of_a_tomato_and_of_the_peas()
     {
         Enter(SceneNameType.Canteen);
-        LookAt(24f);
+        LookAt(24f, settle: 1);
         var soup = Get<ColorSoupVessel>("SoupPot");
         var tomato = Get<Game.Characters.Food>("tomato");
         var peas = Get<Game.Characters.Food>("pea");

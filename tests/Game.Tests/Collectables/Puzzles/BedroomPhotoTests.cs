@@ -22,7 +22,7 @@ public class BedroomPhotoTests : PuzzleWorld
     public void Three_photos_fill_three_frames_and_the_fourth_lifts_the_picture_over_card_2()
     {
         Play(SceneNameType.Bedroom);
-        LookAt(Find(Root).Position.X);
+        LookAt(Find(Root).Position.X, settle: 1);
         foreach (var photo in Photos[..3]) DropOn(photo, Frames);
 
         Assert.Equal([true, true, true, false], Photos.Select(p => IsShown($"{Frames}/Frame{Array.IndexOf(Photos, p) + 1}/{p}")));
@@ -70,7 +70,7 @@ public class BedroomPhotoTests : PuzzleWorld
         Assert.Equal("1", StoredState(LToolsEnum.PhotoRed));
 
         Enter(SceneNameType.Bedroom);
-        LookAt(Find(Root + "/Shelf/Card2").Position.X);
+        LookAt(Find(Root + "/Shelf/Card2").Position.X, settle: 1);
         Tap(Find(Root + "/Shelf/Card2").Position);
         World.RunFor(1.5);
         Assert.Equal("2", StoredState(LToolsEnum.Card2));
@@ -96,7 +96,7 @@ public class BedroomPhotoTests : PuzzleWorld
     public void A_collectable_that_is_no_photo_is_used_up_and_shows_nothing_and_a_plain_toy_goes_back_unchanged()
     {
         Play(SceneNameType.Bedroom);
-        LookAt(Find(Root).Position.X);
+        LookAt(Find(Root).Position.X, settle: 1);
         DropOn(LToolsEnum.YaoShi, Frames, _MyTitleEnum.PhotoJieMi);
         Assert.Equal(LToolStatesEnum.WasUsed, State(LToolsEnum.YaoShi));
         Assert.Equal(0, Stars());

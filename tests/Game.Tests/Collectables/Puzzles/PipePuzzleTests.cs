@@ -27,7 +27,7 @@ public class PipePuzzleTests : PuzzleWorld
 
     private void PutAllPieces()
     {
-        LookAt(Find(Root).Position.X);
+        LookAt(Find(Root).Position.X, settle: 1);
         foreach (var piece in Pieces) DropOn(piece, Slots);
     }
 
@@ -45,7 +45,7 @@ public class PipePuzzleTests : PuzzleWorld
     {
         _ = why;
         Play(SceneNameType.GardenGarage);
-        LookAt(Find(Root).Position.X);
+        LookAt(Find(Root).Position.X, settle: 1);
         var pipe = Find($"{Root}/Section{n}/Pipe");
         pipe.LocalEulerAngles = pipe.LocalEulerAngles with { Z = start };
         DropOn(Pieces[n - 1], Slots);
@@ -111,7 +111,7 @@ public class PipePuzzleTests : PuzzleWorld
     public void The_last_piece_put_in_while_every_shown_section_is_right_solves_nothing_by_itself()
     {
         Play(SceneNameType.GardenGarage);
-        LookAt(Find(Root).Position.X);
+        LookAt(Find(Root).Position.X, settle: 1);
         DropOn(LToolsEnum.ShuiGuan1, Slots);
         DropOn(LToolsEnum.ShuiGuan2, Slots);
         TapSection(1, 1);

@@ -37,7 +37,7 @@ public class PoolDoorTests : PuzzleWorld
     public void The_key_in_the_lock_opens_the_door_for_good_and_frees_card_7()
     {
         Play(SceneNameType.SwimmingPool);
-        LookAt(Find(Root).Position.X);
+        LookAt(Find(Root).Position.X, settle: 1);
         var lockAt = Find(Lock).Position;
         var played = PlaysFromNow();
         DropOn(LToolsEnum.YaoShi, Lock);
@@ -75,7 +75,7 @@ public class PoolDoorTests : PuzzleWorld
     public void Any_collectable_the_lock_takes_opens_it_and_a_plain_toy_goes_back_with_nothing_changed()
     {
         Play(SceneNameType.SwimmingPool);
-        LookAt(Find(Root).Position.X);
+        LookAt(Find(Root).Position.X, settle: 1);
         var states = Data.LToolItemInfos!.ToDictionary();
         PlainDropOn(Lock, _MyTitleEnum.SwimmingPoolJieMi);
         Assert.Equal(states, Data.LToolItemInfos!.ToDictionary());

@@ -15,7 +15,7 @@ public class PuzzleBadInputTests : PuzzleWorld
         Play(SceneNameType.Bedroom);
         var puzzle = Get<JieMiPhotos>("JieMiPhotos");
         puzzle.card2 = null;
-        LookAt(puzzle.Transform.Position.X);
+        LookAt(puzzle.Transform.Position.X, settle: 1);
         foreach (var photo in new[] { LToolsEnum.PhotoRed, LToolsEnum.PhotoBlue, LToolsEnum.PhotoPurple, LToolsEnum.PhotoYellow })
             DropOn(photo, "JieMiPhotos/Frames");
         World.RunFor(JieMiPhotos.SlideSeconds + 0.05);
@@ -32,7 +32,7 @@ public class PuzzleBadInputTests : PuzzleWorld
         Play(SceneNameType.GardenGarage);
         var puzzle = Get<JieMiShuiGuanTool>("PipePuzzle");
         puzzle.kaiGuan = null;
-        LookAt(puzzle.Transform.Position.X);
+        LookAt(puzzle.Transform.Position.X, settle: 1);
         foreach (var piece in new[] { LToolsEnum.ShuiGuan1, LToolsEnum.ShuiGuan2, LToolsEnum.ShuiGuan3 })
             DropOn(piece, "PipePuzzle/PipeSlots");
         for (int n = 1; n <= 3; n++)
@@ -50,7 +50,7 @@ public class PuzzleBadInputTests : PuzzleWorld
         Play(SceneNameType.SwimmingPool);
         var puzzle = Get<SwimmingPoolJieMi>("PoolDoor");
         puzzle.card7 = null;
-        LookAt(puzzle.Transform.Position.X);
+        LookAt(puzzle.Transform.Position.X, settle: 1);
         DropOn(LToolsEnum.YaoShi, "PoolDoor/LockedDoor/Lock");
 
         Assert.Equal(1, LogCount(Skipped("SwimmingPoolJieMi", "PoolDoor", "card7")));
@@ -72,7 +72,7 @@ public class PuzzleWithoutSparkleTests : PuzzleWorld
     public void A_missing_sparkle_is_the_pools_log_line_and_the_door_opens_all_the_same()
     {
         Play(SceneNameType.SwimmingPool);
-        LookAt(Find("PoolDoor").Position.X);
+        LookAt(Find("PoolDoor").Position.X, settle: 1);
         DropOn(LToolsEnum.YaoShi, "PoolDoor/LockedDoor/Lock");
 
         Assert.Contains(LogLines, e => e.Text.StartsWith("The pool was asked for", StringComparison.Ordinal));

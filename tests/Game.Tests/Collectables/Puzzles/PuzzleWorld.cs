@@ -41,7 +41,7 @@ public abstract class PuzzleWorld : CollectWorld
     protected void TapOn(string path)
     {
         var at = Find(path).Position;
-        LookAt(at.X);
+        LookAt(at.X, settle: 1);
         Tap(at);
     }
 

@@ -50,7 +50,7 @@ public class WholeRoadTests : PuzzleWorld
     private void UseOn(LToolsEnum tool, string path, Vector3 offset = default)
     {
         var at = Find(path).Position + offset;
-        LookAt(at.X);
+        LookAt(at.X, settle: 1);
         OpenBar();
         var from = ScreenOfItem(tool);
         PressAndMove(from, ScreenOf(at) - from, 10);
@@ -63,7 +63,7 @@ public class WholeRoadTests : PuzzleWorld
     /// <summary>Drags an object lying in the place onto another.</summary>
     private void Drag(string path, string onto)
     {
-        LookAt((Find(path).Position.X + Find(onto).Position.X) / 2f);
+        LookAt((Find(path).Position.X + Find(onto).Position.X) / 2f, settle: 1);
         var from = ScreenOf(Find(path).Position);
         PressAndMove(from, ScreenOf(Find(onto).Position) - from, 10);
         Release();

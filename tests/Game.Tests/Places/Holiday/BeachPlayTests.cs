@@ -20,7 +20,7 @@ public class BeachPlayTests() : HolidayWorld(SceneNameType.Beach)
 
     private DigSandPos RiseMounds()
     {
-        PanTo(Sand.Transform.Position.X);
+        LookAt(Sand.Transform.Position.X);
         Assert.True(World.RunUntil(() => Sand.isSpawned && Sand.tmpList.All(i => Sand.Transform.GetChild(i).GameObject.ActiveSelf), 600), "the mounds never rose");
         return Sand.Transform.GetChild(Sand.tmpList[0]).GameObject.GetComponent<DigSandPos>()!;
     }
@@ -58,7 +58,7 @@ public class BeachPlayTests() : HolidayWorld(SceneNameType.Beach)
     {
         var m = RiseMounds();
         var shovel = Get<ShovelToys>("shovel");
-        PanTo((shovel.Transform.Position.X + m.Transform.Position.X) / 2f);
+        LookAt((shovel.Transform.Position.X + m.Transform.Position.X) / 2f);
         var from = shovel.Transform.Position;
         double laid = Real;
         Touches.Drag(ScreenOf(from), ScreenOf(new Vector3(m.Transform.Position.X, -1.5f, 0f)), 6);
@@ -73,7 +73,7 @@ public class BeachPlayTests() : HolidayWorld(SceneNameType.Beach)
     public void A_coconut_left_lying_is_carried_off_by_its_crab_and_grows_back_on_the_palm()
     {
         var palm = Get<YeZiShu_Button>("CoconutPalm");
-        PanTo(palm.Transform.Position.X);
+        LookAt(palm.Transform.Position.X);
         Tap(palm.Transform.Position);
         double fell = Real;
         var coconut = palm.yeziArr.First(y => y!.Transform.Parent != palm.Transform)!;
@@ -99,7 +99,7 @@ public class BeachPlayTests() : HolidayWorld(SceneNameType.Beach)
     {
         var boat = Get<BoatToys>("TidePool/boat");
         var tide = Get<WaterVessel>("TidePool");
-        PanTo(boat.Transform.Position.X);
+        LookAt(boat.Transform.Position.X);
         Assert.Same(tide, boat.parentVessel);
         var at = boat.Transform.Position;
         Touches.Drag(ScreenOf(at), ScreenOf(at + new Vector3(-3f, 1.5f, 0f)), 10);
@@ -109,7 +109,7 @@ public class BeachPlayTests() : HolidayWorld(SceneNameType.Beach)
         Assert.True(LuMoWorldUtil_IsCollected("1-1-2"));
 
         var umbrella = Get<SanOpenAndClose>("BeachUmbrella");
-        PanTo(umbrella.Transform.Position.X);
+        LookAt(umbrella.Transform.Position.X);
         Tap(umbrella.sanClickArea!.Transform.Position);
         Assert.True(umbrella.sanClose!.ActiveSelf && !umbrella.sanOpen!.ActiveSelf);
         Assert.Equal(1, Plays("BeachCloseSan"));
@@ -124,7 +124,7 @@ public class BeachPlayTests() : HolidayWorld(SceneNameType.Beach)
     public void A_character_in_the_hammock_lies_at_its_angle_with_sleep_particles()
     {
         var hammock = Get<RotateBed_Vessel>("Hammock");
-        PanTo(hammock.Transform.Position.X);
+        LookAt(hammock.Transform.Position.X);
         var kid = FirstInDrawer();
         PullOutAndDrop(kid, hammock.Transform.Position + new Vector3(0f, 0.4f, 0f));
         Assert.Same(hammock, kid.parentVessel);
@@ -138,7 +138,7 @@ public class BeachPlayTests() : HolidayWorld(SceneNameType.Beach)
     {
         var stand = Get<SeaBoardVessel>("SurfStand");
         var board = Get<SeaBoradToys>("SurfStand/surfboard");
-        PanTo(stand.Transform.Position.X);
+        LookAt(stand.Transform.Position.X);
         Touches.Drag(ScreenOf(board.Transform.Position), ScreenOf(new Vector3(stand.Transform.Position.X - 1.8f, -2.5f, 0f)), 10);
         World.RunFrames(60);
         Assert.Null(board.parentVessel);
@@ -160,7 +160,7 @@ public class BeachPlayTests() : HolidayWorld(SceneNameType.Beach)
     public void The_submarine_takes_its_passenger_to_the_sea_and_back_with_the_undersea_photo_once()
     {
         var seat = Get<QianTingVessel>("Submarine/seat");
-        PanTo(seat.Transform.Position.X);
+        LookAt(seat.Transform.Position.X);
         var kid = FirstInDrawer();
         PullOutAndDrop(kid, seat.Transform.Position + new Vector3(0f, 0.3f, 0f));
         Assert.Same(seat, kid.parentVessel);
@@ -183,7 +183,7 @@ public class BeachPlayTests() : HolidayWorld(SceneNameType.Beach)
         World.RunFrames(120);
         Assert.Equal(["2-0-0"], photos);
 
-        PanTo(seaSeat.Transform.Position.X);
+        LookAt(seaSeat.Transform.Position.X);
         Tap(seaSeat.btn!.Transform.Position);
         FinishSwitch();
         Assert.Equal(SceneNameType.Beach, Global.ActiveScene_Enum);
@@ -192,7 +192,7 @@ public class BeachPlayTests() : HolidayWorld(SceneNameType.Beach)
         Assert.Equal(1, EventCount(QianTingVessel.UnderseaTravelEvent));
 
         // The second trip seats the kid again with a placeholder the pool hands out alive.
-        PanTo(seat.Transform.Position.X);
+        LookAt(seat.Transform.Position.X);
         Tap(seat.btn.Transform.Position);
         FinishSwitch();
         World.RunFrames(180);
@@ -200,7 +200,7 @@ public class BeachPlayTests() : HolidayWorld(SceneNameType.Beach)
         Assert.Equal(["2-0-0"], photos);
 
         // Taken out by hand, nobody travels.
-        PanTo(seaSeat.Transform.Position.X);
+        LookAt(seaSeat.Transform.Position.X);
         DragTo(kid, seaSeat.Transform.Position + new Vector3(-4f, 1f, 0f));
         Assert.Equal("", Global.submarineManName);
         Tap(seaSeat.btn.Transform.Position);
@@ -214,7 +214,7 @@ public class BeachPlayTests() : HolidayWorld(SceneNameType.Beach)
     public void The_back_button_sends_the_passenger_to_the_drawer_and_keeps_its_name_for_the_next_submarine()
     {
         var seat = Get<QianTingVessel>("Submarine/seat");
-        PanTo(seat.Transform.Position.X);
+        LookAt(seat.Transform.Position.X);
         var kid = FirstInDrawer();
         PullOutAndDrop(kid, seat.Transform.Position + new Vector3(0f, 0.3f, 0f));
         Assert.Same(seat, kid.parentVessel);
@@ -233,7 +233,7 @@ public class BeachPlayTests() : HolidayWorld(SceneNameType.Beach)
     public void Travelling_with_an_empty_seat_makes_no_placeholder_on_the_other_side()
     {
         var seat = Get<QianTingVessel>("Submarine/seat");
-        PanTo(seat.Transform.Position.X);
+        LookAt(seat.Transform.Position.X);
         Tap(seat.btn!.Transform.Position);
         FinishSwitch();
         World.RunFrames(60);

@@ -41,7 +41,7 @@ public class BeachToysPlayTests() : HolidayWorld(SceneNameType.Beach)
     {
         var hat = Get<TouShi_WithBackHair>("ToyShelf/sunhat");
         var brim = Find("ToyShelf/sunhat/brim").GameObject;
-        PanTo(hat.Transform.Position.X);
+        LookAt(hat.Transform.Position.X);
         Assert.True(brim.ActiveSelf);
 
         var at = hat.Transform.Position;
@@ -61,7 +61,7 @@ public class BeachToysPlayTests() : HolidayWorld(SceneNameType.Beach)
     {
         var hat = Get<Goods>("ToyShelf/sunhat");
         var hook = Get<LeanSingleVessel>("TowelHook");
-        PanTo(hook.Transform.Position.X - 1f);
+        LookAt(hook.Transform.Position.X - 1f);
         DragItem(hat, hook.Transform.Position + new Vector3(0, 0.1f, 0));
 
         Assert.Same(hook, hat.parentVessel);
@@ -77,7 +77,7 @@ public class BeachToysPlayTests() : HolidayWorld(SceneNameType.Beach)
     {
         var bucket = Get<MaskVessel>("SandBucket");
         var windmill = Get<Goods>("ToyShelf/windmill");
-        PanTo(12f);
+        LookAt(12f);
         DragItem(windmill, bucket.Transform.Position + new Vector3(0, 0.8f, 0));
 
         Assert.Same(bucket, windmill.parentVessel);

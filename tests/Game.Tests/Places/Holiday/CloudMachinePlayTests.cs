@@ -14,7 +14,7 @@ public class CloudMachinePlayTests : HolidayWorld
 {
     private const string SlotEvent = "热带沙滩云朵制造机的点击次数";
 
-    public CloudMachinePlayTests() : base(SceneNameType.Beach) => PanTo(Machine.Transform.Position.X);
+    public CloudMachinePlayTests() : base(SceneNameType.Beach) => LookAt(Machine.Transform.Position.X);
 
     private CloudMachine Machine => Get<CloudMachine>("CloudMachine");
 

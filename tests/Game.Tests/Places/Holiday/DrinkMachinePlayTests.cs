@@ -11,7 +11,7 @@ namespace PretendPlay.Game.Tests.Places.Holiday;
 /// <summary>A child buys drinks from the hot-spring cabin's machine.</summary>
 public class DrinkMachinePlayTests : HolidayWorld
 {
-    public DrinkMachinePlayTests() : base(SceneNameType.Pool) => PanTo(Machine.Transform.Position.X);
+    public DrinkMachinePlayTests() : base(SceneNameType.Pool) => LookAt(Machine.Transform.Position.X);
 
     private DrinkMachine Machine => Get<DrinkMachine>("DrinkMachine");
 

@@ -24,7 +24,7 @@ public class EarthVillagePlayTests : HolidayWorld
     private void Show(float x)
     {
         float halfWidth = Cam.OrthographicSize * Cam.Aspect;
-        if (MathF.Abs(x - Cam.Transform.Position.X) >= halfWidth - 1f) PanTo(x);
+        if (MathF.Abs(x - Cam.Transform.Position.X) >= halfWidth - 1f) LookAt(x);
     }
 
     private int Steps(double seconds) => (int)Math.Round(seconds / World.Time.FixedDeltaTime);
@@ -231,7 +231,7 @@ public class EarthVillagePlayTests : HolidayWorld
         var taxi = Get<TaxiToys>("TaxiPos/Taxi");
         var home = Get<Vessel>("TaxiPos");
         Assert.Same(home, taxi.parentVessel);
-        PanTo(taxi.Transform.Position.X);
+        LookAt(taxi.Transform.Position.X);
         Touches.Drag(ScreenOf(taxi.Transform.Position), ScreenOf(taxi.Transform.Position + new Vector3(-2.5f, 1.5f, 0)), 8);
         World.RunFrames(90);
         Assert.True(Logged(MyFlurry.EventPrefix + TaxiToys.TaxiEvent));
@@ -270,7 +270,7 @@ public class EarthVillagePlayTests : HolidayWorld
             var edge = new Vector3(camX + MathF.Sign(target.X - camX) * (halfWidth - 2f), 1.5f, 0);
             Touches.Drag(ScreenOf(Hat.Transform.Position), ScreenOf(edge), 10);
             World.RunFrames(60);
-            PanTo(target.X);
+            LookAt(target.X);
         }
         Touches.Drag(ScreenOf(Hat.Transform.Position), ScreenOf(target), 10);
         World.RunFrames(40);
@@ -314,7 +314,7 @@ public class EarthVillagePlayTests : HolidayWorld
         Assert.Same(owen.charaTouVessel, Hat.parentVessel);
         Assert.All(Faces(), Assert.False);
 
-        PanTo(zone.Transform.Position.X);
+        LookAt(zone.Transform.Position.X);
         DragTo(owen, zone.Transform.Position - new Vector3(1.8f, 0, 0)); // entering with the hat already on
         Assert.Same(zone, owen.parentVessel);
         Assert.All(Faces(), Assert.False);
@@ -323,7 +323,7 @@ public class EarthVillagePlayTests : HolidayWorld
 
         var cat = Get<Cat>("CatEarth");
         var catHead = cat.GameObject.GetComponentInChildren<CatHeadVessel>()!;
-        PanTo(zone.Transform.Position.X);
+        LookAt(zone.Transform.Position.X);
         Touches.Drag(ScreenOf(cat.Transform.Position), ScreenOf(zone.Transform.Position + new Vector3(2.0f, 0, 0)), 10);
         World.RunFrames(60);
         Assert.Same(zone, cat.parentVessel);
@@ -368,7 +368,7 @@ public class EarthVillagePlayTests : HolidayWorld
         var scooter = Get<TaxiToys>("ScooterPos/Scooter");
         var taxiPos = Get<Vessel>("TaxiPos");
         var taxi = Get<TaxiToys>("TaxiPos/Taxi");
-        PanTo(taxi.Transform.Position.X);
+        LookAt(taxi.Transform.Position.X);
         Touches.Drag(ScreenOf(scooter.Transform.Position), ScreenOf(new Vector3(24.5f, -0.5f, 0)), 8);
         World.RunFrames(90);
         Assert.Same(Get<Vessel>("ScooterPos"), scooter.parentVessel);

@@ -11,7 +11,7 @@ namespace PretendPlay.Game.Tests.Places.Holiday;
 /// <summary>A child fishes at the beach: casts, waits, reels a fish in and lets it go in the sea or keeps it in the box.</summary>
 public class FishingPlayTests : HolidayWorld
 {
-    public FishingPlayTests() : base(SceneNameType.Beach) => PanTo(Rod.Transform.Position.X);
+    public FishingPlayTests() : base(SceneNameType.Beach) => LookAt(Rod.Transform.Position.X);
 
     private Fishing Rod => Get<Fishing>("FishingRod");
 
@@ -87,7 +87,7 @@ public class FishingPlayTests : HolidayWorld
         CastUntilBite();
         var fish = ReelIn();
         var sea = Get<YongChiVessel>("SeaWater");
-        PanTo(sea.Transform.Position.X);
+        LookAt(sea.Transform.Position.X);
         var from = fish.Transform.Position;
         var target = sea.Transform.Position + new Vector3(1f, 1.4f, 0);
         Touches.Drag(ScreenOf(from), ScreenOf(target), 10);
@@ -106,7 +106,7 @@ public class FishingPlayTests : HolidayWorld
         Assert.Equal(0, sea.itemCount);
         Assert.True(World.RunUntil(() => !splash.ActiveSelf, Second), "the splash never went back to the pool");
 
-        PanTo(Rod.Transform.Position.X);
+        LookAt(Rod.Transform.Position.X);
         CastUntilBite();
         var next = ReelIn();
         if (ReferenceEquals(next, fish)) Assert.False(next.canDestroy); // a reused fish starts unreleased
@@ -136,7 +136,7 @@ public class FishingPlayTests : HolidayWorld
         Assert.Equal(0, water.itemCount);
 
         Enter(SceneNameType.Beach);
-        PanTo(rod.Transform.Position.X);
+        LookAt(rod.Transform.Position.X);
         TapRod();
         Assert.Equal(State.pao, rod.curState);
     }
@@ -161,7 +161,7 @@ public class SnowFishingPlayTests() : HolidayWorld(SceneNameType.Snow)
     public void The_first_catch_is_the_stone_then_fish_and_the_catches_leave_the_line_for_the_ski_resort()
     {
         var rod = Rod;
-        PanTo(rod.Transform.Position.X);
+        LookAt(rod.Transform.Position.X);
         Tap(rod.Transform.Position + new Vector3(0, 0.5f, 0));
         Assert.Equal(1, EventCount("滑雪场钓鱼的点击次数"));
         Assert.True(World.RunUntil(() => rod.curState == State.putInWaterCanGet, 14 * Second));

@@ -23,7 +23,7 @@ public class FrozenBuildingPlayTests() : HolidayPlayWorld(SceneNameType.Snow)
         Assert.True(frozen.Transform.IsChildOf(building.iceGo!.Transform));
 
         var rod = Get<Fishing>("FishingRod");
-        PanTo(rod.Transform.Position.X);
+        LookAt(rod.Transform.Position.X);
         Tap(rod.Transform.Position + new Vector3(0, 0.5f, 0));
         Assert.True(World.RunUntil(() => rod.curState == State.putInWaterCanGet, 14 * Second), "no bite");
         var stone = rod.fishGo!.GetComponent<UnlockStone>()!;
@@ -32,7 +32,7 @@ public class FrozenBuildingPlayTests() : HolidayPlayWorld(SceneNameType.Snow)
         Assert.True(stone.canTouch);
 
         // Carried over to the building (the camera follows a dragged item to the screen's edge).
-        PanTo(building.Transform.Position.X);
+        LookAt(building.Transform.Position.X);
         stone.Transform.Position = building.Transform.Position + new Vector3(-4, 1.5f, 0);
         World.RunFrames(2);
         var tapArea = building.bingdiaoAllBtn!.Transform.Position;

@@ -14,7 +14,7 @@ public class HotSpringPlayTests() : HolidayPlayWorld(SceneNameType.Pool)
     [Fact]
     public void The_duck_taken_out_of_the_warm_pool_freezes_on_the_floor_and_breaks_free_after_three_taps()
     {
-        PanTo(-12);
+        LookAt(-12);
         World.RunFrames(2 * Second);
         var duck = Get<Toys>("WarmPool/PoolDuck");
         Assert.NotNull(IceComponent.On(duck));
@@ -39,7 +39,7 @@ public class HotSpringPlayTests() : HolidayPlayWorld(SceneNameType.Pool)
     [Fact]
     public void The_gift_box_gives_a_gift_and_closes_again_when_the_gift_goes_into_the_trash()
     {
-        PanTo(22);
+        LookAt(22);
         World.RunFrames(Second);
         var box = Get<GiftBox>("GiftBox");
         TapAndSettle(box.Transform.Position);
@@ -56,7 +56,7 @@ public class HotSpringPlayTests() : HolidayPlayWorld(SceneNameType.Pool)
     [Fact]
     public void The_first_firework_gives_the_cabin_s_photo()
     {
-        PanTo(21);
+        LookAt(21);
         World.RunFrames(Second);
         var tube = Get<CuantianhouNew>("FireworkStand/Firework");
         TapAndSettle(tube.btn!.Transform.Position);
@@ -69,7 +69,7 @@ public class HotSpringPlayTests() : HolidayPlayWorld(SceneNameType.Pool)
     [Fact]
     public void Rolling_up_the_scroll_frees_its_coin_for_a_tap()
     {
-        PanTo(-12);
+        LookAt(-12);
         World.RunFrames(Second);
         var scroll = Get<AngeOpenAndClose>("Scroll");
         var coin = Find("Scroll/GoldPos/gold");

@@ -20,7 +20,7 @@ public class PlaceButtonTests() : HolidayWorld(SceneNameType.Pool)
         if (from != SceneNameType.Pool) Enter(from);
         int depth = Switcher.sceneNameLayer.Count;
         var btn = Get<ChangeSceneBtn>(button);
-        PanTo(btn.Transform.Position.X);
+        LookAt(btn.Transform.Position.X);
         long mark = World.Platform.Log.LineCount;
         Tap(btn.Transform.Position);
         FinishSwitch();

@@ -14,7 +14,7 @@ public class SeaEggPlayTests : HolidayPlayWorld
 
     public SeaEggPlayTests() : base(SceneNameType.Sea)
     {
-        PanTo(-24f);
+        LookAt(-24f);
         _nest = Get<WutaiEggVessel>("PurpleMermaid/EggPos");
     }
 

@@ -26,7 +26,7 @@ public class SeaMermaidPlayTests : HolidayPlayWorld
     /// <summary>A character from the drawer standing on the sea floor by the potion.</summary>
     private Character KidByThePotion()
     {
-        PanTo(_potion.Transform.Position.X);
+        LookAt(_potion.Transform.Position.X);
         var kid = Strip.Transform.GetChild(0).GameObject.GetComponent<Character>()!;
         PullOutAndDrop(kid, _potion.Transform.Position + new Vector3(-2.5f, 1f, 0f));
         return kid;
@@ -126,7 +126,7 @@ public class SeaMermaidPlayTests : HolidayPlayWorld
     [Fact]
     public void A_mermaid_fed_the_potion_changes_two_seconds_later_for_five_seconds_and_a_second_meal_gets_its_own_recovery()
     {
-        PanTo(-24f);
+        LookAt(-24f);
         var mermaid = Mermaid("renyu2");
         var body = mermaid.renyuAnimGo!;
         var form = mermaid.bianshenGo!;
@@ -172,7 +172,7 @@ public class SeaMermaidPlayTests : HolidayPlayWorld
     [Fact]
     public void A_free_mermaid_floats_up_and_down_and_stops_where_she_is_picked_up()
     {
-        PanTo(-24f);
+        LookAt(-24f);
         var mermaid = Mermaid("renyu2");
         StopFloat(mermaid);
         float y0 = mermaid.Transform.Position.Y;
@@ -206,7 +206,7 @@ public class SeaMermaidPlayTests : HolidayPlayWorld
     {
         var mermaid = Mermaid("renyu2");
         var toy = mermaid.GetComponent<Toys>()!;
-        PanTo(-24f);
+        LookAt(-24f);
         if (where == "seat") DragTo(toy, Get<Chair>("MermaidStatue/wutaiGroup/0/seat0b").Transform.Position);
         else
         {
@@ -223,7 +223,7 @@ public class SeaMermaidPlayTests : HolidayPlayWorld
     [Fact]
     public void A_tap_switches_the_pose_and_only_the_special_mermaid_gains_her_photo_once_when_let_go()
     {
-        PanTo(-24f);
+        LookAt(-24f);
         var photos = new List<object?>();
         MessageCenter.AddMsgListener(MessageConst.PHOTO_GET, kv => photos.Add(kv.Values1));
         var mermaid = Mermaid("renyu2");

@@ -13,7 +13,7 @@ public class SeaMissingPartsTests : HolidayPlayWorld
 {
     public SeaMissingPartsTests() : base(SceneNameType.Sea)
     {
-        PanTo(-24f);
+        LookAt(-24f);
     }
 
     public static TheoryData<string, string> Props() => new()

@@ -17,7 +17,7 @@ public class SeaSmallPropsPlayTests() : HolidayPlayWorld(SceneNameType.Sea)
     [Fact]
     public void The_shell_put_in_the_crab_spot_gives_the_photo_and_one_coin_for_good_even_after_a_restart()
     {
-        PanTo(2);
+        LookAt(2);
         var spot = Get<JijuxieMatchVessel>("SeaJijuxiePos");
         var shell = Get<Toys>("seaShellToy");
         var coinAt = spot.Transform.Position + JijuxieMatchVessel.CoinOffset;
@@ -40,7 +40,7 @@ public class SeaSmallPropsPlayTests() : HolidayPlayWorld(SceneNameType.Sea)
         NextRun();
         StartInMain();
         Enter(SceneNameType.Sea);
-        PanTo(2);
+        LookAt(2);
         spot = Get<JijuxieMatchVessel>("SeaJijuxiePos");
         DragTo(Get<Toys>("seaShellToy"), spot.Transform.Position + new Vector3(0, 0.2f, 0));
         Assert.True(spot.loveAnim!.ActiveSelf);
@@ -51,7 +51,7 @@ public class SeaSmallPropsPlayTests() : HolidayPlayWorld(SceneNameType.Sea)
     // Pans to the shaker, taps it and waits until its school has come.
     private (FeedFishToy Shaker, GameObject School) ShakeTheFood()
     {
-        PanTo(15);
+        LookAt(15);
         var shaker = Get<FeedFishToy>("FeedFishShaker");
         TapAndSettle(shaker.Transform.Position);
         World.RunFrames(2 * Second);
@@ -72,7 +72,7 @@ public class SeaSmallPropsPlayTests() : HolidayPlayWorld(SceneNameType.Sea)
             Assert.Equal(1, Plays(Sea_FX.Tones[i].ToString()));
         }
 
-        PanTo(19);
+        LookAt(19);
         var shell = Get<ShellAnimClickButton>("bangke01");
         TapAndSettle(shell.Transform.Position);
         Assert.True(shell.mapGo!.ActiveSelf);
@@ -82,7 +82,7 @@ public class SeaSmallPropsPlayTests() : HolidayPlayWorld(SceneNameType.Sea)
         Assert.False(shell.bigMapGo.ActiveSelf);
         Assert.Equal(2, EventCount(ShellAnimClickButton.MapEvent));
 
-        PanTo(-1);
+        LookAt(-1);
         var urchin = Get<Haidan>("haidan");
         TapAndSettle(urchin.Transform.Position);
         Assert.True(urchin.bubble!.ActiveSelf);

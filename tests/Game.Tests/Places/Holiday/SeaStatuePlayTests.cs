@@ -20,7 +20,7 @@ public class SeaStatuePlayTests : HolidayPlayWorld
 
     public SeaStatuePlayTests() : base(SceneNameType.Sea)
     {
-        PanTo(-24f); // the top of the sea column, where the statue stands
+        LookAt(-24f); // the top of the sea column, where the statue stands
         Statue = Get<SeaDiaoxiangVessel>("MermaidStatue/hand");
         Trident = Get<WuTaiPosToys>("SeaWreck/sanchaji");
         Crown = Get<WuTaiPosToys>("MermaidStatue/hand/huangguan");
@@ -94,7 +94,7 @@ public class SeaStatuePlayTests : HolidayPlayWorld
     public void Putting_a_thing_in_brings_a_camera_standing_left_of_the_stop_to_it(float cameraX, bool moves)
     {
         Statue.cameraStop = new Vector3(4.2f, 0f, -50f);
-        PanTo(cameraX);
+        LookAt(cameraX);
         PutInHand(Trident);
         World.RunFor(0.6);
         Assert.Equal(moves ? 4.2f : cameraX, Cam.Transform.Position.X, 2);
@@ -221,7 +221,7 @@ public class SeaStatuePlayTests : HolidayPlayWorld
     {
         var weed = Get<ShuicaoAnim>("shuicaobokai01");
         var harp = Harp;
-        PanTo(weed.Transform.Position.X);
+        LookAt(weed.Transform.Position.X);
         Assert.False(harp.canTouch || harp.canMove);
         var at = harp.Transform.Position;
         DragTo(harp, at + new Vector3(2f, 0f, 0f));

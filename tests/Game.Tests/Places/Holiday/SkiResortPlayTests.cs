@@ -14,7 +14,7 @@ public class SkiResortPlayTests() : HolidayPlayWorld(SceneNameType.Snow)
     [Fact]
     public void The_gift_box_gives_all_its_gifts_and_one_dropped_in_the_ice_hole_freezes_until_three_taps()
     {
-        PanTo(42);
+        LookAt(42);
         World.RunFrames(Second);
         var box = Get<GiftBox>("SnowGiftBox");
         TapAndSettle(box.Transform.Position);
@@ -37,7 +37,7 @@ public class SkiResortPlayTests() : HolidayPlayWorld(SceneNameType.Snow)
     [Fact]
     public void A_caught_fish_on_the_fork_becomes_a_skewer_that_turns_upside_down_in_the_oden_pot()
     {
-        PanTo(37);
+        LookAt(37);
         World.RunFrames(Second);
         var fork = Get<FIshChaziVessel>("SkewerFork");
         // A catch of the ski resort's fishing, as the rod hands it out.
@@ -71,7 +71,7 @@ public class SkiResortPlayTests() : HolidayPlayWorld(SceneNameType.Snow)
     [Fact]
     public void The_walking_stick_hops_to_the_left_when_tapped()
     {
-        PanTo(44);
+        LookAt(44);
         World.RunFrames(Second);
         var stick = Get<LuzhangGuai>("WalkingStick");
         float x = stick.Transform.Position.X;

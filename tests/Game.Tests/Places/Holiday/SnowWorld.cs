@@ -12,7 +12,7 @@ public abstract class SnowWorld() : HolidayWorld(SceneNameType.Snow)
     /// </summary>
     protected void Settle(float x)
     {
-        PanTo(x);
+        LookAt(x);
         Tap(new Vector3(x, 2.6f, 0));
         World.RunFrames(Second / 2);
     }

@@ -23,7 +23,7 @@ public class SoupPlayTests() : HolidayWorld(SceneNameType.Pool)
         var bowl = Get<SoupCup>("bowl1");
         var other = Get<SoupCup>("bowl2");
         var tray = Get<VesselManager>("SoupTray");
-        PanTo(pot.Transform.Position.X + 3f);
+        LookAt(pot.Transform.Position.X + 3f);
 
         DragItem(ladle, pot.Transform.Position + new Vector3(0f, 0.8f, 0f));
         Assert.Same(pot, ladle.parentVessel);
@@ -48,7 +48,7 @@ public class SoupPlayTests() : HolidayWorld(SceneNameType.Pool)
     {
         var table = Get<VesselManager>("SideTable");
         var hat = Get<PretendPlay.Game.Characters.TouShi>("xuanguan_1");
-        PanTo(table.Transform.Position.X - 3f);
+        LookAt(table.Transform.Position.X - 3f);
         hat.Transform.Position = new Vector3(table.Transform.Position.X - 3f, -3.2f, hat.Transform.Position.Z);
         var single = table.vel1!;
         DragItem(hat, single.Transform.Position + new Vector3(0f, 0.3f, 0f));

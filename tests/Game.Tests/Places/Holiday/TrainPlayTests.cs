@@ -19,7 +19,7 @@ public class TrainPlayTests() : HolidayPlayWorld(SceneNameType.Train)
     public void One_coin_opens_the_glass_the_first_drink_taken_closes_it_and_that_drink_never_goes_back()
     {
         SetCoins(2);
-        PanTo(3);
+        LookAt(3);
         var milk = Get<Food>("DrinkShelf/milk");
         var bananaMilk = Get<Food>("DrinkShelf2/bananamilk");
         var slot = Find("DrinkCoinSlot").Position;
@@ -57,7 +57,7 @@ public class TrainPlayTests() : HolidayPlayWorld(SceneNameType.Train)
     [Fact]
     public void The_key_unlocks_the_case_for_good_and_the_case_opens_from_then_on_also_after_a_restart()
     {
-        PanTo(0);
+        LookAt(0);
         var caseRoot = Find("TrainCase");
         var bubble = Find("TrainCase/qipao").GameObject;
         var body = Get<OpenCloseShelf_Coll>("TrainCase/CaseBody");
@@ -93,7 +93,7 @@ public class TrainPlayTests() : HolidayPlayWorld(SceneNameType.Train)
         NextRun();
         StartInMain();
         Enter(SceneNameType.Train);
-        PanTo(0);
+        LookAt(0);
         Assert.False(Find("TrainCase/qipao").GameObject.ActiveSelf);
         Assert.False(Get<TrainKeyVessel>("TrainCase/KeyHole").GetComponent<BoxCollider2D>()!.Enabled);
         Assert.True(Find("TrainCase/CaseBody").GameObject.GetComponent<BoxCollider2D>()!.Enabled);

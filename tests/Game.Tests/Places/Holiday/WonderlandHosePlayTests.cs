@@ -22,7 +22,7 @@ public class WonderlandHosePlayTests : HolidayPlayWorld
 
     public WonderlandHosePlayTests() : base(SceneNameType.Wonderland)
     {
-        PanTo(20f);
+        LookAt(20f);
         _tap = Get<OutDoorFaucetTool>("OutDoorFaucet");
         _connector = Get<ShuiGuanA>("GardenHose/ShuiGuanA");
         _nozzle = Get<ShuiguanM>("GardenHose/ShuiguanM");
@@ -331,7 +331,7 @@ public class WonderlandHosePlayTests : HolidayPlayWorld
         Assert.False(loop.StillPlays);
 
         Enter(SceneNameType.Wonderland);
-        PanTo(20f);
+        LookAt(20f);
         Assert.True(_tap.isOpen);
         Assert.True(_tap.sourceItem.StillPlays);
         Assert.True(_tap.waterEffect!.IsEmitting);

@@ -20,7 +20,7 @@ public class WonderlandPlayTests : HolidayWorld
     private void Show(float x)
     {
         float halfWidth = Cam.OrthographicSize * Cam.Aspect;
-        if (MathF.Abs(x - Cam.Transform.Position.X) >= halfWidth - 1f) PanTo(x);
+        if (MathF.Abs(x - Cam.Transform.Position.X) >= halfWidth - 1f) LookAt(x);
     }
 
     private void Drag(Vector3 from, Vector3 to, int settle = 60)

@@ -19,10 +19,7 @@ public class CoconutTreePlayTests : CharacterWorld
         Enter(SceneNameType.SwimmingPool);
         foreach (var id in new[] { MessageConst.YEZI_DROP, MessageConst.YEZI_CLICKED, MessageConst.YEZI_REBUILD })
             MessageCenter.AddMsgListener(id, kv => _messages.Add((kv.Key, kv.Values1, FrameNo)));
-        var cam = Cam.Transform.Position;
-        float half = SceneProperty.Instance.HalfScreenWidth_World;
-        Cam.Transform.Position = cam with { X = Global.rightDownRange!.Position.X - half };
-        World.RunFrames(2);
+        LookAt(Global.rightDownRange!.Position.X); // the right end
     }
 
     private YeZiShu_Button Tree => Global.ActiveScene_Tf!.Find("CoconutTree")!.GameObject.GetComponent<YeZiShu_Button>()!;

@@ -53,13 +53,6 @@ public class PoolAndRecordPlayerBadInputTests : CharacterWorld
 
     private T Get<T>(string path) where T : Behaviour => Global.ActiveScene_Tf!.Find(path)!.GameObject.GetComponent<T>()!;
 
-    private void LookAt(float x)
-    {
-        var cam = Cam.Transform.Position;
-        Cam.Transform.Position = new Vector3(x, cam.Y, cam.Z);
-        World.RunFrames(2);
-    }
-
     [Fact]
     public void Pool_furniture_without_its_parts_logs_each_once_and_still_carries_sleeps_and_grills()
     {

@@ -21,8 +21,7 @@ public class SmallKitchenPlayTests : PlaceWorld
     {
         StartInMain();
         Enter(SceneNameType.Canteen);
-        Cam.Transform.Position = Cam.Transform.Position with { X = x };
-        World.RunFrames(2);
+        LookAt(x);
     }
 
     private void DragTo(Goods item, Vector2 to)

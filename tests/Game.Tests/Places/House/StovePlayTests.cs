@@ -26,8 +26,7 @@ public class StovePlayTests : PlaceWorld
     {
         StartInMain();
         Enter(SceneNameType.Canteen);
-        Cam.Transform.Position = Cam.Transform.Position with { X = 19.2f };
-        World.RunFrames(2);
+        LookAt(19.2f);
         LumoWorldGlobal.MessageCenter.AddMsgListener(LumoWorldGlobal.MessageConst.PAN_DEAL_SMOKE, _ => _smokeMessages++);
     }
 

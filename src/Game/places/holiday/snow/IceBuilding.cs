@@ -6,7 +6,7 @@ using PretendPlay.Engine.Timing;
 using PretendPlay.Game.Characters;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.House;
 using PretendPlay.Game.Props;
 
 namespace PretendPlay.Game.Places.Holiday;

@@ -9,7 +9,7 @@ using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Props;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.House;
 
 /// <summary>
 /// The magic house's spell book. Its chip slots light it when every chip is in place; its pages show each magic

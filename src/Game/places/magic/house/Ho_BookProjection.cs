@@ -5,7 +5,7 @@ using PretendPlay.Engine.Tweening;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Props;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.House;
 
 /// <summary>
 /// The book's projection after the rescue: each tap shows the next hint picture in its beam, fading in over 1 s,

@@ -1,7 +1,7 @@
 using PretendPlay.Engine.Core;
 using PretendPlay.Game.Props;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.House;
 
 /// <summary>A decoration of the magic house that shows one picture (<see cref="displayIndex"/>) of its armature's "daizi" slot.</summary>
 public class Ho_ChangeDBDisplay : Behaviour

@@ -6,7 +6,7 @@ using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Props;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.House;
 
 /// <summary>
 /// A tapped prop of the magic house: it plays its tap animation once, and 0.4 s after the tap one of the sounds

@@ -8,7 +8,7 @@ using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Props;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.House;
 
 /// <summary>
 /// The magic house's wardrobe: a window showing one item at a time (a dressed mannequin or a piece of head wear)

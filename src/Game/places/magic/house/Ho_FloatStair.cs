@@ -3,7 +3,7 @@ using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Tweening;
 using PretendPlay.Game.Interaction;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.House;
 
 /// <summary>
 /// The floating stair: it bobs up and down in the air without end; what is dropped on it lands with its own gentle

@@ -1,7 +1,7 @@
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.House;
 
 /// <summary>A little sprite of the magic house: a toy like any other that squeaks ("miniSprite1"-"miniSprite4") when touched.</summary>
 public class Ho_MiniSprite : Toys

@@ -6,7 +6,7 @@ using PretendPlay.Game.Characters;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Props;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.House;
 
 /// <summary>
 /// A rock holding a frozen character, named after the character plus "_R". Freeing it poses the character inside

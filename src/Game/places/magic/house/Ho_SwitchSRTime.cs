@@ -4,7 +4,7 @@ using PretendPlay.Engine.Rendering;
 using PretendPlay.Engine.Timing;
 using PretendPlay.Game.Props;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.House;
 
 /// <summary>
 /// A flip-book: the renderer shows the next picture of <see cref="sprs"/> every <see cref="delayTime"/> seconds, the

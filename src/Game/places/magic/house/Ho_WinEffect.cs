@@ -4,7 +4,7 @@ using PretendPlay.Engine.Particles;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Props;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.House;
 
 /// <summary>
 /// The rescue's full-screen celebration: three emitters just below the bottom edge (left, right and centre) and a

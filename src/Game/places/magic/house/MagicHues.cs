@@ -1,7 +1,7 @@
 using PretendPlay.Engine.Mathematics;
 using PretendPlay.Engine.Platform;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.House;
 
 /// <summary>The magic house's bright colours: a new hue well away from the last one, at saturation 0.75, value 1.</summary>
 public static class MagicHues

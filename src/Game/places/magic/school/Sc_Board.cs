@@ -5,7 +5,7 @@ using PretendPlay.Engine.Tweening;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Props;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.School;
 
 /// <summary>The school board's brush group: the chosen brush carries a small hint picture instead of being raised.</summary>
 public class Sc_MyPaintLine : MyPaint_Line

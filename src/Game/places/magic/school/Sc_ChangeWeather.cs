@@ -5,7 +5,7 @@ using PretendPlay.Engine.Tweening;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Props;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.School;
 
 /// <summary>
 /// The school's sky: day and night by the shared flag, as everywhere, plus four special weathers (rain, snow,

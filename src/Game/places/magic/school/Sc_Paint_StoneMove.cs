@@ -6,7 +6,7 @@ using PretendPlay.Game.Collectables;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.School;
 
 /// <summary>
 /// The living painting: its stone hops one path point further per tap and can be picked up once it has reached

@@ -5,7 +5,7 @@ using PretendPlay.Engine.Tweening;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.School;
 
 /// <summary>
 /// The school's floating stairs between three landings A, B and C. At rest a single step stands on a landing; a

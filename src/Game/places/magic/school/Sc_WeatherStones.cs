@@ -9,7 +9,7 @@ using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Props;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.School;
 
 /// <summary>
 /// One weather-stone slot: any stone may be laid in it and shows its rune there, but only its own stone stays for

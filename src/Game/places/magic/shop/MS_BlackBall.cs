@@ -1,7 +1,7 @@
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Shop;
 
 /// <summary>A toy ball that plays "blackBall1" or "blackBall2" at random on every touch.</summary>
 public class MS_BlackBall : Toys

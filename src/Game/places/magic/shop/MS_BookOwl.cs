@@ -6,7 +6,7 @@ using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Props;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Shop;
 
 /// <summary>
 /// The magic shop's owl: its bubble shows, in turn, the pictures it asks for; an item dropped into its container

@@ -7,7 +7,7 @@ using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Props;
 using Color = PretendPlay.Engine.Mathematics.Color;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Shop;
 
 /// <summary>
 /// The magic shop's wand maker: an element dropped into the slot lights its picture on the machine and goes back

@@ -1,7 +1,7 @@
 using PretendPlay.Engine.Core;
 using PretendPlay.Game.Props;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Shop;
 
 /// <summary>Starts the armature's current animation at a random point, so copies of one prop do not move in step.</summary>
 public class MS_DBRandomStartTime : Behaviour

@@ -3,7 +3,7 @@ using PretendPlay.Engine.Tweening;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Shop;
 
 /// <summary>
 /// A flying animal: let go, it stays in the air where it is (inside the place, never above <see cref="maxY"/>, at

@@ -4,7 +4,7 @@ using PretendPlay.Engine.Tweening;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Places.Magic.House;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Shop;
 
 /// <summary>
 /// A hook: an item with a direct child "Point" hangs from it by that point (turned against the point's angle), an

@@ -3,7 +3,7 @@ using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Props;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Shop;
 
 /// <summary>
 /// A tap-animated mushroom that is also a toy: its hand hides from the tap until the animation ends, and its

@@ -5,7 +5,7 @@ using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Props;
 using Quaternion = System.Numerics.Quaternion;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Shop;
 
 /// <summary>
 /// The magic shop's walled-up window: each tap knocks a piece of rock off (a burst and the next sprite); the tap

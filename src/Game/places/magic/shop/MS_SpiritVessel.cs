@@ -2,7 +2,7 @@ using System.Numerics;
 using PretendPlay.Engine.Core;
 using PretendPlay.Game.Interaction;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Shop;
 
 /// <summary>The spirit's container: an item comes to rest with its top edge where the template put the point (child 0).</summary>
 public class MS_SpiritVessel : Vessel

@@ -6,7 +6,7 @@ using PretendPlay.Game.Core;
 using PretendPlay.Game.Props;
 using Quaternion = System.Numerics.Quaternion;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Shop;
 
 /// <summary>
 /// The spirit's wardrobe: two doors that open on a dressed mannequin. Taking the mannequin's clothes off closes

@@ -1,7 +1,7 @@
 using PretendPlay.Engine.Core;
 using PretendPlay.Game.Core;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Shop;
 
 /// <summary>
 /// The views outside the shop's window and the buttons that choose one: each button shows its view and its own

@@ -1,7 +1,7 @@
 using PretendPlay.Engine.Core;
 using PretendPlay.Game.Interaction;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Shop;
 
 /// <summary>A view button of the shop's window; its child 0 is its highlight.</summary>
 public class MS_SwitchWindowBtn : MyCollButton

@@ -4,7 +4,7 @@ using PretendPlay.Game.Characters;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Shop;
 
 /// <summary>A magic wand: it sparkles while it is held and while it lies in a character's hand.</summary>
 public class MS_Wand : Toys

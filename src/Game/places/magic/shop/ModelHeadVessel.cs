@@ -1,6 +1,6 @@
 using PretendPlay.Game.Interaction;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Shop;
 
 /// <summary>A mannequin head: it takes only what can go on a character's head.</summary>
 public class ModelHeadVessel : Vessel

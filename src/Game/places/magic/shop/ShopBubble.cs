@@ -3,7 +3,7 @@ using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Props;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Shop;
 
 /// <summary>The picture cycle the owl's and the spirit's hint bubbles share.</summary>
 internal static class ShopBubble

@@ -5,7 +5,7 @@ using PretendPlay.Game.Characters;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Props;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Shop;
 
 /// <summary>
 /// A fishing pole: picked up, its line ("rope") swings straight; in a character's hand it swings to its start

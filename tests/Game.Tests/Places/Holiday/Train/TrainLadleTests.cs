@@ -6,7 +6,7 @@ using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Places.Holiday.Soup;
 using PretendPlay.Game.Places.Holiday.Train;
 using PretendPlay.Game.Places.Magic.House;
-using PretendPlay.Game.Tests.Places.Magic;
+using PretendPlay.Game.Tests.Places.Magic.House;
 
 namespace PretendPlay.Game.Tests.Places.Holiday.Train;
 

@@ -14,7 +14,7 @@ public class TrainPlayTests() : HolidayPlayWorld(SceneNameType.Train)
     [Fact]
     public void The_open_curtain_closes_at_a_tap_on_its_bunched_side_and_opens_at_a_tap_on_the_drawn_curtain()
     {
-        PanTo(12);
+        LookAt(12);
         var curtain = Get<CurtainAnim>("CurtainWindow/Curtain");
         var skeleton = (SkeletonAnimation)curtain.animaSkeleton!;
         Assert.Equal("kai", skeleton.CurrentAnimationName);
@@ -63,7 +63,7 @@ public class TrainPlayTests() : HolidayPlayWorld(SceneNameType.Train)
     [Fact]
     public void The_ladle_dipped_into_the_soup_pot_fills_the_bowl_it_is_let_go_above()
     {
-        PanTo(12);
+        LookAt(12);
         var ladle = Get<SoupSpoonCupHo>("TrainLadle");
         var pot = Get<SoupPanVessel>("TrainSoupPot");
         var bowl = Get<SoupCup>("TrainBowl1");

@@ -4,7 +4,7 @@ using PretendPlay.Engine.Physics2D;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.School;
 using PretendPlay.Game.Props;
 using PretendPlay.Game.Tests.Places.Holiday;
 using Color = PretendPlay.Engine.Mathematics.Color;

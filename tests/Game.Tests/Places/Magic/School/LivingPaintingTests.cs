@@ -5,7 +5,7 @@ using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Collectables;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.School;
 using PretendPlay.Game.Tests.Places.Holiday;
 
 namespace PretendPlay.Game.Tests.Places.Magic.School;

@@ -4,7 +4,7 @@ using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Collectables;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.School;
 using PretendPlay.Game.Props;
 using PretendPlay.Game.Tests.Places.Holiday;
 
@@ -29,7 +29,7 @@ public class MagicSchoolPlayTests() : HolidayPlayWorld(SceneNameType.MagicSchool
     [Fact]
     public void The_painting_stone_hops_three_times_is_taken_and_a_toy_follows()
     {
-        PanTo(10.5f);
+        LookAt(10.5f);
         var paint = Get<Sc_Paint_StoneMove>("LivingPainting");
         var stone = paint.stone_TC!;
         Assert.Equal(LToolStatesEnum.ToUse, LtoolGlobal.StateOf(LToolsEnum.duskStone));
@@ -51,7 +51,7 @@ public class MagicSchoolPlayTests() : HolidayPlayWorld(SceneNameType.MagicSchool
     [Fact]
     public void A_brush_takes_the_hint_and_the_eraser_draws_across_the_board_and_flies_home()
     {
-        PanTo(14.6f);
+        LookAt(14.6f);
         var group = Get<Sc_MyPaintLine>("DrawingBoard");
         var blue = Get<Sc_BrushLine>("DrawingBoard/Brush_blue");
         TapAndSettle(blue.Transform.Position);
@@ -75,7 +75,7 @@ public class MagicSchoolPlayTests() : HolidayPlayWorld(SceneNameType.MagicSchool
     {
         DontDestory.isDay = true;
         var sky = Get<Sc_ChangeWeather>("SchoolWeather");
-        PanTo(15.5f);
+        LookAt(15.5f);
         TapAndSettle(sky.sun_Tf!.Position, settle: 3 * Second);
         Assert.False(DontDestory.isDay);
         Assert.Equal(Sc_ChangeWeather.WeatherEnum.night, sky.weatherType);

@@ -37,7 +37,7 @@ public class SchoolBooksAndPropsPlayTests() : HolidayPlayWorld(SceneNameType.Mag
     [Fact]
     public void A_flying_book_opens_rises_and_hovers_then_closes_and_falls_back_to_the_floor()
     {
-        PanTo(19);
+        LookAt(19);
         var book = Get<Sc_Book>("ScFlyBook1");
         float floorY = book.Transform.Position.Y;
         TapAndSettle(book.Transform.Position, settle: 150);
@@ -54,7 +54,7 @@ public class SchoolBooksAndPropsPlayTests() : HolidayPlayWorld(SceneNameType.Mag
     [Fact]
     public void The_animated_book_turns_its_pages_with_a_loop_and_its_still_entry_stops_the_loop()
     {
-        PanTo(19);
+        LookAt(19);
         var book = Get<Sc_AnimBook>("ScAnimBook");
         TapAndSettle(book.Transform.Position, settle: 30);
         Assert.True(Recorder.IsPlaying(nameof(SoundType.scBookLoop)));
@@ -67,7 +67,7 @@ public class SchoolBooksAndPropsPlayTests() : HolidayPlayWorld(SceneNameType.Mag
     [Fact]
     public void The_window_goes_dark_at_its_last_picture_and_light_comes_back_at_the_first()
     {
-        PanTo(19);
+        LookAt(19);
         var window = Get<Sc_ColorWindow>("ScWindow");
         var light = Get<Sc_WinLight>("ScWinLight");
         Assert.True(light.isShowed);
@@ -83,7 +83,7 @@ public class SchoolBooksAndPropsPlayTests() : HolidayPlayWorld(SceneNameType.Mag
     [Fact]
     public void Ball_projector_phoenix_and_painting_answer_taps()
     {
-        PanTo(19);
+        LookAt(19);
         var ball = Get<Sc_MagicBall>("ScMagicBall");
         TapAndSettle(ball.Transform.Position, settle: 70);
         Assert.True(ball.isShow);

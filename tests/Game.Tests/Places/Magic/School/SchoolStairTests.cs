@@ -4,9 +4,9 @@ using PretendPlay.Engine.Physics2D;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.School;
 using PretendPlay.Game.Tests.Places.Holiday;
-using Way = PretendPlay.Game.Places.Magic.Sc_Stair.StepWayEnum;
+using Way = PretendPlay.Game.Places.Magic.School.Sc_Stair.StepWayEnum;
 
 namespace PretendPlay.Game.Tests.Places.Magic.School;
 

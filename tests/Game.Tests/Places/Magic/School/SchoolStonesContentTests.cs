@@ -3,7 +3,7 @@ using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Collectables;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.School;
 using PretendPlay.Game.Props;
 using PretendPlay.Game.Tests.Fixtures;
 

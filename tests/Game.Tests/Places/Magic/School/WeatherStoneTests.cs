@@ -6,10 +6,10 @@ using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Collectables;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.School;
 using PretendPlay.Game.Props;
 using PretendPlay.Game.Tests.Places.Holiday;
-using W = PretendPlay.Game.Places.Magic.Sc_ChangeWeather.WeatherEnum;
+using W = PretendPlay.Game.Places.Magic.School.Sc_ChangeWeather.WeatherEnum;
 
 namespace PretendPlay.Game.Tests.Places.Magic.School;
 

@@ -27,7 +27,7 @@ public class MagicStationTrainPlayTests() : HolidayPlayWorld(SceneNameType.Magic
     private Transform Part(string path) => Train.Transform.Find(path)!;
     private bool TouchOn => TouchFrame.Instance.allTouchCanUse;
 
-    private void Look() => PanTo(StationTrainX + 4f);
+    private void Look() => LookAt(StationTrainX + 4f);
 
     private void RideToTunnel()
     {
@@ -177,7 +177,7 @@ public class MagicStationTrainPlayTests() : HolidayPlayWorld(SceneNameType.Magic
         Assert.False(Sign(2).canClick);
 
         // From the last station the lever goes to the first.
-        PanTo(250f + StationTrainX + 4f);
+        LookAt(250f + StationTrainX + 4f);
         RideToTunnel();
         Assert.Equal(0, Station.nowStationIndex);
         Assert.Equal(250f + 28.8f + TunnelRightEdgeOffset, Tunnel.Position.X, 3);
@@ -220,7 +220,7 @@ public class MagicStationTrainPlayTests() : HolidayPlayWorld(SceneNameType.Magic
         Assert.Same(Train.hintDoorSpr, Screen("Coach1"));
 
         // Leaving during the tunnel stop, through the place switch: back at the destination, panning on.
-        PanTo(150f + StationTrainX + 4f);
+        LookAt(150f + StationTrainX + 4f);
         RideToTunnel();
         Back();
         Enter(SceneNameType.MagicStation);

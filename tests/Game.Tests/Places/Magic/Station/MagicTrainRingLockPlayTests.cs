@@ -56,7 +56,7 @@ public class MagicTrainRingLockPlayTests() : HolidayPlayWorld(SceneNameType.Magi
     [Fact]
     public void Pieces_fit_their_own_slots_rings_turn_a_twelfth_per_tap_and_the_last_upright_ring_opens_the_coach_for_good()
     {
-        PanTo(0f);
+        LookAt(0f);
         Assert.All(Enumerable.Range(0, 3), i => Assert.False(Ring(i).GameObject.ActiveSelf));
 
         // A wrong piece never fits: slot 1 waits for the second piece only.
@@ -138,7 +138,7 @@ public class MagicTrainRingLockPlayTests() : HolidayPlayWorld(SceneNameType.Magi
     [Fact]
     public void While_locked_the_door_ignores_the_train_and_forwards_drops_only_during_the_tunnel_stop()
     {
-        PanTo(0f);
+        LookAt(0f);
         var forward = Tail.closeDoorVessel!;
         var shelf = Station.tunnel!.Transform.Find("Shelf")!.GameObject.GetComponent<Vessel>()!;
         Assert.Null(forward.targetVessel);
@@ -159,7 +159,7 @@ public class MagicTrainRingLockPlayTests() : HolidayPlayWorld(SceneNameType.Magi
         Assert.Same(shelf, forward.targetVessel);
 
         // In the tunnel the same drop goes on to the tunnel's shelf.
-        PanTo(forward.Transform.Position.X);
+        LookAt(forward.Transform.Position.X);
         var second = Toy(forward.Transform.Position + new Vector3(0f, 2f, 0f), Station.tunnel.Transform);
         Drop(second, BelowTheRings(forward));
         Assert.Same(shelf, second.parentVessel);

@@ -47,7 +47,7 @@ public class StationSweetsPlayTests() : HolidayPlayWorld(SceneNameType.MagicStat
     [Fact]
     public void Breaking_the_ice_and_fitting_the_three_pieces_finishes_the_mermaid_and_shows_the_ring_piece()
     {
-        PanTo(21.2f);
+        LookAt(21.2f);
         World.RunFrames(Second);
         var board = Get<St_IceMermaid>("IceMermaid");
         for (int i = 1; i <= 3; i++)
@@ -73,7 +73,7 @@ public class StationSweetsPlayTests() : HolidayPlayWorld(SceneNameType.MagicStat
     [Fact]
     public void A_character_bounces_on_the_mushroom_and_the_candy_is_bitten_where_it_is_pressed()
     {
-        PanTo(26f);
+        LookAt(26f);
         World.RunFrames(Second);
         var mushroom = Get<St_MushroomVessel>("Mushroom");
         var cap = Find("Mushroom/mushroom");
@@ -104,7 +104,7 @@ public class StationSweetsPlayTests() : HolidayPlayWorld(SceneNameType.MagicStat
     [Fact]
     public void The_dispenser_gives_a_sweet_that_hops_down_and_the_jar_hands_one_out()
     {
-        PanTo(31f);
+        LookAt(31f);
         World.RunFrames(Second);
         var dispenser = Get<St_CreateCandy>("CandyDispenser");
         TapAndSettle(dispenser.Transform.Position, settle: 2 * Second);

@@ -4,7 +4,7 @@ using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Props;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Station;
 
 /// <summary>
 /// The trotting horse: a tap crouches it or stands it up; a rider in its saddle makes it walk, and it stands

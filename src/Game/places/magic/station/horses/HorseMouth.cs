@@ -5,7 +5,7 @@ using PretendPlay.Engine.Tweening;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Station;
 
 /// <summary>
 /// A horse's mouth: food given to it moves to the mouth point (its first child), is eaten with a sound and a puff

@@ -5,7 +5,7 @@ using PretendPlay.Engine.Core;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Station;
 
 /// <summary>What both rideable horses share: the saddle on a bone and the walk sound that rides along.</summary>
 public static class HorseParts

@@ -4,7 +4,7 @@ using PretendPlay.Game.Characters;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Station;
 
 /// <summary>
 /// The bubbling spring: a character in it is wrapped in bubbles (15 a second); leaving, the bubbles stop and the

@@ -2,7 +2,7 @@ using System.Numerics;
 using PretendPlay.Engine.Core;
 using PretendPlay.Game.Core;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Station;
 
 /// <summary>A positional sound loop that plays while the object is shown.</summary>
 public class St_3DSound : Behaviour

@@ -2,7 +2,7 @@ using PretendPlay.Engine.Core;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Station;
 
 /// <summary>A tap plays one of <see cref="soundTypes"/> at random, cutting off the one it played before.</summary>
 /// <remarks>With no sounds a tap does nothing.</remarks>

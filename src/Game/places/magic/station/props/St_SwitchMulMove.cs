@@ -4,7 +4,7 @@ using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Props;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Station;
 
 /// <summary>
 /// A hop switch: a tap slides its part across to <see cref="endLX"/> (or back) in a little hop up to

@@ -4,7 +4,7 @@ using PretendPlay.Engine.Tweening;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Props;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Station;
 
 /// <summary>A turn switch: each tap turns it to <see cref="endRotateZ"/> or back, and opens or closes its shelf.</summary>
 /// <remarks>A tap during a turn starts the other turn from where it is. Without a shelf it only turns.</remarks>

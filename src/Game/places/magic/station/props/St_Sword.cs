@@ -4,7 +4,7 @@ using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Props;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Station;
 
 /// <summary>The sword's ring: it sounds when a character takes it in a hand.</summary>
 public class St_Sword : Behaviour

@@ -6,7 +6,7 @@ using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Props;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Station;
 
 /// <summary>
 /// The ticket machine: each tap slides out a ticket, up to <see cref="ToiletPaper.maxCount"/> in all; the count

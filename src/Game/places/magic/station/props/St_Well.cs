@@ -5,7 +5,7 @@ using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Props;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Station;
 
 /// <summary>
 /// The wishing well: each tap on it winds the bucket down (1.83 s) or up (1.46 s); a trip down and up brings a toy.

@@ -5,7 +5,7 @@ using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Props;
 
-namespace PretendPlay.Game.Places.Magic;
+namespace PretendPlay.Game.Places.Magic.Station;
 
 /// <summary>
 /// A shy ghost: a tap shrinks it away, and after a random <see cref="delayTime"/> (shortest, longest seconds) it

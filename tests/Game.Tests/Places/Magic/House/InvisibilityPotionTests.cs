@@ -6,7 +6,7 @@ using PretendPlay.Game.Characters;
 using PretendPlay.Game.Places.Magic.House;
 using PretendPlay.Game.Tests.Characters.Drinks;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.House;
 
 /// <summary>A drawer character drinks the invisibility potion: it vanishes, comes back, and its sparkle fades.</summary>
 public class InvisibilityPotionTests : DrinkScene

@@ -4,10 +4,10 @@ using PretendPlay.Engine.Physics2D;
 using PretendPlay.Game.Characters;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.House;
 using PretendPlay.Game.Tests.Characters;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.House;
 
 /// <summary>
 /// The magic house's holder of the not-yet-rescued characters, in the running app: a stand-in holder beside the

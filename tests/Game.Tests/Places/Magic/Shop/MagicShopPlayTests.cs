@@ -4,11 +4,11 @@ using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Characters;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
-using PretendPlay.Game.Places.Magic;
 using PretendPlay.Game.Places.Magic.House;
+using PretendPlay.Game.Places.Magic.Shop;
 using PretendPlay.Game.Tests.Places.Holiday;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.Shop;
 
 /// <summary>A child plays in the magic shop: trades with the owl and the spirit, makes a wand, opens the window, plays with the props.</summary>
 public class MagicShopPlayTests() : HolidayPlayWorld(SceneNameType.MagicShop)
@@ -106,7 +106,7 @@ public class MagicShopPlayTests() : HolidayPlayWorld(SceneNameType.MagicShop)
     [Fact]
     public void An_element_in_the_slot_raises_its_own_wand_which_hovers_until_taken()
     {
-        PanTo(11);
+        LookAt(11);
         var maker = Get<MS_CreateWand>("WandMaker");
         var fire = Get<Toys>("fireEle");
         var home = fire.Transform.Position;
@@ -128,7 +128,7 @@ public class MagicShopPlayTests() : HolidayPlayWorld(SceneNameType.MagicShop)
     [Fact]
     public void Three_taps_open_the_window_for_good_and_then_a_button_shows_its_own_view()
     {
-        PanTo(17);
+        LookAt(17);
         var rock = Get<MS_RockWindow>("RockWindow");
         var views = Get<MS_SwitchWindow>("WindowViews");
         var btn2 = Get<MS_SwitchWindowBtn>("WindowBtn2");
@@ -149,7 +149,7 @@ public class MagicShopPlayTests() : HolidayPlayWorld(SceneNameType.MagicShop)
     [Fact]
     public void The_bat_stays_in_the_air_where_it_is_let_go_but_never_above_its_height()
     {
-        PanTo(20);
+        LookAt(20);
         var bat = Get<MS_FlyAnimal>("Bat");
         DragTo(bat, new Vector3(bat.Transform.Position.X + 1f, 1.0f, 0), settle: Second);
         Assert.Equal(1.0f, bat.Transform.Position.Y, 1);
@@ -160,7 +160,7 @@ public class MagicShopPlayTests() : HolidayPlayWorld(SceneNameType.MagicShop)
     [Fact]
     public void The_ball_plays_one_of_its_two_sounds_on_each_touch_and_the_pole_swings_its_line_straight()
     {
-        PanTo(24);
+        LookAt(24);
         var ball = Get<MS_BlackBall>("BlackBall");
         for (int i = 0; i < 4; i++) TapAndSettle(ball.Transform.Position);
         Assert.Equal(4, Plays("blackBall1") + Plays("blackBall2"));
@@ -174,7 +174,7 @@ public class MagicShopPlayTests() : HolidayPlayWorld(SceneNameType.MagicShop)
     [Fact]
     public void The_mushroom_hides_its_hand_while_it_animates_and_draws_under_the_cage_bars_inside_the_cage()
     {
-        PanTo(24);
+        LookAt(24);
         var mushroom = Get<MS_MushroomCage>("Mushroom");
         TapAndSettle(mushroom.Transform.Position, settle: 5);
         Assert.False(mushroom.canClick);
@@ -194,7 +194,7 @@ public class MagicShopPlayTests() : HolidayPlayWorld(SceneNameType.MagicShop)
     [Fact]
     public void The_two_candles_flicker_out_of_step_and_a_hooked_broom_cannot_be_sat_on()
     {
-        PanTo(24);
+        LookAt(24);
         var times = new[] { "Candle1", "Candle2" }
             .Select(n => Find(n).GameObject.GetComponentInChildren<PretendPlay.Engine.Animation.ArmatureComponent>()!.LastAnimationState!.Progress)
             .ToList();
@@ -211,7 +211,7 @@ public class MagicShopPlayTests() : HolidayPlayWorld(SceneNameType.MagicShop)
     [Fact]
     public void A_wand_sparkles_while_held_and_stops_one_frame_after_it_is_let_go_on_the_floor()
     {
-        PanTo(11);
+        LookAt(11);
         var maker = Get<MS_CreateWand>("WandMaker");
         maker.CreateWand(maker.wandObjs[0]!, null);
         World.RunFrames(4 * Second);

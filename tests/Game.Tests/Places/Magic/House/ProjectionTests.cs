@@ -4,10 +4,10 @@ using PretendPlay.Engine.Particles;
 using PretendPlay.Engine.Physics2D;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Core;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.House;
 using PretendPlay.Game.Tests.Places.Holiday;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.House;
 
 /// <summary>The book's projection: hint pictures shown and hidden by taps, one further after each hiding.</summary>
 public class ProjectionTests : HolidayPropScene

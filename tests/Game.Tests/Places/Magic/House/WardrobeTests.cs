@@ -7,11 +7,11 @@ using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Characters;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.House;
 using PretendPlay.Game.Props;
 using PretendPlay.Game.Tests.Characters.Clothes;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.House;
 
 /// <summary>
 /// The wardrobe: a door on its parent, a window at (4, −1) showing entry 0 of a dressed mannequin "rc4", a second

@@ -2,10 +2,10 @@ using PretendPlay.Engine.Core;
 using PretendPlay.Game.Characters;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Places.Holiday;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.House;
 using PretendPlay.Game.Tests.Characters;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.House;
 
 /// <summary>The magic house's holder and rocks in the shipped template, while the player goes from place to place.</summary>
 public class MagicHouseHolderPlayTests : CharacterWorld

@@ -3,11 +3,11 @@ using PretendPlay.Engine.Core;
 using PretendPlay.Game.Characters;
 using PretendPlay.Game.Collectables;
 using PretendPlay.Game.Core;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.House;
 using PretendPlay.Game.Props;
 using PretendPlay.Game.Tests.Collectables;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.House;
 
 /// <summary>A child plays the magic house's book and wardrobe in the shipped place.</summary>
 public class MagicHouseBookPlayTests : CollectWorld
@@ -23,7 +23,7 @@ public class MagicHouseBookPlayTests : CollectWorld
     [Fact]
     public void Picked_up_chips_light_the_book_in_their_own_slots_only()
     {
-        LookAt(12.5f);
+        LookAt(12.5f, settle: 1);
         var book = Part("Book").GameObject.GetComponent<Ho_Book>()!;
         Tap(Part("BookChip1").Position);
         World.RunFor(1.5);
@@ -53,7 +53,7 @@ public class MagicHouseBookPlayTests : CollectWorld
     [Fact]
     public void The_bell_opens_the_wardrobe_then_switches_and_an_outfit_taken_from_the_window_dresses_the_model_into_a_new_entry()
     {
-        LookAt(15f);
+        LookAt(15f, settle: 1);
         var shelf = Part("Wardrobe/Shelf").GameObject.GetComponent<Ho_ClothesShelf>()!;
         var door = Part("Wardrobe").GameObject.GetComponent<OpenCloseShelf>()!;
         var bell = Part("WardrobeBell").Position;
@@ -91,20 +91,20 @@ public class MagicHouseBookPlayTests : CollectWorld
     [Fact]
     public void Four_materials_picked_up_and_sunk_in_the_cauldron_free_both_frozen_friends_for_good()
     {
-        LookAt(12.5f);
+        LookAt(12.5f, settle: 1);
         var book = Part("Book").GameObject.GetComponent<Ho_Book>()!;
         PretendPlay.Game.Places.Magic.House.Ho_MagicPotVessel cauldron = PlaceObject(SceneNameType.MagicHouse).GetComponentInChildren<PretendPlay.Game.Places.Magic.House.Ho_MagicPotVessel>()!;
         LToolsEnum[] materials = [LToolsEnum.MatFeather, LToolsEnum.MatMushroom, LToolsEnum.MatCrystal, LToolsEnum.MatShell];
         foreach (var mat in materials)
         {
             var lying = Part(mat.ToString()).Position;
-            LookAt(Math.Clamp(lying.X, 0f, 19.2f));
+            LookAt(Math.Clamp(lying.X, 0f, 19.2f), settle: 1);
             Tap(lying);
             World.RunFor(1.5);
             Assert.Equal(LToolStatesEnum.IsUsing, State(mat));
         }
 
-        LookAt(cauldron.Transform.Position.X);
+        LookAt(cauldron.Transform.Position.X, settle: 1);
         var over = cauldron.Transform.Position + new Vector3(0f, 0.3f, 0f);
         for (int i = 0; i < materials.Length; i++)
         {

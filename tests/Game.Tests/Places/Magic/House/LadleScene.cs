@@ -9,7 +9,7 @@ using PretendPlay.Game.Places.Magic.House;
 using PretendPlay.Game.Tests.Characters.Drinks;
 using Color = PretendPlay.Engine.Mathematics.Color;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.House;
 
 /// <summary>
 /// A kitchen corner for ladles: soup pots registered as soup, ladles with their bowl as child 0 and a soup child,

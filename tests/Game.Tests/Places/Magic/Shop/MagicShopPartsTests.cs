@@ -4,11 +4,11 @@ using PretendPlay.Engine.Physics2D;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.Shop;
 using PretendPlay.Game.Props;
 using PretendPlay.Game.Tests.Places.Holiday;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.Shop;
 
 /// <summary>The magic shop's owl, wand maker, window and hook, one at a time in a bare place, with broken set-ups.</summary>
 public class MagicShopPartsTests : HolidayPropScene

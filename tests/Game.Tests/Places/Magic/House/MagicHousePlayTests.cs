@@ -9,7 +9,7 @@ using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Places.Magic.House;
 using PretendPlay.Game.Tests.Places.Holiday;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.House;
 
 /// <summary>A child plays in the magic house's kitchen corner: the ladle, the soup pot, the bottles and the cauldron.</summary>
 public class MagicHousePlayTests() : HolidayPlayWorld(SceneNameType.MagicHouse)
@@ -19,7 +19,7 @@ public class MagicHousePlayTests() : HolidayPlayWorld(SceneNameType.MagicHouse)
     [Fact]
     public void The_resting_ladle_is_full_fills_both_bottles_dips_again_and_follows_an_ingredient_in_the_pot()
     {
-        PanTo(1);
+        LookAt(1);
         World.RunFrames(Second);
         var ladle = Get<Ho_Spoon>("SoupCorner/LadleRest/MagicLadle");
         var pot = Get<ColorSoupVessel>("SoupCorner/MagicSoupPot");
@@ -60,7 +60,7 @@ public class MagicHousePlayTests() : HolidayPlayWorld(SceneNameType.MagicHouse)
     [Fact]
     public void The_cauldron_takes_the_ball_brews_a_potion_that_drops_out_and_uses_up_a_material_for_good()
     {
-        PanTo(3);
+        LookAt(3);
         World.RunFrames(Second);
         var cauldron = Get<Ho_MagicPotVessel>("Cauldron");
         var ball = Get<Toys>("SpellBall");

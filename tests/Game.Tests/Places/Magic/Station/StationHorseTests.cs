@@ -4,10 +4,10 @@ using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Physics2D;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.Station;
 using PretendPlay.Game.Tests.Places.Holiday;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.Station;
 
 /// <summary>The rideable horses and the horse mouth, each alone in a bare place.</summary>
 public class StationHorseTests : HolidayPropScene

@@ -6,12 +6,12 @@ using PretendPlay.Engine.Physics2D;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.Station;
 using PretendPlay.Game.Props;
 using PretendPlay.Game.Tests.Fixtures;
 using PretendPlay.Game.Tests.Places.Holiday;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.Station;
 
 /// <summary>The magic station's small props, one at a time in a bare place.</summary>
 public class StationPropTests : HolidayPropScene

@@ -5,7 +5,7 @@ using PretendPlay.Game.Characters;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Places.Magic.House;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.House;
 
 /// <summary>The magic house's ladle: dipping in a pot, feeding a mouth, pouring into bottles, and its rest.</summary>
 public class LadleTests : LadleScene

@@ -4,10 +4,10 @@ using PretendPlay.Engine.Physics2D;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.House;
 using PretendPlay.Game.Tests.Places.Holiday;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.House;
 
 /// <summary>A child plays at the magic house's fireplace end: the fire, the floating stair and the animated props.</summary>
 public class MagicHouseFireAndPropsPlayTests() : HolidayPlayWorld(SceneNameType.MagicHouse)
@@ -34,7 +34,7 @@ public class MagicHouseFireAndPropsPlayTests() : HolidayPlayWorld(SceneNameType.
     [Fact]
     public void Tapping_the_fire_out_and_on_and_burning_a_toy_that_comes_back()
     {
-        PanTo(21);
+        LookAt(21);
         World.RunFrames(Second);
         var fire = Get<Ho_FirePlaceVessel>("FirePlace");
         Assert.True(Recorder.IsPlaying(nameof(SoundType.hoFireLoop)));
@@ -61,7 +61,7 @@ public class MagicHouseFireAndPropsPlayTests() : HolidayPlayWorld(SceneNameType.
     [Fact]
     public void A_toy_dropped_on_the_floating_stair_rides_it_and_the_props_answer_taps()
     {
-        PanTo(24);
+        LookAt(24);
         World.RunFrames(Second);
         var stair = Get<Ho_FloatStair>("FloatStair");
         var ball = Get<Toys>("MagicBall");
@@ -72,7 +72,7 @@ public class MagicHouseFireAndPropsPlayTests() : HolidayPlayWorld(SceneNameType.
         TapAndSettle(sprite.Transform.Position);
         Assert.Equal(1, Enumerable.Range(1, 4).Sum(i => Plays("miniSprite" + i)));
 
-        PanTo(21);
+        LookAt(21);
         var crystal = Get<Ho_ClickAnimEffect>("ClickCrystal");
         TapAndSettle(crystal.Transform.Position, settle: 40);
         Assert.Equal(1, Enumerable.Range(1, 3).Sum(i => Plays("ciEff" + i)));

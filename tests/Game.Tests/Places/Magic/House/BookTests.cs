@@ -3,9 +3,9 @@ using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Particles;
 using PretendPlay.Game.Collectables;
 using PretendPlay.Game.Core;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.House;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.House;
 
 /// <summary>The spell book: chips light it, materials show on its pages, the last one frees the frozen characters.</summary>
 public class BookTests : BookScene

@@ -5,10 +5,10 @@ using PretendPlay.Engine.Mathematics;
 using PretendPlay.Engine.Particles;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.House;
 using PretendPlay.Game.Tests.Places.Holiday;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.House;
 
 /// <summary>The magic house's fireplace and floating stair, one at a time in a bare place.</summary>
 public class FirePlaceAndStairTests : HolidayPropScene

@@ -11,7 +11,7 @@ using PretendPlay.Game.Places.Magic.House;
 using PretendPlay.Game.Tests.Characters.Drinks;
 using Color = PretendPlay.Engine.Mathematics.Color;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.House;
 
 /// <summary>
 /// The cauldron on a hearth at y −1: its sink point (child 0), effect templates and three potions as inactive

@@ -1,7 +1,7 @@
 using PretendPlay.Engine.Platform;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.House;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.House;
 
 public class MagicHuesTests
 {

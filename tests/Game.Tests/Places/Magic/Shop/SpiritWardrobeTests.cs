@@ -2,10 +2,10 @@ using System.Numerics;
 using PretendPlay.Engine.Physics2D;
 using PretendPlay.Game.Characters;
 using PretendPlay.Game.Core;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.Shop;
 using PretendPlay.Game.Tests.Places.Holiday;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.Shop;
 
 /// <summary>The spirit's wardrobe on its own in a bare place.</summary>
 public class SpiritWardrobeTests() : HolidayPropScene(SceneNameType.MagicShop, withContent: false)

@@ -7,10 +7,10 @@ using PretendPlay.Engine.Particles;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.House;
 using PretendPlay.Game.Tests.Places.Holiday;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.House;
 
 /// <summary>The magic house's five animated props, one at a time in a bare place.</summary>
 public class MagicHousePropTests : HolidayPropScene

@@ -10,7 +10,7 @@ using PretendPlay.Game.Places.Magic.House;
 using PretendPlay.Game.Tests.Characters;
 using PretendPlay.Game.Tests.Fixtures;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.House;
 
 /// <summary>The magic house's flying brooms, their seats and the hanger, with real riders from the drawer.</summary>
 public class FlyBroomTests() : CharacterScene(SceneNameType.MagicHouse)

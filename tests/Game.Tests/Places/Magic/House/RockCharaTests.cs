@@ -4,10 +4,10 @@ using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Characters;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.House;
 using PretendPlay.Game.Tests.Characters;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.House;
 
 /// <summary>A rock holding a drawer character: the pose inside it, the 2 s dissolve, the character given free.</summary>
 public class RockCharaTests : CharacterScene

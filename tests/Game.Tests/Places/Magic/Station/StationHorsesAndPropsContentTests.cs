@@ -6,10 +6,10 @@ using PretendPlay.Engine.Physics2D;
 using PretendPlay.Game.Characters;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.Station;
 using PretendPlay.Game.Tests.Fixtures;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.Station;
 
 /// <summary>The shipped magic station's horses and props carry every part, animation and bone their code looks up.</summary>
 public class StationHorsesAndPropsContentTests : ShippedContent

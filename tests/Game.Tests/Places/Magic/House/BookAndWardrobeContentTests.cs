@@ -7,11 +7,11 @@ using PretendPlay.Game.Characters;
 using PretendPlay.Game.Collectables;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.House;
 using PretendPlay.Game.Props;
 using PretendPlay.Game.Tests.Fixtures;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.House;
 
 /// <summary>The shipped magic house's book, wardrobe and collectables carry what their code looks up.</summary>
 public class BookAndWardrobeContentTests : ShippedContent

@@ -5,10 +5,10 @@ using PretendPlay.Engine.Particles;
 using PretendPlay.Game.Characters;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
-using PretendPlay.Game.Places.Magic;
+using PretendPlay.Game.Places.Magic.Station;
 using PretendPlay.Game.Tests.Places.Holiday;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.Station;
 
 /// <summary>A child plays at the magic station's east end: the horses, the spring and the small props.</summary>
 public class MagicStationHorsesAndPropsPlayTests() : HolidayPlayWorld(SceneNameType.MagicStation)
@@ -20,7 +20,7 @@ public class MagicStationHorsesAndPropsPlayTests() : HolidayPlayWorld(SceneNameT
     [Fact]
     public void The_rider_waiting_in_the_spring_bubbles_and_rides_the_trotting_horse_which_walks_and_stands_on_taps()
     {
-        PanTo(40);
+        LookAt(40);
         World.RunFrames(Second);
         var spring = Get<DD_SpringWaterVessel>("Spring");
         Assert.Same(spring.Transform, Owen.Transform.Parent);
@@ -48,7 +48,7 @@ public class MagicStationHorsesAndPropsPlayTests() : HolidayPlayWorld(SceneNameT
     [Fact]
     public void The_sword_rings_when_a_character_takes_it_in_a_hand_and_not_when_it_is_put_down()
     {
-        PanTo(40);
+        LookAt(40);
         World.RunFrames(Second);
         var sword = Get<St_Sword>("Sword").GameObject.GetComponent<Goods>()!;
         var hand = Owen.GameObject.GetComponentsInChildren<CharaHandVessel>().First();
@@ -65,7 +65,7 @@ public class MagicStationHorsesAndPropsPlayTests() : HolidayPlayWorld(SceneNameT
     [Fact]
     public void The_black_horse_walks_on_a_tap_and_eats_the_carrot_that_then_grows_back()
     {
-        PanTo(36);
+        LookAt(36);
         World.RunFrames(Second);
         var black = Get<St_BlackHorse>("BlackHorse");
         TapAndSettle(black.Transform.Position + new Vector3(-0.5f, -0.3f, 0));
@@ -88,7 +88,7 @@ public class MagicStationHorsesAndPropsPlayTests() : HolidayPlayWorld(SceneNameT
     [Fact]
     public void The_switches_tickets_well_and_ghost_answer_taps()
     {
-        PanTo(44);
+        LookAt(44);
         World.RunFrames(Second);
         var hop = Get<St_SwitchMulMove>("HopSwitch");
         TapAndSettle(hop.Transform.Position + new Vector3(0.4f, 0, 0), settle: 50);
@@ -106,7 +106,7 @@ public class MagicStationHorsesAndPropsPlayTests() : HolidayPlayWorld(SceneNameT
         Assert.Equal(2, tickets.createdCount);
         Assert.True(tickets.createdPaper!.GetComponent<Goods>()!.canTouch);
 
-        PanTo(46);
+        LookAt(46);
         var well = Get<St_Well>("Well");
         TapAndSettle(well.Transform.Position + new Vector3(0, -0.2f, 0), settle: 100);
         Assert.True(well.isUp);
@@ -132,7 +132,7 @@ public class MagicStationHorsesAndPropsPlayTests() : HolidayPlayWorld(SceneNameT
     [InlineData("Nobody", false)]
     public void A_default_seat_brings_its_drawer_character_into_its_container_three_frames_after_it_starts_or_stays(string name, bool brought)
     {
-        PanTo(40);
+        LookAt(40);
         World.RunFrames(Second);
         var spring = Get<DD_SpringWaterVessel>("Spring");
         var seat = new GameObject("ExtraSeat", Global.ActiveScene_Tf);

@@ -6,7 +6,7 @@ using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Places.Magic.House;
 using PretendPlay.Game.Tests.Places.Holiday;
 
-namespace PretendPlay.Game.Tests.Places.Magic;
+namespace PretendPlay.Game.Tests.Places.Magic.House;
 
 /// <summary>A child plays with the magic house's brooms: takes one down from its hanger, seats a friend on the other and flies.</summary>
 public class MagicHouseBroomPlayTests : HolidayWorld
@@ -14,7 +14,7 @@ public class MagicHouseBroomPlayTests : HolidayWorld
     public MagicHouseBroomPlayTests() : base(SceneNameType.MagicHouse)
     {
         World.RunFrames(60);
-        PanTo(8f);
+        LookAt(8f);
     }
 
     private Ho_FlyBroom Broom(string name) => World.FindAllOfType<Ho_FlyBroom>().Single(b => b.Name == name);
