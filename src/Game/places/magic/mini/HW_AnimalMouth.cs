@@ -1,3 +1,4 @@
+using PretendPlay.Game.Places.Magic.Station;
 using PretendPlay.Game.Core;
 
 namespace PretendPlay.Game.Places.Magic.Mini;

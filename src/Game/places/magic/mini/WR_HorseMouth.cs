@@ -1,3 +1,4 @@
+using PretendPlay.Game.Places.Magic.Station;
 using System.Numerics;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Tweening;

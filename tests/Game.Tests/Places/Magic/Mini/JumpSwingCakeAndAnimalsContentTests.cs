@@ -1,3 +1,4 @@
+using PretendPlay.Game.Places.Magic.Station;
 using PretendPlay.Engine.Animation;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Physics2D;

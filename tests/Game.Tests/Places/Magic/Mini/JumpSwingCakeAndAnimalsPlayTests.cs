@@ -20,7 +20,7 @@ public class JumpSwingCakeAndAnimalsPlayTests() : HolidayPlayWorld(SceneNameType
     // Pans to the trampoline, pulls Camilia out of the drawer onto it and waits for her jump to start.
     private (HW_JumpAnim Mat, Character Camilia) SeatCamiliaOnTheTrampoline()
     {
-        PanTo(12);
+        LookAt(12);
         World.RunFrames(Second);
         var mat = Get<HW_JumpAnim>("Trampoline/Mat");
         var camilia = Chara("Camilia");
@@ -87,7 +87,7 @@ public class JumpSwingCakeAndAnimalsPlayTests() : HolidayPlayWorld(SceneNameType
     [Fact]
     public void The_cake_is_eaten_bite_by_bite_until_it_vanishes_and_a_new_one_comes()
     {
-        PanTo(2);
+        LookAt(2);
         World.RunFrames(Second);
         var cake = Get<HW_DragEatCake>("Cake");
         var first = cake.SR!.Sprite;
@@ -117,7 +117,7 @@ public class JumpSwingCakeAndAnimalsPlayTests() : HolidayPlayWorld(SceneNameType
     [Fact]
     public void The_sheep_eats_the_carrot_from_the_plate_which_then_grows_back_and_the_cup_plops()
     {
-        PanTo(9);
+        LookAt(9);
         World.RunFrames(Second);
         var carrot = Get<Food>("Carrot");
         var home = carrot.Transform.Position;

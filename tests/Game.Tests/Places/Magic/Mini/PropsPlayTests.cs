@@ -22,7 +22,7 @@ public class PropsPlayTests() : HolidayPlayWorld(SceneNameType.MiniWorld)
     public void The_door_enters_the_dark_magic_room_and_pushes_the_mini_world()
     {
         var door = Get<WR_Door>("DarkRoomDoor");
-        PanTo(door.Transform.Position.X);
+        LookAt(door.Transform.Position.X);
         int depth = Switcher.sceneNameLayer.Count;
         Tap(door.Transform.Position);
         FinishSwitch();
@@ -34,7 +34,7 @@ public class PropsPlayTests() : HolidayPlayWorld(SceneNameType.MiniWorld)
     [Fact]
     public void Each_accepted_tap_on_the_bird_chirps_and_drops_one_feather_that_can_be_picked_up_once_it_has_settled()
     {
-        PanTo(Bird.Transform.Position.X);
+        LookAt(Bird.Transform.Position.X);
         var armature = Bird.armature!;
         Assert.Equal("idle", Bird.startAnim);
 
@@ -70,7 +70,7 @@ public class PropsPlayTests() : HolidayPlayWorld(SceneNameType.MiniWorld)
     [Fact]
     public void The_flower_closes_and_rests_frozen_then_opens_and_sways_taking_no_tap_while_a_tap_animation_plays()
     {
-        PanTo(Flower.Transform.Position.X);
+        LookAt(Flower.Transform.Position.X);
         var armature = Flower.armature!;
         Assert.Equal("huandong", armature.LastAnimationName);
 

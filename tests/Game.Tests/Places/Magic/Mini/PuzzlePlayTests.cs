@@ -45,7 +45,7 @@ public class PuzzlePlayTests() : HolidayPlayWorld(SceneNameType.MiniWorld)
 
     private void SolveTiles()
     {
-        PanTo(-9.6f);
+        LookAt(-9.6f);
         Swap(0, 2);
         Swap(0, 3);
         Swap(1, 3);
@@ -56,11 +56,11 @@ public class PuzzlePlayTests() : HolidayPlayWorld(SceneNameType.MiniWorld)
         foreach (var i in new[] { 1, 2, 3 })
         {
             var lying = Get<ToyCollectInScene>($"SunPiece{i}");
-            PanTo(lying.Transform.Position.X);
+            LookAt(lying.Transform.Position.X);
             TapAndSettle(lying.Transform.Position, settle: 10);
             Assert.Equal(LToolStatesEnum.IsUsing, LtoolGlobal.StateOf(lying.lToolsEnum));
         }
-        PanTo(Sun.Transform.Position.X);
+        LookAt(Sun.Transform.Position.X);
         foreach (var slot in Sun.puzzleVesels)
         {
             var tool = slot!.ToolsEnum;
@@ -111,7 +111,7 @@ public class PuzzlePlayTests() : HolidayPlayWorld(SceneNameType.MiniWorld)
         World.RunFrames(Second);
         Assert.Equal(LToolStatesEnum.IsUsing, LtoolGlobal.StateOf(LToolsEnum.MiniMoon));
 
-        PanTo(Stand.Transform.Position.X);
+        LookAt(Stand.Transform.Position.X);
         var sunVessel = Stand.sunVessel!;
         DragTo(FromBar(LToolsEnum.MiniSun, sunVessel.Transform.Position), sunVessel.Transform.Position, settle: 40);
         Assert.Equal(LToolStatesEnum.WasUsed, LtoolGlobal.StateOf(LToolsEnum.MiniSun));
@@ -155,7 +155,7 @@ public class PuzzlePlayTests() : HolidayPlayWorld(SceneNameType.MiniWorld)
         var sun = Sun.sun_TC!;
         Assert.True(sun.GameObject.ActiveInHierarchy);
         Assert.True(sun.canTouch);
-        PanTo(sun.Transform.Position.X);
+        LookAt(sun.Transform.Position.X);
         TapAndSettle(sun.Transform.Position, settle: 10);
         Assert.Equal(LToolStatesEnum.IsUsing, LtoolGlobal.StateOf(LToolsEnum.MiniSun));
     }
@@ -176,7 +176,7 @@ public class PuzzlePlayTests() : HolidayPlayWorld(SceneNameType.MiniWorld)
         Assert.True(Stand.unlockedEffect!.ActiveSelf);
         Assert.Equal(holderShown, Stand.powderTf!.GameObject.ActiveSelf);
         if (!holderShown) return;
-        PanTo(Stand.Transform.Position.X);
+        LookAt(Stand.Transform.Position.X);
         TapAndSettle(Stand.powder!.Transform.Position, settle: 10);
         Assert.Equal(LToolStatesEnum.IsUsing, LtoolGlobal.StateOf(LToolsEnum.StarPowder));
     }

@@ -31,7 +31,7 @@ public class TrafficPlayTests() : HolidayPlayWorld(SceneNameType.MiniWorld)
 
         // A house sends its walkers out onto the road.
         var house = Get<MW_ClickCreMiniChara>("MiniHouse1");
-        PanTo(house.Transform.Position.X);
+        LookAt(house.Transform.Position.X);
         TapAndSettle(house.Transform.Position, settle: Second);
         var walkers = Mini.charaSpawn!.createdCharas;
         Assert.InRange(walkers.Count, 2, 3);
