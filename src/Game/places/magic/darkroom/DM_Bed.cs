@@ -8,7 +8,10 @@ using PretendPlay.Game.Props;
 
 namespace PretendPlay.Game.Places.Magic.DarkRoom;
 
-/// <summary>The dark-magic room's bed: a character laid on it lets its soul float up once from above its eyes.</summary>
+/// <summary>
+/// The dark-magic room's bed: a character laid on it lets its soul float up once from above its eyes; the soul goes
+/// back to the pool when its animation ends.
+/// </summary>
 /// <remarks>A character without "GlassesPos", or a soul without an armature, is logged and that part left out.</remarks>
 public class DM_Bed : Bed_Vessel
 {
@@ -42,7 +45,18 @@ public class DM_Bed : Bed_Vessel
         var soul = GameObjectPool.Instance.CreateObject(soulObj, eyes.Position + new Vector3(0f, SoulRise, 0f), Transform.Parent);
         if (soul is null) return;
         var armature = soul.GetComponentInChildren<ArmatureComponent>(includeInactive: true);
-        if (armature is null || !armature.HasAnimation(SoulAnim)) PropParts.Missing(this, soulObj.Name + "'s " + SoulAnim);
-        else armature.Play(SoulAnim, 1);
+        if (armature is null || !armature.HasAnimation(SoulAnim))
+        {
+            PropParts.Missing(this, soulObj.Name + "'s " + SoulAnim);
+            return;
+        }
+        armature.Play(SoulAnim, 1);
+        // Once it has floated away the soul goes back to the pool, so every sleeper gets a fresh one.
+        void Gone(ArmatureEvent e)
+        {
+            armature.Complete -= Gone;
+            if (EngineObject.Exists(soul)) GameObjectPool.Instance.MyDestory(soul);
+        }
+        armature.Complete += Gone;
     }
 }
