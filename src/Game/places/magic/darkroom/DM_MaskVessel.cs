@@ -61,6 +61,7 @@ public class DM_MaskVessel : Vessel
         // The free mask leaves the hook for the place, put away until its wall mask is taken again.
         item.KillTweens();
         item.parentVessel = null;
+        item.wasInVessels.Clear();
         item.Transform.SetParent(Transform.Parent, keepWorldPose: true);
         item.GameObject.SetActive(false);
         itemCount = goods is not null ? 1 : 0;

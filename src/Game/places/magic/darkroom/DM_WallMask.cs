@@ -52,18 +52,20 @@ public class DM_WallMask : Toys
     private void PassTo(Goods free)
     {
         int finger = FingerID;
+        handingOver = false;
         if (finger < 0)
         {
+            // Put away first: a drop onto this mask's own hook hangs it there again.
+            GameObject.SetActive(false);
             free.HitVessel();
+            return;
         }
-        else
-        {
-            var touch = TouchFrame.Instance;
-            touch.AddTouchItem_Down(free, finger);
-            touch.RemoveTouchItem_Up(this);
-            CompleteTweens();
-        }
+        var touch = TouchFrame.Instance;
+        touch.AddTouchItem_Down(free, finger);
+        handingOver = true; // the release below drops nothing of its own
+        touch.RemoveTouchItem_Up(this);
         handingOver = false;
+        CompleteTweens();
         GameObject.SetActive(false);
     }
 
