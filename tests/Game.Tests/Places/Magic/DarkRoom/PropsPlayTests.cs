@@ -87,7 +87,13 @@ public class PropsPlayTests : PropsRoomWorld
         Assert.Equal(1, Plays(nameof(SoundType.CanteenOrangeCatJiao)));
 
         var ball = Ball;
-        DropOn(ball, Cat.catBallVessel!.Transform.Position);
+        long landed = -1;
+        Cat.catBallVessel!.onChildAddedFin.AddListener(_ => landed = FrameNo);
+        DropOn(ball, Cat.catBallVessel.Transform.Position);
+        Assert.True(World.RunUntil(() => landed >= 0, Second), "the ball never landed");
+        Assert.NotEqual(LToolStatesEnum.IsUsing, LtoolGlobal.StateOf(LToolsEnum.CatKey));
+        Assert.True(World.RunUntil(() => LtoolGlobal.StateOf(LToolsEnum.CatKey) == LToolStatesEnum.IsUsing, 10));
+        Assert.InRange(FrameNo - landed, 1, 3); // two frames after the reward
         World.RunFrames(Second);
         Assert.False(EngineObject.Exists(ball));
         Assert.True(Cat.isUnlock);

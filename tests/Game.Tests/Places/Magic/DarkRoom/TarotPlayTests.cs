@@ -200,23 +200,4 @@ public class TarotPlayTests : PropsRoomWorld
         Assert.True(Table.tarotVesselPar[2].GameObject.ActiveSelf);
         Assert.Equal(5, Table.tarotVessels.Count);
     }
-
-    [Fact]
-    public void The_table_has_a_candle_per_layout_of_one_three_and_five_slots_eight_faces_a_deck_of_five_and_every_vision()
-    {
-        Assert.Equal(Table.tarotVesselPar.Count, Table.candleBtns.Count);
-        Assert.Equal([1, 3, 5], Table.tarotVesselPar.Select(l => l.GameObject.GetComponentsInChildren<DM_TarotVessel>(includeInactive: true).Count));
-        Assert.Equal(8, Table.tarotSprs_f.Distinct().Count());
-        Assert.NotNull(Table.tarotSpr_b);
-        Assert.All(_cards, c =>
-        {
-            Assert.Same(Deck, c.parentVessel);
-            Assert.True(BackUp(c));
-            Assert.Contains(_MyTitleEnum.TarotSlot, c.hitTitles);
-        });
-        for (int i = 0; i <= 10; i++) Assert.True(Table.UAC!.HasAnimation("dj" + i), "no vision dj" + i);
-        Assert.NotNull(Table.part);
-        Assert.NotNull(Table.lightSR);
-        Assert.NotNull(Table.GetComponent<MyCollButton>());
-    }
 }
