@@ -9,8 +9,9 @@ namespace PretendPlay.Game.Places.Magic.DarkRoom;
 /// start pose.
 /// </summary>
 /// <remarks>
-/// A hook whose mask is still hanging takes nothing, so a free mask is never swallowed by a full hook. A hook without
-/// children has no mask to show (logged) and takes nothing.
+/// A hook takes only the free mask of its own wall mask, and only while that mask is away: another mask hung there
+/// would vanish while this hook's mask came back a second time. A hook without children has no mask to show (logged)
+/// and takes nothing.
 /// </remarks>
 public class DM_MaskVessel : Vessel
 {
@@ -35,7 +36,11 @@ public class DM_MaskVessel : Vessel
     }
 
     public override bool CanInVessel(Goods inGoods) =>
-        EngineObject.Exists(mask) && !MaskHangs() && base.CanInVessel(inGoods);
+        EngineObject.Exists(mask) && !MaskHangs() && IsOwnFreeMask(inGoods) && base.CanInVessel(inGoods);
+
+    // A hook whose mask is a plain picture (no wall mask) takes any free mask.
+    private bool IsOwnFreeMask(Goods inGoods) =>
+        mask!.GameObject.GetComponent<DM_WallMask>() is not { maskGoods: { } own } || ReferenceEquals(own, inGoods);
 
     private bool MaskHangs() => mask!.Parent == Transform && mask.GameObject.ActiveSelf;
 

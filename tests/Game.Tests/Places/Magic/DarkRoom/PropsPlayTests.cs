@@ -164,6 +164,32 @@ public class PropsPlayTests : PropsRoomWorld
         Assert.Equal(-1, free.FingerID);
     }
 
+    [Fact]
+    public void A_free_mask_hangs_only_on_its_own_hook_so_no_mask_is_lost_or_doubled()
+    {
+        var hook2 = Get<DM_MaskVessel>("DmMaskHook2");
+        var wall1 = Get<DM_WallMask>("DmMaskHook1/WallMask");
+        var wall2 = Get<DM_WallMask>("DmMaskHook2/WallMask");
+        var floor = new Vector3(22.5f, -2.5f, 0);
+        Touches.Drag(ScreenOf(wall2.Transform.Position), ScreenOf(floor), 10);
+        World.RunFrames(60);
+        Assert.False(wall2.GameObject.ActiveSelf);
+        Assert.True(wall2.maskGoods!.GameObject.ActiveSelf);
+
+        Touches.Drag(ScreenOf(wall1.Transform.Position), ScreenOf(hook2.Transform.Position), 10);
+        World.RunFrames(60);
+        var free1 = wall1.maskGoods!;
+        Assert.True(free1.GameObject.ActiveSelf);
+        Assert.NotSame(hook2, free1.parentVessel);
+        Assert.False(wall2.GameObject.ActiveSelf); // hook 2 still waits for its own mask
+        Assert.True(wall2.maskGoods.GameObject.ActiveSelf);
+
+        DropOn(wall2.maskGoods, hook2.Transform.Position);
+        World.RunFrames(20);
+        Assert.True(wall2.GameObject.ActiveSelf);
+        Assert.False(wall2.maskGoods.GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(LToolStatesEnum.Hide, false)]
     [InlineData(LToolStatesEnum.ToUse, false)]
