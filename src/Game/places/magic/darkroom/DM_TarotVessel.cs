@@ -1,3 +1,4 @@
+using System.Numerics;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Engine.Tweening;
@@ -70,12 +71,12 @@ public class DM_TarotVessel : Vessel
         var tf = card.Transform;
         card.rotateTween?.Kill();
         var self = this;
-        card.rotateTween = tf.TweenLocalEuler(new System.Numerics.Vector3(0, -90, 0), HalfTurnTime).SetDelay(delay).OnComplete(() =>
+        card.rotateTween = tf.TweenLocalEuler(new Vector3(0, -90, 0), HalfTurnTime).SetDelay(delay).OnComplete(() =>
         {
             if (!EngineObject.Exists(card)) return;
             if (EngineObject.Exists(self) && self.tarotProjection is { } table && table.RandomTarSpr() is { } face && card.this_SR is { } sr)
                 sr.Sprite = face;
-            card.rotateTween = tf.TweenLocalEuler(System.Numerics.Vector3.Zero, HalfTurnTime).SetEase(Ease.InQuad);
+            card.rotateTween = tf.TweenLocalEuler(Vector3.Zero, HalfTurnTime).SetEase(Ease.InQuad);
         });
     }
 
@@ -92,7 +93,7 @@ public class DM_TarotVessel : Vessel
             card.OutVessel(true);
             // Completing the first half of a turn starts the second: finish both.
             for (int i = 0; i < 2 && card.rotateTween is { IsActive: true } turn; i++) turn.Complete();
-            card.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero;
+            card.Transform.LocalEulerAngles = Vector3.Zero;
             if (back is not null && card.this_SR is { } sr) sr.Sprite = back;
             card.GameObject.SetActive(false);
             // On the persistent host: a card must not stay hidden because the room was left meanwhile.
