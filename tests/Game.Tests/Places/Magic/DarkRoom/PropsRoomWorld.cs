@@ -26,6 +26,4 @@ public abstract class PropsRoomWorld : HolidayPlayWorld
 
     protected static void Near(Vector3 expected, Vector3 actual, float eps = 0.02f) =>
         Assert.True(Vector3.Distance(expected, actual) <= eps, $"expected {expected}, got {actual}");
-
-    protected int Warnings => LogLines.Count;
 }
