@@ -154,7 +154,7 @@ public class FireworkTests : HolidayPropScene
         Assert.Equal(2, Copies("Light").Count);
     }
 
-    public static TheoryData<string> BadLaunchers => new() { "no launch corner", "no burst corner", "no light", "no burst", "zero speed" };
+    public static TheoryData<string> BadLaunchers => new() { "no launch corner", "no burst corner", "no light", "no burst" };
 
     [Theory]
     [MemberData(nameof(BadLaunchers))]
@@ -167,12 +167,53 @@ public class FireworkTests : HolidayPropScene
             case "no burst corner": fw.ldPoint = null; break;
             case "no light": fw.luPSObj = null; break;
             case "no burst": fw.firePSObj = null; break;
-            case "zero speed": fw.speed = 0; break;
         }
         int errors = World.Platform.Log.Capture.Entries.Count;
         fw.Firework();
         Run(Second);
         Assert.True(World.Platform.Log.Capture.Entries.Count > errors, "the fault should be logged");
         Assert.Empty(Copies("Burst"));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-2f)]
+    public void A_launcher_without_a_positive_speed_logs_and_bursts_at_once_at_the_burst_point(float speed)
+    {
+        var fw = Launcher(new Vector2(0, -3), new Vector2(3, 1));
+        fw.speed = speed;
+        int warnings = World.Platform.Log.Capture.Entries.Count;
+        fw.Firework();
+        Assert.True(World.Platform.Log.Capture.Entries.Count > warnings, "the speed should be logged");
+        var burst = Assert.Single(Copies("Burst"));
+        Near(new Vector3(3, 1, 0), burst.Transform.Position);
+        Near(new Vector3(3, 1, 0), Assert.Single(Copies("Light")).Transform.Position);
+    }
+
+    [Fact]
+    public void A_burst_goes_back_to_the_pool_when_its_systems_have_died_and_comes_back_whole_when_reused()
+    {
+        var fw = Launcher(new Vector2(0, 0), new Vector2(0, 0.3f));
+        foreach (var ps in fw.firePSObj!.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        {
+            ps.Main.Looping = false;
+            ps.Main.Duration = 0.3f;
+            ps.Main.StartLifetime = 0.2f;
+        }
+        fw.Firework();
+        Run(10);
+        var burst = Assert.Single(Copies("Burst"));
+        var systems = burst.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        Assert.All(systems, s => Assert.Equal(ParticleSystemStopAction.Disable, s.Main.StopAction));
+        Run(Second);
+        Assert.False(burst.ActiveSelf);
+        Assert.All(systems, s => Assert.False(s.GameObject.ActiveSelf));
+
+        fw.Firework();
+        Run(10);
+        Assert.Same(burst, Assert.Single(Copies("Burst")));
+        Assert.All(systems, s => Assert.True(s.GameObject.ActiveSelf && s.IsPlaying));
+        Run(Second);
+        Assert.False(burst.ActiveSelf);
     }
 }

@@ -16,8 +16,10 @@ namespace PretendPlay.Game.Places.Magic;
 /// </summary>
 /// <remarks>
 /// Every launch is independent, with its own pooled light and burst; many can fly at once. The light is returned to
-/// the pool 1 s after its burst; the burst is left to its own particle lifetime. A launch without its areas, its
-/// templates or a positive speed is logged and skipped.
+/// the pool 1 s after its burst. The burst's systems switch their objects off when their last particle has died
+/// (the Disable stop action); once all are off the burst goes back to the pool and its systems are switched on again
+/// for the next launch that reuses it. A launch without its areas or its templates is logged and skipped; a speed of
+/// 0 or less is logged and the rocket bursts at once.
 /// </remarks>
 public class DM_Firework : Behaviour
 {
@@ -68,6 +70,13 @@ public class DM_Firework : Behaviour
         if (FirstSystem(light) is { } rising) rising.Main.StartColor = colour;
         else PropParts.Missing(this, luPSObj!.Name + "'s particle system");
 
+        if (!(speed > 0f))
+        {
+            World.Log.Warning($"DM_Firework on \"{Name}\": speed {speed} is not positive; the rocket bursts at once.");
+            light.Transform.Position = to;
+            Burst(light, to, colour);
+            return;
+        }
         float seconds = Vector3.Distance(from, to) / speed;
         var ease = RiseEases[World.Platform.Random.Game.Range(0, RiseEases.Length)];
         var tf = light.Transform;
@@ -95,6 +104,7 @@ public class DM_Firework : Behaviour
             PropParts.Missing(this, firePSObj!.Name + "'s particle systems");
             return;
         }
+        ReturnWhenBurnt(burst, systems);
         bool ownColours = World.Platform.Random.Game.Range(0, 2) == 1;
         for (int i = 0; i < systems.Count - 1; i++)
             systems[i].Main.StartColor = ownColours ? RandomColor() : colour;
@@ -116,12 +126,30 @@ public class DM_Firework : Behaviour
             World.Log.Error($"DM_Firework on \"{Name}\": a launch or burst corner is missing; no firework.");
             return false;
         }
-        if (!(speed > 0f))
-        {
-            World.Log.Error($"DM_Firework on \"{Name}\": speed {speed} is not positive; no firework.");
-            return false;
-        }
         return true;
+    }
+
+    // The systems whose objects their stop action switched off, to be switched on again when the burst is reused.
+    private readonly HashSet<ParticleSystem> _burnt = [];
+    private readonly HashSet<ParticleSystem> _watched = [];
+
+    private void ReturnWhenBurnt(GameObject burst, IReadOnlyList<ParticleSystem> systems)
+    {
+        foreach (var ps in systems)
+        {
+            if (_burnt.Remove(ps))
+            {
+                ps.GameObject.SetActive(true);
+                ps.Play(withChildren: false);
+            }
+            ps.Main.StopAction = ParticleSystemStopAction.Disable;
+            if (_watched.Add(ps)) ps.Stopped += s => _burnt.Add(s);
+        }
+        // On the persistent host: a burst left mid-air by a place switch still goes home when the place comes back.
+        CoroutineUtils.StartCoroutine_z(DelayToInvoke.DelayToInvokeUntil(() =>
+        {
+            if (EngineObject.Exists(burst) && burst.ActiveSelf) GameObjectPool.Instance.MyDestory(burst);
+        }, () => !EngineObject.Exists(burst) || !burst.ActiveSelf || systems.All(s => !EngineObject.Exists(s) || !s.GameObject.ActiveSelf)));
     }
 
     private Vector3 RandomPoint(Transform lowerLeft, Transform upperRight)
