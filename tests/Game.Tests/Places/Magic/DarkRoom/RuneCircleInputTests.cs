@@ -5,36 +5,13 @@ using PretendPlay.Game.Collectables;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Places.Magic.DarkRoom;
-using PretendPlay.Game.Tests.Places.Holiday;
 
 namespace PretendPlay.Game.Tests.Places.Magic.DarkRoom;
 
 /// <summary>The rune circle with a broken save, table or template: logged, that step left out, play goes on.</summary>
-public class RuneCircleInputTests() : HolidayPlayWorld(SceneNameType.DarkMagicRoom)
+public class RuneCircleInputTests : RuneCircleWorld
 {
-    private const int Steps = 8;
-
-    private DM_MagicCircle Circle => Get<DM_MagicCircle>("RuneCircle");
-    private System.Numerics.Vector3 At(int i) => Circle.mcPoints[i]!.Transform.Position;
-
     private int LinesWith(string text) => LogLines.Count(e => e.Text.Contains(text));
-
-    private void Restart(params (int Id, LToolsEnum Flame)[] lit)
-    {
-        foreach (var (id, flame) in lit)
-        {
-            Data.circleTBDic[id] = flame;
-            if (Enum.IsDefined(flame)) LtoolGlobal.SetState(flame, LToolStatesEnum.WasUsed);
-        }
-        Save.CreateJson();
-        NextRun();
-        StartInMain();
-        Enter(SceneNameType.DarkMagicRoom);
-        PanTo(0f);
-    }
-
-    private void RestartLit() =>
-        Restart((11, LToolsEnum.CandleFlame2), (12, LToolsEnum.CandleFlame1), (14, LToolsEnum.CandleFlame3));
 
     private void Stroke(params int[] points)
     {

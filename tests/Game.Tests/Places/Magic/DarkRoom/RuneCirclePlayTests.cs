@@ -9,24 +9,13 @@ using PretendPlay.Game.Collectables;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Places.Magic.DarkRoom;
-using PretendPlay.Game.Tests.Places.Holiday;
 
 namespace PretendPlay.Game.Tests.Places.Magic.DarkRoom;
 
 /// <summary>A child lights the rune circle's candles with flames and draws runes between the candle points.</summary>
-public class RuneCirclePlayTests() : HolidayPlayWorld(SceneNameType.DarkMagicRoom)
+public class RuneCirclePlayTests : RuneCircleWorld
 {
-    private const int Steps = 8; // frames of a finger's way from one point to the next
-
-    private static readonly (int Position, int Id, LToolsEnum Flame)[] Unlit =
-        [(1, 11, LToolsEnum.CandleFlame2), (2, 12, LToolsEnum.CandleFlame1), (4, 14, LToolsEnum.CandleFlame3)];
-
-    private DM_MagicCircle Circle => Get<DM_MagicCircle>("RuneCircle");
-    private MC_Point Point(int i) => Circle.mcPoints[i]!;
-    private DM_CandleLToVessel Candle(int i) => Circle.tbVessels[i]!;
-    private Vector3 At(int i) => Point(i).Transform.Position;
     private Transform LinePar => Find("RuneCircle/LineRenderPar");
-    private Transform Pedestal => Find("RuneCircle/Pedestal");
     private string? Shown => Circle.textAnim!.GameObject.ActiveSelf ? Circle.textAnim.text1!.Value : null;
 
     /// <summary>A flame as the tool bar hands it out, dropped into the candle at list position <paramref name="position"/>.</summary>
@@ -43,26 +32,6 @@ public class RuneCirclePlayTests() : HolidayPlayWorld(SceneNameType.DarkMagicRoo
         World.RunFrames(1);
         DragTo(piece, to, settle: 40);
         return piece;
-    }
-
-    /// <summary>A later run in which every candle was lit before.</summary>
-    private void RestartLit()
-    {
-        foreach (var (_, id, flame) in Unlit)
-        {
-            Data.circleTBDic[id] = flame;
-            LtoolGlobal.SetState(flame, LToolStatesEnum.WasUsed);
-        }
-        Restart();
-    }
-
-    private void Restart()
-    {
-        Save.CreateJson();
-        NextRun();
-        StartInMain();
-        Enter(SceneNameType.DarkMagicRoom);
-        PanTo(0f);
     }
 
     /// <summary>One finger down at the first world point, then through the others; lifted at the last unless told not to.</summary>
