@@ -75,4 +75,17 @@ public class RuneCircleInputTests : RuneCircleWorld
         Assert.Equal(4, Circle.Transform.GameObject.GetComponentsInChildren<LineRenderer>().Count(l => l.Transform.Parent == Circle.Transform));
         Assert.Equal(1, LinesWith($"no child \"{DM_MagicCircle.LineParName}\""));
     }
+
+    [Fact]
+    public void A_fail_animation_its_skeleton_lacks_is_logged_and_its_copy_hides_at_once()
+    {
+        RestartLit();
+        Circle.failObj!.GetComponent<DM_FailAnim>()!.animName = "nope";
+        int confirms = Plays("confirm");
+        Stroke(0, 1);
+        Assert.True(World.RunUntil(() => Plays("confirm") > confirms, 6 * Second));
+        World.RunFrames(2);
+        Assert.Equal(1, LinesWith("has no animation \"nope\""));
+        Assert.DoesNotContain(World.FindAllOfType<DM_FailAnim>(), f => f.GameObject.ActiveInHierarchy);
+    }
 }

@@ -132,6 +132,7 @@ public class RuneCirclePlayTests : RuneCircleWorld
         RestartLit();
         int clicks = Plays("click1"), confirms = Plays("confirm");
 
+        float camX = Cam.Transform.Position.X;
         Touches.Begin(ScreenOf(At(0)));
         World.RunFrames(3);
         var inside = LinePar.Find(DM_MagicCircle.InsideLineName)!.GameObject.GetComponent<LineRenderer>()!;
@@ -167,9 +168,12 @@ public class RuneCirclePlayTests : RuneCircleWorld
         Assert.Equal([new Int2(0, 1), new Int2(1, 2), new Int2(2, 0)], Circle.allPointsID);
         Assert.Null(Shown);
         Assert.False(Circle.canDraw);
-        Assert.All(Enumerable.Range(0, 5), i => Assert.False(Point(i).touchOn));
-        long made = FrameNo;
-        World.RunFrames(1);
+        Assert.All(Enumerable.Range(0, 5), i => Assert.False(Point(i).touchOn || Point(i).canTouch));
+        // The points held the finger: the camera never panned, and every pulse ended at the candle's own size.
+        Assert.Equal(camX, Cam.Transform.Position.X, 3);
+        World.RunFrames(15);
+        Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(Vector3.One, Candle(i).Transform.LocalScale));
+        long made = FrameNo - 15;
         Assert.True(Plays("click1") > clicks);
 
         World.RunFrames(Second + 2);
@@ -186,6 +190,7 @@ public class RuneCirclePlayTests : RuneCircleWorld
         Assert.Empty(Circle.allWPEffects);
         Assert.True(Circle.canDraw);
         Assert.False(pumpkin.canTouch);
+        Assert.True(pumpkin.Transform.LocalScale.X < 0.05f);
 
         World.RunFrames(Second + 5);
         Assert.Equal(Vector3.One, pumpkin.Transform.LocalScale);
@@ -281,11 +286,11 @@ public class RuneCirclePlayTests : RuneCircleWorld
         int confirms = Plays("confirm");
 
         Stroke(Through(0, 2, 4, 1, 3, 0), release: false);
-        World.RunFrames(5 * Steps + 3);
-        Assert.Equal(5, Circle.allPointsID.Count);
+        World.RunUntil(() => Circle.allPointsID.Count == 5, 5 * Steps + 3);
         Assert.Equal(shown, charm.ActiveSelf);
         if (shown)
         {
+            // Put in the pedestal untouchable; its own start, in the same frame, makes it collectable.
             Assert.False(Circle.countDown.IsCding);
             Assert.Same(Pedestal, charm.Transform.Parent);
             Assert.Equal(Vector3.Zero, charm.Transform.LocalPosition);
