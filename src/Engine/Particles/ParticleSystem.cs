@@ -18,7 +18,7 @@ namespace PretendPlay.Engine.Particles;
 /// duration.</para>
 /// <para>With <see cref="ParticleMainModule.PlayOnAwake"/> the system starts over each time its object becomes
 /// active (right away when it is added to an active object; otherwise at the next animation phase after the
-/// activation). While its object is inactive nothing moves.</para>
+/// activation, unless <see cref="Stop"/> is called before then). While its object is inactive nothing moves.</para>
 /// <para>Every random pick comes from the world's <see cref="VisualRandom"/>, never from the game stream.</para>
 /// </remarks>
 public class ParticleSystem : Renderer
