@@ -18,7 +18,7 @@ namespace PretendPlay.Engine.Particles;
 /// duration.</para>
 /// <para>With <see cref="ParticleMainModule.PlayOnAwake"/> the system starts over each time its object becomes
 /// active (right away when it is added to an active object; otherwise at the next animation phase after the
-/// activation). While its object is inactive nothing moves.</para>
+/// activation, unless <see cref="Stop"/> is called before then). While its object is inactive nothing moves.</para>
 /// <para>Every random pick comes from the world's <see cref="VisualRandom"/>, never from the game stream.</para>
 /// </remarks>
 public class ParticleSystem : Renderer
@@ -153,10 +153,15 @@ public class ParticleSystem : Renderer
     /// Stops emitting; live particles either finish their lives or are removed at once, per
     /// <paramref name="behavior"/>. With <paramref name="withChildren"/> every particle system below this object too.
     /// </summary>
+    /// <remarks>A stop right after the object was activated also cancels the play on awake still to come.</remarks>
     public void Stop(bool withChildren = true, ParticleSystemStopBehavior behavior = ParticleSystemStopBehavior.StopEmitting)
     {
         ThrowIfDestroyed();
-        foreach (var ps in Targets(withChildren)) ps.StopSelf(behavior);
+        foreach (var ps in Targets(withChildren))
+        {
+            if (ps.GameObject.ActiveInHierarchy) ps._wasActive = true;
+            ps.StopSelf(behavior);
+        }
     }
 
     /// <summary>Freezes the system (and, with <paramref name="withChildren"/>, those below); play resumes it.</summary>

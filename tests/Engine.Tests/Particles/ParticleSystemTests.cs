@@ -315,6 +315,29 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_stop_right_after_activation_cancels_the_play_on_awake_until_the_next_activation()
+    {
+        var go = new GameObject("stars");
+        go.SetActive(false);
+        var ps = Quiet(go);
+        ps.Emission.AddBurst(new ParticleBurst(0f, 2));
+        _world.Step();
+
+        go.SetActive(true);
+        ps.Stop();
+        _world.Step();
+        Assert.False(ps.IsEmitting);
+        Assert.Equal(0, ps.ParticleCount);
+
+        go.SetActive(false);
+        _world.Step();
+        go.SetActive(true);
+        _world.Step();
+        Assert.True(ps.IsEmitting);
+        Assert.Equal(2, ps.ParticleCount);
+    }
+
+    [Fact]
     public void Adding_to_an_active_object_plays_at_once_unless_play_on_awake_is_off()
     {
         var ps = new GameObject("a").AddComponent<ParticleSystem>();

@@ -105,7 +105,7 @@ public class PropsPlayTests : PropsRoomWorld
         NextRun();
         StartInMain();
         Enter(SceneNameType.DarkMagicRoom);
-        PanTo(22f);
+        LookAt(22f);
         Assert.Equal(LToolStatesEnum.IsUsing, LtoolGlobal.StateOf(LToolsEnum.CatKey));
         Assert.Equal(DM_Cat.WaitingAnim, CatLook.LastAnimationName);
         DropOn(Ball, Cat.catBallVessel!.Transform.Position);

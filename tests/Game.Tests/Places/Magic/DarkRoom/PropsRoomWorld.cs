@@ -9,7 +9,7 @@ namespace PretendPlay.Game.Tests.Places.Magic.DarkRoom;
 /// <summary>The shipped dark-magic room entered in the real app, looking at its right-hand end (tarot and props).</summary>
 public abstract class PropsRoomWorld : HolidayPlayWorld
 {
-    protected PropsRoomWorld() : base(SceneNameType.DarkMagicRoom) => PanTo(22f);
+    protected PropsRoomWorld() : base(SceneNameType.DarkMagicRoom) => LookAt(22f);
 
     /// <summary>Game seconds since the run began.</summary>
     protected double Now => FrameNo / 60.0;
