@@ -106,6 +106,11 @@ public sealed class LToolItem : Behaviour, IPointerDownHandler, IPointerDragHand
             if (go is not null) GameObjectPool.Instance.MyDestory(go);
             return null;
         }
+        // The pool hands out any copy it holds switched off, and a collectable a container used up is hidden there
+        // too: such a copy starts afresh, free of that container and free to be picked up.
+        toy.parentVessel = null;
+        toy.wasInVessels.Clear();
+        toy.SetCanDrag(true);
         var prop = LtoolGlobal.Instance.Prop(toolsEnum);
         toy.hitTitles = prop?.hitTitles is { } titles ? [.. titles] : OwnTitle(bar, toolsEnum);
         if (white) toy.lToolsEnum = toolsEnum;

@@ -73,6 +73,28 @@ public class UnlockTests : CollectWorld
     }
 
     [Fact]
+    public void The_hidden_used_copy_comes_back_from_the_pool_as_a_fresh_collectable_that_a_finger_can_pick_up()
+    {
+        Lock<LToVessel>("door", LToolsEnum.YaoShi);
+        World.RunFrames(2);
+        var key = DropAt(LToolsEnum.YaoShi, At + new Vector3(0, 0.2f, 0));
+        World.RunFor(0.3);
+        Assert.False(key.GameObject.ActiveSelf);
+
+        OpenBar();
+        var item = ItemOf(LToolsEnum.Card8);
+        PressAndMove(ScreenOfItem(LToolsEnum.Card8), new Vector2(300, 0));
+        var card = item.toy_TC!;
+        Release();
+        World.RunFor(0.5);
+
+        Assert.Same(key, card); // the pool reused the hidden key
+        Assert.Equal(LToolsEnum.Card8, card.lToolsEnum);
+        Assert.True(card.canTouch);
+        Assert.Null(card.parentVessel);
+    }
+
+    [Fact]
     public void Leaving_the_place_while_the_collectable_lands_keeps_it_used_and_no_listener_is_needed()
     {
         var v = Lock<LToVessel>("door", LToolsEnum.YaoShi, withUnlocked: false);
