@@ -48,5 +48,6 @@ public class DM_KeyVessel : Vessel
                 inGoods.moveY_Tween = tf.TweenLocalPositionY(target.Y, HopFallSeconds).SetEase(Ease.InCubic));
         }
         inGoods.moveX_Tween = tf.TweenLocalPositionX(target.X, SideSeconds);
+        HitSth.Instance.SortingGoods(this, target, inGoods);
     }
 }

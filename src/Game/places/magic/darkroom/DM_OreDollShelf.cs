@@ -45,7 +45,6 @@ public class DM_OreDollShelf : Behaviour
         }
         if (collBtn is null) Props.PropParts.Missing(this, nameof(collBtn));
         else collBtn.OnMouseClick.AddListener(() => OpenCloseShelf(!isOpened));
-        DarkMagicCtrl.Instance.unlockShelf += () => { };
     }
 
     // The picture index saved for a slot, −1 when none is saved or the picture does not exist.

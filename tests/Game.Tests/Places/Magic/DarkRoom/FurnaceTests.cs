@@ -223,6 +223,33 @@ public class FurnaceTests() : HolidayPlayWorld(SceneNameType.DarkMagicRoom)
     }
 
     [Fact]
+    public void A_reused_pooled_doll_counts_the_slot_it_now_stands_on_not_the_one_it_stood_on_before()
+    {
+        PanTo(9f);
+        OpenShelf();
+        // A doll that stood on slot 0 goes back to the pool and is taken again for slot 3.
+        var old = GameObjectPool.Instance.CreateObject(Furnace.modelDoll, Slot(0).Transform.Position, Slot(0).Transform)!;
+        World.RunFrames(2);
+        old.GetComponent<Goods>()!.parentVessel = Slot(0);
+        GameObjectPool.Instance.MyDestory(old);
+        Slot(3).InitDoll(5);
+        var doll = Assert.Single(DollsIn(Slot(3)));
+        Assert.Same(old, doll.GameObject);
+        Assert.Same(Slot(3), doll.parentVessel);
+        // Slot 0 has a doll of its own again.
+        Slot(0).InitDoll(1);
+        Saved[0] = 1;
+        Saved[3] = 5;
+
+        DragTo(doll, new Vector3(13.5f, 3.5f, 0));
+        Assert.Equal(-1, Saved[3]);
+        Assert.Equal(1, Saved[0]);
+        Assert.Equal(1, Slot(0).itemCount);
+        Assert.Equal(0, Slot(3).itemCount);
+        Assert.True(Slot(3).ShadowSR!.Enabled);
+    }
+
+    [Fact]
     public void A_save_with_missing_slots_or_pictures_is_logged_and_read_as_empty_and_left_as_it_was()
     {
         var bad = new Dictionary<int, int> { [9] = 1, [-1] = 2, [1] = 42, [3] = -7, [5] = 4 };
