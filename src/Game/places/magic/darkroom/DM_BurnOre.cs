@@ -134,10 +134,14 @@ public class DM_BurnOre : Behaviour
         var doll = MakeDoll(spr, inGoods.Transform.Parent);
         if (doll is null) return;
 
-        if (dragonUAC is not null && dragonUAC.HasAnimation(BurnAnim)) dragonUAC.FadeIn(BurnAnim, DragonFade, 1);
+        // The fire rides on the mouth only while the dragon breathes: its end stops the ride.
+        if (dragonUAC is not null && dragonUAC.HasAnimation(BurnAnim))
+        {
+            dragonUAC.FadeIn(BurnAnim, DragonFade, 1);
+            CoroutineUtils.StopCorounine_z(fitPosCoro);
+            fitPosCoro = CoroutineUtils.StartCoroutine_z(FitEffectPos());
+        }
         else LogOnce($"animation {BurnAnim}");
-        CoroutineUtils.StopCorounine_z(fitPosCoro);
-        fitPosCoro = CoroutineUtils.StartCoroutine_z(FitEffectPos());
         CoroutineUtils.StartCoroutine_z(Burn(inGoods, doll));
     }
 

@@ -15,7 +15,7 @@ namespace PretendPlay.Game.Places.Magic.DarkRoom;
 /// Open or shut follows the collectable's saved state; the shelf's title also goes into the saved list of opened
 /// shelves. When the slide ends the shelf raises its own drop-finished event, so the unlock container's finishing
 /// step (its sound, the item hidden, "Unlocked") runs as well. The collectable that opens it is the unlock
-/// container's own <see cref="LToVessel._toolsEnum"/>.
+/// container's own <see cref="LToVessel._toolsEnum"/>; without one the shelf stays shut (logged).
 /// </remarks>
 public class DM_LockedShelf_LTo : LToVessel
 {
@@ -27,6 +27,11 @@ public class DM_LockedShelf_LTo : LToVessel
         base.StartStep();
         openedObj = PropParts.Child(this, ShelfParts.OpenedName);
         closedObj = PropParts.Child(this, ShelfParts.ClosedName);
+        if (ToolsEnum == LToolsEnum.none)
+        {
+            ShelfParts.ShowOpen(openedObj, closedObj, false);
+            return;
+        }
         SetVesselCanUse(!IsUnlock);
         ShelfParts.ShowOpen(openedObj, closedObj, IsUnlock);
     }

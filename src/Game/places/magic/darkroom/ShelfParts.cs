@@ -42,7 +42,9 @@ public static class ShelfParts
     {
         float eShelf = shelf.this_Coll2D?.Bounds.Extents.Y ?? 0f;
         float eItem = item.Coll2D?.Bounds.Extents.Y ?? 0f;
-        item.KillTweens();
+        item.moveX_Tween?.Kill();
+        item.moveY_Tween?.Kill();
+        item.move_Tween?.Kill();
         item.move_Tween = item.Transform.TweenLocalPosition(new Vector3(0f, eShelf - eItem, 0f), IntoLockSeconds).OnComplete(() =>
         {
             AudioManager.Instance.PlaySound(sound, false);

@@ -118,8 +118,11 @@ public class KeysTests() : HolidayPlayWorld(SceneNameType.DarkMagicRoom)
         Assert.False(key.canTouch);
         Assert.False(shelf.CanInVessel(key));
         Assert.False(Shows(shelf, "Opened"));
+        // It slides in at its own size again.
+        World.RunFrames(12);
+        Assert.Equal(key.startScale.X, key.Transform.LocalScale.X, 3);
 
-        World.RunFrames(Second / 2 + 2);
+        World.RunFrames(Second / 2 - 10);
         Assert.Equal(unlocks + 1, Plays("UnLockedDoor"));
         Assert.True(Shows(shelf, "Opened"));
         Assert.False(Shows(shelf, "Closed"));

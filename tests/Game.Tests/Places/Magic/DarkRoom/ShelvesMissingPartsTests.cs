@@ -33,6 +33,19 @@ public class ShelvesMissingPartsTests() : HolidayPropScene(SceneNameType.DarkMag
     }
 
     [Fact]
+    public void A_collectable_shelf_that_names_no_collectable_stays_shut_and_takes_nothing()
+    {
+        var shelf = Make<DM_LockedShelf_LTo>("CatShelf", 2, 0, 2, 2, (ShelfParts.OpenedName, 2, 0), (ShelfParts.ClosedName, 2, 0));
+        shelf.Mytitle = _MyTitleEnum.DmCatShelf;
+        var item = Item("Thing", -3, 0, 0.6f, null, _MyTitleEnum.DmCatShelf);
+        Run(2);
+        Assert.False(shelf.CanInVessel(item));
+        Assert.False(shelf.Transform.Find(ShelfParts.OpenedName)!.GameObject.ActiveSelf);
+        Assert.True(shelf.Transform.Find(ShelfParts.ClosedName)!.GameObject.ActiveSelf);
+        Assert.Contains(World.Platform.Log.Capture.Entries, e => e.Text.Contains("CatShelf: it names no collectable"));
+    }
+
+    [Fact]
     public void A_hook_without_its_point_hangs_keys_from_its_origin_and_says_so_once()
     {
         var hook = Make<DM_KeyVessel>("Hook", 0, 1, 1, 1);
@@ -44,7 +57,7 @@ public class ShelvesMissingPartsTests() : HolidayPropScene(SceneNameType.DarkMag
     }
 
     [Fact]
-    public void A_furnace_without_dragon_bone_animations_or_fire_still_burns_the_ore_into_a_doll()
+    public void A_furnace_without_dragon_animations_or_fire_still_burns_the_ore_into_a_doll()
     {
         var mouth = Container("Mouth", _MyTitleEnum.OreFurnace, 0, -2, 2, 1);
         var furnaceGo = Child(Place.Transform, "Furnace", 0, 0);
@@ -68,7 +81,8 @@ public class ShelvesMissingPartsTests() : HolidayPropScene(SceneNameType.DarkMag
 
         DragAndDrop(new Vector2(-4, -2), new Vector2(0, -2), settle: 2 * Second);
         Assert.Equal(1, Warnings(nameof(DM_BurnOre), "animation " + DM_BurnOre.BurnAnim));
-        Assert.Equal(1, Warnings(nameof(DM_BurnOre), "bone " + DM_BurnOre.MouthBone));
+        // Without the breath the fire has no ride on the mouth.
+        Assert.Null(furnace.fitPosCoro);
         var doll = Assert.Single(mouth.GameObject.GetComponentsInChildren<Goods>());
         Assert.Equal("doll0_gold", doll.GetComponent<SpriteRenderer>()!.Sprite!.Name);
         Assert.True(mouth.this_Coll2D!.Enabled);
