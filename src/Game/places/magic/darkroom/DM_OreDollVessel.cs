@@ -36,7 +36,7 @@ public class DM_OreDollVessel : Vessel
     /// <summary>Stands the saved doll of picture <paramref name="sprIndex"/> on the slot; below 0 the slot stays empty.</summary>
     public void InitDoll(int sprIndex)
     {
-        if (sprIndex < 0 || dollShelf?.burnOre is not { } furnace) return;
+        if (sprIndex < 0 || dollShelf?.burnOre is not { } furnace || sprIndex >= furnace.allDollSprs.Count) return;
         var go = GameObjectPool.Instance.CreateObject(furnace.modelDoll, Transform.Position, Transform);
         if (go is null) return;
         if (go.GetComponent<SpriteRenderer>() is { } sr) sr.Sprite = furnace.allDollSprs[sprIndex];
