@@ -84,6 +84,8 @@ public class ShelvesContentTests : ShippedContent
             Assert.Contains(last, keyShelves);
         }
         Assert.Equal(keyShelves.Order(), keys.Select(k => k.GetComponent<Goods>()!.hitTitles[^1]).Order());
+        // The cat's shelf takes only the cat's key from the tool bar: nothing in the room lists it.
+        Assert.DoesNotContain(All<Goods>(), g => g.hitTitles.Contains(_MyTitleEnum.DmCatShelf));
     }
 
     [Fact]
