@@ -117,6 +117,12 @@ public class KeysTests() : HolidayPlayWorld(SceneNameType.DarkMagicRoom)
         Assert.Contains((int)_MyTitleEnum.DmShelfA, StoredKeys);
         Assert.False(key.canTouch);
         Assert.False(shelf.CanInVessel(key));
+        // Into the lock: half the shelf's height above its middle, less half the key's.
+        var slide = Assert.IsAssignableFrom<ValueTween<Vector3>>(key.move_Tween);
+        Assert.Equal(ShelfParts.IntoLockSeconds, slide.Duration, 3);
+        var end = slide.EndValue;
+        Assert.Equal(0f, end.X);
+        Assert.True(end.Y > 0f && end.Y < shelf.this_Coll2D!.Bounds.Extents.Y, $"{end.Y}");
         Assert.False(Shows(shelf, "Opened"));
         // It slides in at its own size again.
         World.RunFrames(12);
