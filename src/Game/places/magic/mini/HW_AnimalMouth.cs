@@ -1,5 +1,5 @@
-using PretendPlay.Game.Places.Magic.Station;
 using PretendPlay.Game.Core;
+using PretendPlay.Game.Places.Magic.Station;
 
 namespace PretendPlay.Game.Places.Magic.Mini;
 

@@ -1,8 +1,8 @@
-using PretendPlay.Game.Places.Magic.Station;
 using PretendPlay.Engine.Animation;
 using PretendPlay.Engine.Core;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
+using PretendPlay.Game.Places.Magic.Station;
 using PretendPlay.Game.Props;
 
 namespace PretendPlay.Game.Places.Magic.Mini;

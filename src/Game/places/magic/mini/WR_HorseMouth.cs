@@ -1,10 +1,10 @@
-using PretendPlay.Game.Places.Magic.Station;
 using System.Numerics;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Tweening;
 using PretendPlay.Game.Collectables;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
+using PretendPlay.Game.Places.Magic.Station;
 using PretendPlay.Game.Props;
 
 namespace PretendPlay.Game.Places.Magic.Mini;

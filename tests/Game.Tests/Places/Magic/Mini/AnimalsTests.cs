@@ -1,4 +1,3 @@
-using PretendPlay.Game.Places.Magic.Station;
 using System.Numerics;
 using PretendPlay.Engine.Animation;
 using PretendPlay.Engine.Core;
@@ -9,6 +8,7 @@ using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Places.Magic;
 using PretendPlay.Game.Places.Magic.Mini;
+using PretendPlay.Game.Places.Magic.Station;
 using PretendPlay.Game.Props;
 using PretendPlay.Game.Tests.Collectables;
 

@@ -1,4 +1,3 @@
-using PretendPlay.Game.Places.Magic.Station;
 using PretendPlay.Engine.Animation;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Physics2D;
@@ -8,6 +7,7 @@ using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Places.Magic;
 using PretendPlay.Game.Places.Magic.Mini;
+using PretendPlay.Game.Places.Magic.Station;
 using PretendPlay.Game.Props;
 using PretendPlay.Game.Tests.Fixtures;
 
