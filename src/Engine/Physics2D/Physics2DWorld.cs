@@ -45,7 +45,7 @@ public sealed class Physics2DWorld : IWorldModule
     private int _queryDepth;
     private readonly ColliderGrid _grid = new();
     private readonly List<Collider2D> _queued = [];
-    private readonly List<(int Cell, float Enter)> _rayCells = [];
+    private readonly List<ColliderGrid.CellVisit> _rayCells = [];
     private HitKey[] _order = new HitKey[16];
     private int[] _candidates = new int[16];
 
@@ -378,30 +378,47 @@ public sealed class Physics2DWorld : IWorldModule
             var owners = _grid.Owners;
             var stamps = _grid.Stamps;
             var shapes = _grid.Shapes;
-            _grid.WalkRay(origin, dir, maxDistance, _rayCells);
+            var walk = _grid.WalkRay(origin, dir, maxDistance, _rayCells);
+            var visits = CollectionsMarshal.AsSpan(_rayCells);
             int stamp = _grid.NextStamp();
             foreach (int id in _grid.Large)
                 if (ray.MeetsBox(boxes[id].Min, boxes[id].Max)) ray.TestExactly(hits, owners[id]!);
             // Without a filter the first hit can stop the walk: cells further along hold nothing nearer.
             bool stopEarly = firstOnly && filter is null;
-            // The box test reads the whole ray, not the cell, so a proxy met before is passed over untested.
-            // Candidates are gathered from the index's dense arrays first and tested after (per cell when the
-            // walk may stop early): the colliders' own memory is then read in a loop of few branches, where the
-            // reads overlap.
+            // The box test reads the whole ray, not the cell, so a proxy met before is passed over untested: a
+            // drop straight down takes each proxy where its top row is (or in the first cell), any other walk
+            // stamps the proxies it meets. Candidates are gathered from the index's dense arrays first and tested
+            // after (per cell when the walk may stop early): the colliders' own memory is then read in a loop of
+            // few branches, where the reads overlap.
+            bool down = walk == ColliderGrid.RayWalk.Down;
             int found = 0;
-            foreach (var (cell, enter) in CollectionsMarshal.AsSpan(_rayCells))
+            for (int v = 0; v < visits.Length; v++)
             {
+                ref readonly var visit = ref visits[v];
                 // The margin grows with the distance, which float rounding blurs far from the origin.
-                if (stopEarly && enter > ray.Nearest + DistanceTolerance + ColliderGrid.WalkSlack * 2f + ray.Nearest * 1e-5f) break;
-                var items = _grid.CellItems(cell);
-                if (_candidates.Length < found + items.Length) Array.Resize(ref _candidates, Math.Max(found + items.Length, _candidates.Length * 2));
-                foreach (int id in items)
+                if (stopEarly && visit.Enter > ray.Nearest + DistanceTolerance + ColliderGrid.WalkSlack * 2f + ray.Nearest * 1e-5f) break;
+                if (down && v > 0)
                 {
-                    ref int met = ref stamps[id];
-                    if (met == stamp) continue;
-                    met = stamp;
-                    ref readonly var box = ref boxes[id];
-                    if (ray.MeetsBox(box.Min, box.Max)) _candidates[found++] = id;
+                    var tops = _grid.CellTopItems(visit.Cell);
+                    if (_candidates.Length < found + tops.Length) Array.Resize(ref _candidates, Math.Max(found + tops.Length, _candidates.Length * 2));
+                    foreach (int id in tops)
+                    {
+                        ref readonly var box = ref boxes[id];
+                        if (ray.MeetsBox(box.Min, box.Max)) _candidates[found++] = id;
+                    }
+                }
+                else
+                {
+                    var items = _grid.CellItems(visit.Cell);
+                    if (_candidates.Length < found + items.Length) Array.Resize(ref _candidates, Math.Max(found + items.Length, _candidates.Length * 2));
+                    foreach (int id in items)
+                    {
+                        ref int met = ref stamps[id];
+                        if (met == stamp) continue;
+                        met = stamp;
+                        ref readonly var box = ref boxes[id];
+                        if (ray.MeetsBox(box.Min, box.Max)) _candidates[found++] = id;
+                    }
                 }
                 if (!stopEarly) continue;
                 for (int i = 0; i < found; i++) ray.TestIndexed(hits, owners, shapes, _candidates[i]);
