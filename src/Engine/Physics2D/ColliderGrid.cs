@@ -97,6 +97,7 @@ internal sealed class ColliderGrid
     private int[] _stamps = new int[64];
     private int _proxyCount;
     private readonly Stack<int> _freeProxies = new();
+    private readonly List<int> _held = [];
 
     private readonly Dictionary<long, int> _cellIndex = [];
     private Cell[] _cells = new Cell[64];
@@ -156,12 +157,32 @@ internal sealed class ColliderGrid
         return id;
     }
 
-    /// <summary>Takes the proxy off every list and frees its id.</summary>
-    public void Remove(int id)
+    /// <summary>
+    /// Takes the proxy off every list and frees its id; with <paramref name="hold"/> (during a query) the id keeps
+    /// its owner and is freed by <see cref="ReleaseHeld"/>, so hits gathered by id still name their collider.
+    /// </summary>
+    public void Remove(int id, bool hold = false)
     {
         Park(id);
+        if (hold)
+        {
+            _held.Add(id);
+            return;
+        }
         _owners[id] = null;
         _freeProxies.Push(id);
+    }
+
+    /// <summary>Frees the ids held by <see cref="Remove"/>.</summary>
+    public void ReleaseHeld()
+    {
+        if (_held.Count == 0) return;
+        foreach (int id in _held)
+        {
+            _owners[id] = null;
+            _freeProxies.Push(id);
+        }
+        _held.Clear();
     }
 
     /// <summary>Takes the proxy off every list but keeps it (a disabled collider).</summary>

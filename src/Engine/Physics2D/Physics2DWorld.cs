@@ -41,6 +41,7 @@ public sealed class Physics2DWorld : IWorldModule
     private readonly List<Collider2D> _colliders = [];
     private readonly List<BoxCollider> _boxes = [];
     private readonly List<QueryHit> _hits = [];
+    private readonly List<RayHit> _rayHits = [];
     private readonly List<TieEntry> _ties = [];
     private int _queryDepth;
     private readonly ColliderGrid _grid = new();
@@ -112,7 +113,8 @@ public sealed class Physics2DWorld : IWorldModule
     {
         SwapRegistry.Remove(_colliders, c);
         if (c.ProxyId < 0) return;
-        _grid.Remove(c.ProxyId);
+        // A filter may destroy colliders mid-query: their ids stay theirs until the query ends.
+        _grid.Remove(c.ProxyId, hold: _queryDepth > 0);
         c.ProxyId = -1;
     }
 
@@ -284,6 +286,19 @@ public sealed class Physics2DWorld : IWorldModule
         hits.RemoveRange(kept, hits.Count - kept);
     }
 
+    // The same for ray hits; a collider a filter destroys keeps its id until the query ends.
+    private void ApplyFilter(List<RayHit> hits, Func<Collider2D, bool>? filter)
+    {
+        if (filter is null) return;
+        int kept = 0;
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var h = hits[i];
+            if (filter(_grid.Owner(h.Proxy))) hits[kept++] = h;
+        }
+        hits.RemoveRange(kept, hits.Count - kept);
+    }
+
     // ----- ray casts -----
 
     /// <summary>
@@ -304,20 +319,25 @@ public sealed class Physics2DWorld : IWorldModule
     {
         ArgumentNullException.ThrowIfNull(results);
         maxDistance = SanitizeMaxDistance(maxDistance);
-        var hits = RentHits();
+        var hits = RentRayHits();
         try
         {
             CollectRay(hits, origin, direction, maxDistance, filter);
             var order = OrderByDistance(hits);
             var src = CollectionsMarshal.AsSpan(hits);
+            var owners = _grid.Owners;
             CollectionsMarshal.SetCount(results, src.Length);
             var dst = CollectionsMarshal.AsSpan(results);
-            for (int i = 0; i < order.Length; i++) dst[i] = ToHit(src[order[i].Index], maxDistance);
+            for (int i = 0; i < order.Length; i++)
+            {
+                ref readonly var h = ref src[order[i].Index];
+                dst[i] = ToHit(h, owners[h.Proxy]!, maxDistance);
+            }
             return results.Count;
         }
         finally
         {
-            ReturnHits(hits);
+            ReturnRayHits(hits);
         }
     }
 
@@ -330,16 +350,19 @@ public sealed class Physics2DWorld : IWorldModule
         Func<Collider2D, bool>? filter = null)
     {
         maxDistance = SanitizeMaxDistance(maxDistance);
-        var hits = RentHits();
+        var hits = RentRayHits();
         try
         {
             CollectRay(hits, origin, direction, maxDistance, filter, firstOnly: true);
-            KeepNearestInTieOrder(hits);
-            return hits.Count > 0 ? ToHit(hits[0], maxDistance) : default;
+            // The first run of the order: the hits (nearly) as near as the nearest, in the tie order.
+            var order = OrderByDistance(hits);
+            if (order.IsEmpty) return default;
+            var h = hits[order[0].Index];
+            return ToHit(h, _grid.Owner(h.Proxy), maxDistance);
         }
         finally
         {
-            ReturnHits(hits);
+            ReturnRayHits(hits);
         }
     }
 
@@ -348,12 +371,12 @@ public sealed class Physics2DWorld : IWorldModule
 
     // Ray hits are always 2D colliders (only pointer targets gather 3D boxes).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static RaycastHit2D ToHit(in QueryHit h, float maxDistance) =>
-        new(Unsafe.As<Collider2D>(h.Collider), h.Point, h.Distance,
+    private static RaycastHit2D ToHit(in RayHit h, Collider2D collider, float maxDistance) =>
+        new(collider, h.Point, h.Distance,
             float.IsFinite(maxDistance) && maxDistance > 0f ? h.Distance / maxDistance : 0f);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void CollectRay(List<QueryHit> hits, Vector2 origin, Vector2 direction, float maxDistance,
+    private void CollectRay(List<RayHit> hits, Vector2 origin, Vector2 direction, float maxDistance,
         Func<Collider2D, bool>? filter, bool firstOnly = false)
     {
         SyncQueued();
@@ -382,7 +405,7 @@ public sealed class Physics2DWorld : IWorldModule
             var visits = CollectionsMarshal.AsSpan(_rayCells);
             int stamp = _grid.NextStamp();
             foreach (int id in _grid.Large)
-                if (ray.MeetsBox(boxes[id].Min, boxes[id].Max)) ray.TestExactly(hits, owners[id]!);
+                if (ray.MeetsBox(boxes[id].Min, boxes[id].Max)) ray.TestExactly(hits, owners[id]!, id);
             // Without a filter the first hit can stop the walk: cells further along hold nothing nearer.
             bool stopEarly = firstOnly && filter is null;
             // The box test reads the whole ray, not the cell, so a proxy met before is passed over untested: a
@@ -429,19 +452,6 @@ public sealed class Physics2DWorld : IWorldModule
         ApplyFilter(hits, filter);
     }
 
-    // The first hit's ties only: the hits (nearly) as near as the nearest, in the tie order.
-    private void KeepNearestInTieOrder(List<QueryHit> hits)
-    {
-        if (hits.Count < 2) return;
-        float nearest = float.PositiveInfinity;
-        foreach (ref readonly var h in CollectionsMarshal.AsSpan(hits)) nearest = MathF.Min(nearest, h.Distance);
-        int kept = 0;
-        for (int i = 0; i < hits.Count; i++)
-            if (hits[i].Distance - nearest <= DistanceTolerance) hits[kept++] = hits[i];
-        hits.RemoveRange(kept, hits.Count - kept);
-        SortTies(hits, 0, hits.Count);
-    }
-
     /// <summary>A hit's distance and its index among the gathered hits: what the distance sort moves.</summary>
     private struct HitKey(float distance, int index)
     {
@@ -454,7 +464,7 @@ public sealed class Physics2DWorld : IWorldModule
     /// hits stay where they are; sorting small keys instead of hits keeps object references out of the moves.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private ReadOnlySpan<HitKey> OrderByDistance(List<QueryHit> hits)
+    private ReadOnlySpan<HitKey> OrderByDistance(List<RayHit> hits)
     {
         var src = CollectionsMarshal.AsSpan(hits);
         if (_order.Length < src.Length) _order = new HitKey[Math.Max(src.Length, _order.Length * 2)];
@@ -484,9 +494,9 @@ public sealed class Physics2DWorld : IWorldModule
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public readonly bool MeetsBox(Vector2 min, Vector2 max) => RayMeetsBox(origin, dir, _inverse, maxDistance, min, max);
 
-        public void Test(List<QueryHit> hits, Collider2D c)
+        public void Test(List<RayHit> hits, Collider2D c)
         {
-            if (MeetsBox(c.CachedMin, c.CachedMax)) TestExactly(hits, c);
+            if (MeetsBox(c.CachedMin, c.CachedMax)) TestExactly(hits, c, c.ProxyId);
         }
 
         /// <summary>
@@ -494,25 +504,25 @@ public sealed class Physics2DWorld : IWorldModule
         /// box (the same numbers the collider holds), and the collider itself is read only for a hit.
         /// </summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void TestIndexed(List<QueryHit> hits, ReadOnlySpan<Collider2D?> owners, ReadOnlySpan<ColliderGrid.BoxShape> shapes, int id)
+        public void TestIndexed(List<RayHit> hits, ReadOnlySpan<Collider2D?> owners, ReadOnlySpan<ColliderGrid.BoxShape> shapes, int id)
         {
             ref readonly var shape = ref shapes[id];
             if (!shape.IsBox)
             {
-                TestExactly(hits, owners[id]!);
+                TestExactly(hits, owners[id]!, id);
                 return;
             }
             if (!shape.Box.RayCast(origin, dir, maxDistance, out ShapeRayHit hit)) return;
             var c = owners[id]!;
             if (!c.TakesPartNow) return;
-            hits.Add(new QueryHit(c, hit.Point, hit.Distance, c.CachedZ));
+            hits.Add(new RayHit(id, hit.Point, hit.Distance, c.CachedZ));
             if (hit.Distance < Nearest) Nearest = hit.Distance;
         }
 
-        public void TestExactly(List<QueryHit> hits, Collider2D c)
+        public void TestExactly(List<RayHit> hits, Collider2D c, int id)
         {
             if (!c.TakesPartNow || !c.CachedRayCast(origin, dir, maxDistance, out ShapeRayHit hit)) return;
-            hits.Add(new QueryHit(c, hit.Point, hit.Distance, c.CachedZ));
+            hits.Add(new RayHit(id, hit.Point, hit.Distance, c.CachedZ));
             if (hit.Distance < Nearest) Nearest = hit.Distance;
         }
     }
@@ -589,13 +599,14 @@ public sealed class Physics2DWorld : IWorldModule
     }
 
     // The same for a run of keys into the hits: the keys are put in the tie order, the hits stay.
-    private void SortTies(ReadOnlySpan<QueryHit> hits, Span<HitKey> run)
+    private void SortTies(ReadOnlySpan<RayHit> hits, Span<HitKey> run)
     {
         var layers = _world?.Module<SortingLayers>() ?? new SortingLayers();
         _ties.Clear();
         foreach (ref readonly var k in run)
         {
-            var e = TieEntry.For(hits[k.Index], layers);
+            ref readonly var h = ref hits[k.Index];
+            var e = TieEntry.For(new QueryHit(_grid.Owner(h.Proxy), h.Point, h.Distance, h.Z), layers);
             e.Index = k.Index;
             _ties.Add(e);
         }
@@ -616,6 +627,25 @@ public sealed class Physics2DWorld : IWorldModule
     private void ReturnHits(List<QueryHit> list)
     {
         list.Clear();
-        _queryDepth--;
+        EndQuery();
+    }
+
+    private List<RayHit> RentRayHits()
+    {
+        var list = _queryDepth++ == 0 ? _rayHits : [];
+        list.Clear();
+        return list;
+    }
+
+    private void ReturnRayHits(List<RayHit> list)
+    {
+        list.Clear();
+        EndQuery();
+    }
+
+    // Ids of colliders destroyed during the query are free again once the outermost query is over.
+    private void EndQuery()
+    {
+        if (--_queryDepth == 0) _grid.ReleaseHeld();
     }
 }

@@ -157,6 +157,31 @@ public class BroadPhaseTests
         }
     }
 
+    [Fact]
+    public void Hits_keep_their_colliders_when_a_filter_destroys_one_and_adds_another()
+    {
+        var top = QueryScene.Box("top", new Vector2(0.5f, 2f), Vector2.One);
+        var below = QueryScene.Box("below", new Vector2(0.5f, 0f), Vector2.One);
+        BoxCollider2D? added = null;
+        bool Filter(Collider2D c)
+        {
+            // The new collider takes the index entry the destroyed one gave up.
+            if (ReferenceEquals(c, top) && added is null)
+            {
+                EngineObject.DestroyImmediate(below.GameObject);
+                added = QueryScene.Box("added", new Vector2(0.5f, -2f), Vector2.One);
+            }
+            return true;
+        }
+        var hits = new List<RaycastHit2D>();
+
+        _physics.RaycastAll(new Vector2(0.5f, 10f), -Vector2.UnitY, hits, Filter);
+
+        Assert.Collection(hits, h => Assert.Same(top, h.Collider), h => Assert.Same(below, h.Collider));
+        Assert.Equal(2, _physics.RaycastAll(new Vector2(0.5f, 10f), -Vector2.UnitY, hits));
+        Assert.Collection(hits, h => Assert.Same(top, h.Collider), h => Assert.Same(added, h.Collider));
+    }
+
     [Theory]
     [InlineData(float.NaN, 0f)]
     [InlineData(0f, float.NaN)]
