@@ -42,10 +42,14 @@ internal sealed class ColliderGrid
         public Vector2 Min, Max;
     }
 
-    /// <summary>A copy of a box collider's cached world box, so the exact ray test reads the index's own arrays.</summary>
+    /// <summary>
+    /// A copy of a box collider's cached world box, so the exact ray test reads the index's own arrays, with the
+    /// slopes of a drop straight down worked out once per change instead of once per drop.
+    /// </summary>
     public struct BoxShape
     {
         public WorldBox Box;
+        public WorldBox.Slopes Down;
         public bool IsBox;
     }
 
@@ -120,7 +124,12 @@ internal sealed class ColliderGrid
 
     /// <summary>Keeps the proxy's copy of its collider's cached shape: the world box of a box collider, else none.</summary>
     public void SetShape(int id, Collider2D collider) =>
-        _shapes[id] = collider is BoxCollider2D box ? new BoxShape { Box = box.CachedBox, IsBox = true } : default;
+        _shapes[id] = collider is BoxCollider2D box
+            ? new BoxShape { Box = box.CachedBox, Down = box.CachedBox.SlopesAlong(Down), IsBox = true }
+            : default;
+
+    /// <summary>The direction of a drop.</summary>
+    public static readonly Vector2 Down = new(0f, -1f);
 
     /// <summary>The collider of a proxy.</summary>
     public Collider2D Owner(int id) => _owners[id]!;

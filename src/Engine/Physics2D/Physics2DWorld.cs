@@ -487,6 +487,8 @@ public sealed class Physics2DWorld : IWorldModule
     private struct RayProbe(Vector2 origin, Vector2 dir, float maxDistance)
     {
         private readonly Vector2 _inverse = new(1f / dir.X, 1f / dir.Y);
+        // A drop straight down: the index holds each box's slopes for it.
+        private readonly bool _down = dir == ColliderGrid.Down;
 
         /// <summary>Nearest hit distance so far.</summary>
         public float Nearest = float.PositiveInfinity;
@@ -512,7 +514,8 @@ public sealed class Physics2DWorld : IWorldModule
                 TestExactly(hits, owners[id]!, id);
                 return;
             }
-            if (!shape.Box.RayCast(origin, dir, maxDistance, out ShapeRayHit hit)) return;
+            ShapeRayHit hit;
+            if (_down ? !shape.Box.RayCast(origin, dir, maxDistance, shape.Down, out hit) : !shape.Box.RayCast(origin, dir, maxDistance, out hit)) return;
             var c = owners[id]!;
             if (!c.TakesPartNow) return;
             hits.Add(new RayHit(id, hit.Point, hit.Distance, c.CachedZ));

@@ -163,27 +163,74 @@ public readonly struct WorldBox
     {
         hit = default;
         if (!_hasArea) return false;
-        var d = origin - Center;
-        var ou = Vector2.Dot(_inverseRow0, d);
-        var ov = Vector2.Dot(_inverseRow1, d);
-        if (MathF.Abs(ou) <= ShapeMath.BoxLocalLimit && MathF.Abs(ov) <= ShapeMath.BoxLocalLimit)
+        if (StartsInside(origin, out float ou, out float ov))
         {
             hit = new ShapeRayHit(origin, 0f);
             return true;
         }
-
         if (!ShapeMath.IsFinite(direction)) return false;
         // The box's own coordinates are an affine image of the world, so the ray parameter t (the distance
         // along a unit direction) is the same on both sides and the slab test can run on the unit square.
         var du = Vector2.Dot(_inverseRow0, direction);
         var dv = Vector2.Dot(_inverseRow1, direction);
+        return Enters(origin, direction, maxDistance, ou, ov, du, dv, 1f / du, 1f / dv, out hit);
+    }
+
+    /// <summary>
+    /// The ray's slopes in the box's own coordinates for a unit direction, and their inverses: what
+    /// <see cref="RayCast(Vector2, Vector2, float, in Slopes, out ShapeRayHit)"/> takes instead of working them
+    /// out again for every ray along that direction.
+    /// </summary>
+    internal readonly record struct Slopes(float U, float V, float InverseU, float InverseV);
+
+    /// <summary>The slopes of rays along <paramref name="direction"/>, as a ray test works them out.</summary>
+    internal Slopes SlopesAlong(Vector2 direction)
+    {
+        var du = Vector2.Dot(_inverseRow0, direction);
+        var dv = Vector2.Dot(_inverseRow1, direction);
+        return new Slopes(du, dv, 1f / du, 1f / dv);
+    }
+
+    /// <summary>
+    /// <see cref="RayCast(Vector2, Vector2, float, out ShapeRayHit)"/> along the direction <paramref name="slopes"/>
+    /// were worked out for: the same hits and distances, two divisions fewer.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool RayCast(Vector2 origin, Vector2 direction, float maxDistance, in Slopes slopes, out ShapeRayHit hit)
+    {
+        hit = default;
+        if (!_hasArea) return false;
+        if (StartsInside(origin, out float ou, out float ov))
+        {
+            hit = new ShapeRayHit(origin, 0f);
+            return true;
+        }
+        if (!ShapeMath.IsFinite(direction)) return false;
+        return Enters(origin, direction, maxDistance, ou, ov, slopes.U, slopes.V, slopes.InverseU, slopes.InverseV, out hit);
+    }
+
+    // The origin in the box's own coordinates, and whether it lies inside (edges count).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool StartsInside(Vector2 origin, out float ou, out float ov)
+    {
+        var d = origin - Center;
+        ou = Vector2.Dot(_inverseRow0, d);
+        ov = Vector2.Dot(_inverseRow1, d);
+        return MathF.Abs(ou) <= ShapeMath.BoxLocalLimit && MathF.Abs(ov) <= ShapeMath.BoxLocalLimit;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Enters(Vector2 origin, Vector2 direction, float maxDistance, float ou, float ov,
+        float du, float dv, float inverseU, float inverseV, out ShapeRayHit hit)
+    {
+        hit = default;
         var tMin = 0f;
         var tMax = ShapeMath.SanitizeMaxDistance(maxDistance);
         // Entry on the exact edge keeps the hit point inside Contains' tolerance; a ray running along an edge's
         // line gets the same tolerance as Contains.
         const float slack = ShapeMath.BoxLocalLimit - 1f;
-        if (!ShapeMath.ClipSlab(ou, du, -1f, 1f, slack, ref tMin, ref tMax)) return false;
-        if (!ShapeMath.ClipSlab(ov, dv, -1f, 1f, slack, ref tMin, ref tMax)) return false;
+        if (!ShapeMath.ClipSlab(ou, du, inverseU, -1f, 1f, slack, ref tMin, ref tMax)) return false;
+        if (!ShapeMath.ClipSlab(ov, dv, inverseV, -1f, 1f, slack, ref tMin, ref tMax)) return false;
         hit = new ShapeRayHit(origin + direction * tMin, tMin);
         return true;
     }
