@@ -414,6 +414,9 @@ public sealed class Physics2DWorld : IWorldModule
             // after (per cell when the walk may stop early): the colliders' own memory is then read in a loop of
             // few branches, where the reads overlap.
             bool down = walk == ColliderGrid.RayWalk.Down;
+            // A proxy becomes a candidate at most once per query.
+            if (_candidates.Length < boxes.Length) _candidates = new int[Math.Max(boxes.Length, _candidates.Length * 2)];
+            var candidates = _candidates.AsSpan();
             int found = 0;
             for (int v = 0; v < visits.Length; v++)
             {
@@ -422,32 +425,28 @@ public sealed class Physics2DWorld : IWorldModule
                 if (stopEarly && visit.Enter > ray.Nearest + DistanceTolerance + ColliderGrid.WalkSlack * 2f + ray.Nearest * 1e-5f) break;
                 if (down && v > 0)
                 {
-                    var tops = _grid.CellTopItems(visit.Cell);
-                    if (_candidates.Length < found + tops.Length) Array.Resize(ref _candidates, Math.Max(found + tops.Length, _candidates.Length * 2));
-                    foreach (int id in tops)
+                    foreach (int id in _grid.CellTopItems(visit.Cell))
                     {
                         ref readonly var box = ref boxes[id];
-                        if (ray.MeetsBox(box.Min, box.Max)) _candidates[found++] = id;
+                        if (ray.MeetsBox(box.Min, box.Max)) candidates[found++] = id;
                     }
                 }
                 else
                 {
-                    var items = _grid.CellItems(visit.Cell);
-                    if (_candidates.Length < found + items.Length) Array.Resize(ref _candidates, Math.Max(found + items.Length, _candidates.Length * 2));
-                    foreach (int id in items)
+                    foreach (int id in _grid.CellItems(visit.Cell))
                     {
                         ref int met = ref stamps[id];
                         if (met == stamp) continue;
                         met = stamp;
                         ref readonly var box = ref boxes[id];
-                        if (ray.MeetsBox(box.Min, box.Max)) _candidates[found++] = id;
+                        if (ray.MeetsBox(box.Min, box.Max)) candidates[found++] = id;
                     }
                 }
                 if (!stopEarly) continue;
-                for (int i = 0; i < found; i++) ray.TestIndexed(hits, owners, shapes, _candidates[i]);
+                for (int i = 0; i < found; i++) ray.TestIndexed(hits, owners, shapes, candidates[i]);
                 found = 0;
             }
-            for (int i = 0; i < found; i++) ray.TestIndexed(hits, owners, shapes, _candidates[i]);
+            for (int i = 0; i < found; i++) ray.TestIndexed(hits, owners, shapes, candidates[i]);
         }
         ApplyFilter(hits, filter);
     }
