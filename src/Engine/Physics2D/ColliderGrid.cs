@@ -89,7 +89,6 @@ internal sealed class ColliderGrid
         public int[] Items;
         public int Count;
         public int TopCount;
-        public int Y;
     }
 
     // Per proxy id: bounds, owner, where listed, and the last query that met it (so a collider spread over
@@ -401,7 +400,7 @@ internal sealed class ColliderGrid
         if (!create) return -1;
         if (_cellCount == _cells.Length) Array.Resize(ref _cells, _cells.Length * 2);
         cell = _cellCount++;
-        _cells[cell] = new Cell { Items = new int[4], Y = y };
+        _cells[cell] = new Cell { Items = new int[4] };
         _cellIndex.Add(key, cell);
         if (dx < (uint)_denseWidth && dy < (uint)_denseHeight) _dense[dy * (uint)_denseWidth + dx] = cell + 1;
         else CoverInDense(x, y);

@@ -173,8 +173,17 @@ public readonly struct WorldBox
         // along a unit direction) is the same on both sides and the slab test can run on the unit square.
         var du = Vector2.Dot(_inverseRow0, direction);
         var dv = Vector2.Dot(_inverseRow1, direction);
-        return Enters(origin, direction, maxDistance, ou, ov, du, dv, 1f / du, 1f / dv, out hit);
+        var tMin = 0f;
+        var tMax = ShapeMath.SanitizeMaxDistance(maxDistance);
+        // Entry on the exact edge keeps the hit point inside Contains' tolerance; a ray running along an edge's
+        // line gets the same tolerance as Contains.
+        if (!ShapeMath.ClipSlab(ou, du, -1f, 1f, EdgeSlack, ref tMin, ref tMax)) return false;
+        if (!ShapeMath.ClipSlab(ov, dv, -1f, 1f, EdgeSlack, ref tMin, ref tMax)) return false;
+        hit = new ShapeRayHit(origin + direction * tMin, tMin);
+        return true;
     }
+
+    private const float EdgeSlack = ShapeMath.BoxLocalLimit - 1f;
 
     /// <summary>
     /// The ray's slopes in the box's own coordinates for a unit direction, and their inverses: what
@@ -206,7 +215,13 @@ public readonly struct WorldBox
             return true;
         }
         if (!ShapeMath.IsFinite(direction)) return false;
-        return Enters(origin, direction, maxDistance, ou, ov, slopes.U, slopes.V, slopes.InverseU, slopes.InverseV, out hit);
+        // As above, the divisions taken from the slopes.
+        var tMin = 0f;
+        var tMax = ShapeMath.SanitizeMaxDistance(maxDistance);
+        if (!ShapeMath.ClipSlab(ou, slopes.U, slopes.InverseU, -1f, 1f, EdgeSlack, ref tMin, ref tMax)) return false;
+        if (!ShapeMath.ClipSlab(ov, slopes.V, slopes.InverseV, -1f, 1f, EdgeSlack, ref tMin, ref tMax)) return false;
+        hit = new ShapeRayHit(origin + direction * tMin, tMin);
+        return true;
     }
 
     // The origin in the box's own coordinates, and whether it lies inside (edges count).
@@ -217,22 +232,6 @@ public readonly struct WorldBox
         ou = Vector2.Dot(_inverseRow0, d);
         ov = Vector2.Dot(_inverseRow1, d);
         return MathF.Abs(ou) <= ShapeMath.BoxLocalLimit && MathF.Abs(ov) <= ShapeMath.BoxLocalLimit;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Enters(Vector2 origin, Vector2 direction, float maxDistance, float ou, float ov,
-        float du, float dv, float inverseU, float inverseV, out ShapeRayHit hit)
-    {
-        hit = default;
-        var tMin = 0f;
-        var tMax = ShapeMath.SanitizeMaxDistance(maxDistance);
-        // Entry on the exact edge keeps the hit point inside Contains' tolerance; a ray running along an edge's
-        // line gets the same tolerance as Contains.
-        const float slack = ShapeMath.BoxLocalLimit - 1f;
-        if (!ShapeMath.ClipSlab(ou, du, inverseU, -1f, 1f, slack, ref tMin, ref tMax)) return false;
-        if (!ShapeMath.ClipSlab(ov, dv, inverseV, -1f, 1f, slack, ref tMin, ref tMax)) return false;
-        hit = new ShapeRayHit(origin + direction * tMin, tMin);
-        return true;
     }
 
     /// <summary>Text form with centre and half-edge vectors, invariant culture.</summary>
