@@ -619,27 +619,22 @@ public sealed class Physics2DWorld : IWorldModule
     }
 
     // A filter that runs a query of its own gets a fresh list instead of the shared one.
-    private List<QueryHit> RentHits()
+    private List<QueryHit> RentHits() => Rent(_hits);
+
+    private void ReturnHits(List<QueryHit> list) => Return(list);
+
+    private List<RayHit> RentRayHits() => Rent(_rayHits);
+
+    private void ReturnRayHits(List<RayHit> list) => Return(list);
+
+    private List<T> Rent<T>(List<T> shared)
     {
-        var list = _queryDepth++ == 0 ? _hits : [];
+        var list = _queryDepth++ == 0 ? shared : [];
         list.Clear();
         return list;
     }
 
-    private void ReturnHits(List<QueryHit> list)
-    {
-        list.Clear();
-        EndQuery();
-    }
-
-    private List<RayHit> RentRayHits()
-    {
-        var list = _queryDepth++ == 0 ? _rayHits : [];
-        list.Clear();
-        return list;
-    }
-
-    private void ReturnRayHits(List<RayHit> list)
+    private void Return<T>(List<T> list)
     {
         list.Clear();
         EndQuery();

@@ -159,31 +159,8 @@ public readonly struct WorldBox
     /// <param name="maxDistance">Longest distance to look.</param>
     /// <param name="hit">Point and distance of the hit.</param>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool RayCast(Vector2 origin, Vector2 direction, float maxDistance, out ShapeRayHit hit)
-    {
-        hit = default;
-        if (!_hasArea) return false;
-        if (StartsInside(origin, out float ou, out float ov))
-        {
-            hit = new ShapeRayHit(origin, 0f);
-            return true;
-        }
-        if (!ShapeMath.IsFinite(direction)) return false;
-        // The box's own coordinates are an affine image of the world, so the ray parameter t (the distance
-        // along a unit direction) is the same on both sides and the slab test can run on the unit square.
-        var du = Vector2.Dot(_inverseRow0, direction);
-        var dv = Vector2.Dot(_inverseRow1, direction);
-        var tMin = 0f;
-        var tMax = ShapeMath.SanitizeMaxDistance(maxDistance);
-        // Entry on the exact edge keeps the hit point inside Contains' tolerance; a ray running along an edge's
-        // line gets the same tolerance as Contains.
-        if (!ShapeMath.ClipSlab(ou, du, -1f, 1f, EdgeSlack, ref tMin, ref tMax)) return false;
-        if (!ShapeMath.ClipSlab(ov, dv, -1f, 1f, EdgeSlack, ref tMin, ref tMax)) return false;
-        hit = new ShapeRayHit(origin + direction * tMin, tMin);
-        return true;
-    }
-
-    private const float EdgeSlack = ShapeMath.BoxLocalLimit - 1f;
+    public bool RayCast(Vector2 origin, Vector2 direction, float maxDistance, out ShapeRayHit hit) =>
+        Cast(origin, direction, maxDistance, default, slopesGiven: false, out hit);
 
     /// <summary>
     /// The ray's slopes in the box's own coordinates for a unit direction, and their inverses: what
@@ -205,33 +182,43 @@ public readonly struct WorldBox
     /// were worked out for: the same hits and distances, two divisions fewer.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal bool RayCast(Vector2 origin, Vector2 direction, float maxDistance, in Slopes slopes, out ShapeRayHit hit)
+    internal bool RayCast(Vector2 origin, Vector2 direction, float maxDistance, in Slopes slopes, out ShapeRayHit hit) =>
+        Cast(origin, direction, maxDistance, slopes, slopesGiven: true, out hit);
+
+    // Both ray tests; slopesGiven is a constant at each call, so each compiles to its own straight path (the plain
+    // one divides only when the first slab leaves something to clip).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Cast(Vector2 origin, Vector2 direction, float maxDistance, in Slopes slopes, bool slopesGiven, out ShapeRayHit hit)
     {
         hit = default;
         if (!_hasArea) return false;
-        if (StartsInside(origin, out float ou, out float ov))
+        var d = origin - Center;
+        var ou = Vector2.Dot(_inverseRow0, d);
+        var ov = Vector2.Dot(_inverseRow1, d);
+        if (MathF.Abs(ou) <= ShapeMath.BoxLocalLimit && MathF.Abs(ov) <= ShapeMath.BoxLocalLimit)
         {
             hit = new ShapeRayHit(origin, 0f);
             return true;
         }
+
         if (!ShapeMath.IsFinite(direction)) return false;
-        // As above, the divisions taken from the slopes.
+        // The box's own coordinates are an affine image of the world, so the ray parameter t (the distance
+        // along a unit direction) is the same on both sides and the slab test can run on the unit square.
+        var du = slopesGiven ? slopes.U : Vector2.Dot(_inverseRow0, direction);
+        var dv = slopesGiven ? slopes.V : Vector2.Dot(_inverseRow1, direction);
         var tMin = 0f;
         var tMax = ShapeMath.SanitizeMaxDistance(maxDistance);
-        if (!ShapeMath.ClipSlab(ou, slopes.U, slopes.InverseU, -1f, 1f, EdgeSlack, ref tMin, ref tMax)) return false;
-        if (!ShapeMath.ClipSlab(ov, slopes.V, slopes.InverseV, -1f, 1f, EdgeSlack, ref tMin, ref tMax)) return false;
+        // Entry on the exact edge keeps the hit point inside Contains' tolerance; a ray running along an edge's
+        // line gets the same tolerance as Contains.
+        const float slack = ShapeMath.BoxLocalLimit - 1f;
+        if (!(slopesGiven
+                ? ShapeMath.ClipSlab(ou, du, slopes.InverseU, -1f, 1f, slack, ref tMin, ref tMax)
+                : ShapeMath.ClipSlab(ou, du, -1f, 1f, slack, ref tMin, ref tMax))) return false;
+        if (!(slopesGiven
+                ? ShapeMath.ClipSlab(ov, dv, slopes.InverseV, -1f, 1f, slack, ref tMin, ref tMax)
+                : ShapeMath.ClipSlab(ov, dv, -1f, 1f, slack, ref tMin, ref tMax))) return false;
         hit = new ShapeRayHit(origin + direction * tMin, tMin);
         return true;
-    }
-
-    // The origin in the box's own coordinates, and whether it lies inside (edges count).
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool StartsInside(Vector2 origin, out float ou, out float ov)
-    {
-        var d = origin - Center;
-        ou = Vector2.Dot(_inverseRow0, d);
-        ov = Vector2.Dot(_inverseRow1, d);
-        return MathF.Abs(ou) <= ShapeMath.BoxLocalLimit && MathF.Abs(ov) <= ShapeMath.BoxLocalLimit;
     }
 
     /// <summary>Text form with centre and half-edge vectors, invariant culture.</summary>
