@@ -42,10 +42,14 @@ internal sealed class ColliderGrid
         public Vector2 Min, Max;
     }
 
-    /// <summary>A copy of a box collider's cached world box, so the exact ray test reads the index's own arrays.</summary>
+    /// <summary>
+    /// A copy of a box collider's cached world box, so the exact ray test reads the index's own arrays, with the
+    /// slopes of a drop straight down worked out once per change instead of once per drop.
+    /// </summary>
     public struct BoxShape
     {
         public WorldBox Box;
+        public WorldBox.Slopes Down;
         public bool IsBox;
     }
 
@@ -58,10 +62,33 @@ internal sealed class ColliderGrid
         public static Listing None => new() { X0 = 0, X1 = -1, LargeSlot = -1 };
     }
 
+    /// <summary>One cell a ray passes through, and the ray distance at which it reaches the cell's row (or column).</summary>
+    public struct CellVisit
+    {
+        public int Cell;
+        public float Enter;
+    }
+
+    /// <summary>How a ray's cells relate to the cells of the proxies it meets.</summary>
+    public enum RayWalk
+    {
+        /// <summary>No cell to visit.</summary>
+        None,
+        /// <summary>A proxy may be met in several cells: queries stamp the proxies they meet to test each once.</summary>
+        Stamped,
+        /// <summary>
+        /// Straight down one column (a drop): each proxy is first met in its top row, or in the first cell visited
+        /// when it reaches above it. Queries take every proxy of the first cell and the top-row proxies of the rest.
+        /// </summary>
+        Down,
+    }
+
+    // Items[0, TopCount) are the proxies whose top row is this cell's row; the rest reach above it.
     private struct Cell
     {
         public int[] Items;
         public int Count;
+        public int TopCount;
     }
 
     // Per proxy id: bounds, owner, where listed, and the last query that met it (so a collider spread over
@@ -73,6 +100,7 @@ internal sealed class ColliderGrid
     private int[] _stamps = new int[64];
     private int _proxyCount;
     private readonly Stack<int> _freeProxies = new();
+    private readonly List<int> _held = [];
 
     private readonly Dictionary<long, int> _cellIndex = [];
     private Cell[] _cells = new Cell[64];
@@ -95,7 +123,12 @@ internal sealed class ColliderGrid
 
     /// <summary>Keeps the proxy's copy of its collider's cached shape: the world box of a box collider, else none.</summary>
     public void SetShape(int id, Collider2D collider) =>
-        _shapes[id] = collider is BoxCollider2D box ? new BoxShape { Box = box.CachedBox, IsBox = true } : default;
+        _shapes[id] = collider is BoxCollider2D box
+            ? new BoxShape { Box = box.CachedBox, Down = box.CachedBox.SlopesAlong(Down), IsBox = true }
+            : default;
+
+    /// <summary>The direction of a drop.</summary>
+    public static readonly Vector2 Down = new(0f, -1f);
 
     /// <summary>The collider of a proxy.</summary>
     public Collider2D Owner(int id) => _owners[id]!;
@@ -132,12 +165,32 @@ internal sealed class ColliderGrid
         return id;
     }
 
-    /// <summary>Takes the proxy off every list and frees its id.</summary>
-    public void Remove(int id)
+    /// <summary>
+    /// Takes the proxy off every list and frees its id; with <paramref name="hold"/> (during a query) the id keeps
+    /// its owner and is freed by <see cref="ReleaseHeld"/>, so hits gathered by id still name their collider.
+    /// </summary>
+    public void Remove(int id, bool hold = false)
     {
         Park(id);
+        if (hold)
+        {
+            _held.Add(id);
+            return;
+        }
         _owners[id] = null;
         _freeProxies.Push(id);
+    }
+
+    /// <summary>Frees the ids held by <see cref="Remove"/>.</summary>
+    public void ReleaseHeld()
+    {
+        if (_held.Count == 0) return;
+        foreach (int id in _held)
+        {
+            _owners[id] = null;
+            _freeProxies.Push(id);
+        }
+        _held.Clear();
     }
 
     /// <summary>Takes the proxy off every list but keeps it (a disabled collider).</summary>
@@ -166,13 +219,17 @@ internal sealed class ColliderGrid
         if (l.LargeSlot >= 0) RemoveLarge(ref l);
         // Still within the cells it covers: the new bounds above are all that changes.
         if (x0 == l.X0 && y0 == l.Y0 && x1 == l.X1 && y1 == l.Y1) return;
-        // Otherwise only the cells it left and the cells it entered change.
+        // Otherwise only the cells it left and the cells it entered change, and those of its old and new top row
+        // that it stays in.
         for (int y = l.Y0; y <= l.Y1; y++)
             for (int x = l.X0; x <= l.X1; x++)
+            {
                 if (x < x0 || x > x1 || y < y0 || y > y1) RemoveFromCell(CellAt(x, y, create: false), id);
+                else if ((y == l.Y1) != (y == y1)) SetTop(CellAt(x, y, create: false), id, y == y1);
+            }
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
-                if (x < l.X0 || x > l.X1 || y < l.Y0 || y > l.Y1) AddToCell(CellAt(x, y, create: true), id);
+                if (x < l.X0 || x > l.X1 || y < l.Y0 || y > l.Y1) AddToCell(CellAt(x, y, create: true), id, y == y1);
         (l.X0, l.Y0, l.X1, l.Y1) = (x0, y0, x1, y1);
         _minX = Math.Min(_minX, x0);
         _minY = Math.Min(_minY, y0);
@@ -194,6 +251,9 @@ internal sealed class ColliderGrid
     /// <summary>The proxies of one cell found by <see cref="WalkRay"/>.</summary>
     public ReadOnlySpan<int> CellItems(int cell) => _cells[cell].Items.AsSpan(0, _cells[cell].Count);
 
+    /// <summary>The proxies of one cell whose top row is the cell's row.</summary>
+    public ReadOnlySpan<int> CellTopItems(int cell) => _cells[cell].Items.AsSpan(0, _cells[cell].TopCount);
+
     /// <summary>
     /// Fills <paramref name="cells"/> with the cells a ray passes through, in order along the ray, each with the
     /// ray distance at which the ray reaches its row (or column); a distance no hit found in a later cell can be
@@ -202,25 +262,26 @@ internal sealed class ColliderGrid
     /// <param name="origin">Start of the ray.</param>
     /// <param name="dir">Unit direction, or zero for the origin only.</param>
     /// <param name="maxDistance">Longest distance (may be infinite).</param>
-    /// <param name="cells">Receives (cell, distance) pairs; cleared first.</param>
+    /// <param name="cells">Receives the cells; cleared first.</param>
+    /// <returns>Whether a proxy may be met in more than one of the cells, see <see cref="RayWalk"/>.</returns>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void WalkRay(Vector2 origin, Vector2 dir, float maxDistance, List<(int Cell, float Enter)> cells)
+    public RayWalk WalkRay(Vector2 origin, Vector2 dir, float maxDistance, List<CellVisit> cells)
     {
         cells.Clear();
-        if (_cellCount == 0 || !ShapeMath.IsFinite(origin)) return;
+        if (_cellCount == 0 || !ShapeMath.IsFinite(origin)) return RayWalk.None;
         if (dir == Vector2.Zero)
         {
-            if (MathF.Abs(origin.X) >= CoordinateLimit || MathF.Abs(origin.Y) >= CoordinateLimit) return;
+            if (MathF.Abs(origin.X) >= CoordinateLimit || MathF.Abs(origin.Y) >= CoordinateLimit) return RayWalk.None;
             int c = CellAt(Floor(origin.X), Floor(origin.Y), create: false);
-            if (c >= 0) cells.Add((c, 0f));
-            return;
+            if (c >= 0) cells.Add(new CellVisit { Cell = c });
+            return RayWalk.Stamped;
         }
 
         // Cut the ray to the occupied cells, a little grown. The walk works in doubles: a ray from far out (a
         // billion units away) still finds every cell that a walk in floats would lose to rounding.
         double t0 = 0, t1 = maxDistance;
-        if (!ClipSlab(origin.X, dir.X, _minX * CellSize - WalkSlack, (_maxX + 1) * CellSize + WalkSlack, ref t0, ref t1)) return;
-        if (!ClipSlab(origin.Y, dir.Y, _minY * CellSize - WalkSlack, (_maxY + 1) * CellSize + WalkSlack, ref t0, ref t1)) return;
+        if (!ClipSlab(origin.X, dir.X, _minX * CellSize - WalkSlack, (_maxX + 1) * CellSize + WalkSlack, ref t0, ref t1)) return RayWalk.None;
+        if (!ClipSlab(origin.Y, dir.Y, _minY * CellSize - WalkSlack, (_maxY + 1) * CellSize + WalkSlack, ref t0, ref t1)) return RayWalk.None;
 
         // Walk the rows (or, for a flatter ray, the columns) in order along the ray; in each, take every cell
         // the ray's stretch across it touches.
@@ -261,13 +322,16 @@ internal sealed class ColliderGrid
                     for (int c = cFirst; ; c += cStep)
                     {
                         int cell = rows ? FindCell(c, lane) : FindCell(lane, c);
-                        if (cell >= 0 && _cells[cell].Count > 0) cells.Add((cell, (float)enter));
+                        if (cell >= 0 && _cells[cell].Count > 0) cells.Add(new CellVisit { Cell = cell, Enter = (float)enter });
                         if (c == cLast) break;
                     }
                 }
             }
             if (lane == last) break;
         }
+        // The rows walked follow each other, and a proxy is listed in every cell it covers, so down one column a
+        // proxy is met in an unbroken run of rows from its top row (or the first row walked) down.
+        return rows && step < 0 && straight && straightLo == straightHi ? RayWalk.Down : RayWalk.Stamped;
     }
 
     // Clips [t0, t1] to lo ≤ o + t·d ≤ hi; false when nothing is left.
@@ -369,12 +433,24 @@ internal sealed class ColliderGrid
         }
     }
 
-    private void AddToCell(int cell, int id)
+    private void AddToCell(int cell, int id, bool top)
     {
         ref var c = ref _cells[cell];
         if (c.Count == c.Items.Length) Array.Resize(ref c.Items, c.Items.Length * 2);
         c.Items[c.Count++] = id;
+        if (top) SwapTop(ref c, c.Count - 1, c.TopCount++);
     }
+
+    // Moves a proxy into or out of the cell's top-row part.
+    private void SetTop(int cell, int id, bool top)
+    {
+        ref var c = ref _cells[cell];
+        int i = Array.IndexOf(c.Items, id, 0, c.Count);
+        if (top) SwapTop(ref c, i, c.TopCount++);
+        else SwapTop(ref c, i, --c.TopCount);
+    }
+
+    private static void SwapTop(ref Cell c, int a, int b) => (c.Items[a], c.Items[b]) = (c.Items[b], c.Items[a]);
 
     private void Unlist(int id, ref Listing l)
     {
@@ -389,6 +465,13 @@ internal sealed class ColliderGrid
     {
         ref var c = ref _cells[cell];
         int i = Array.IndexOf(c.Items, id, 0, c.Count);
+        // Out of the top-row part first, then off the end.
+        if (i < c.TopCount)
+        {
+            int lastTop = --c.TopCount;
+            SwapTop(ref c, i, lastTop);
+            i = lastTop;
+        }
         c.Items[i] = c.Items[--c.Count];
     }
 

@@ -41,11 +41,12 @@ public sealed class Physics2DWorld : IWorldModule
     private readonly List<Collider2D> _colliders = [];
     private readonly List<BoxCollider> _boxes = [];
     private readonly List<QueryHit> _hits = [];
+    private readonly List<RayHit> _rayHits = [];
     private readonly List<TieEntry> _ties = [];
     private int _queryDepth;
     private readonly ColliderGrid _grid = new();
     private readonly List<Collider2D> _queued = [];
-    private readonly List<(int Cell, float Enter)> _rayCells = [];
+    private readonly List<ColliderGrid.CellVisit> _rayCells = [];
     private HitKey[] _order = new HitKey[16];
     private int[] _candidates = new int[16];
 
@@ -112,7 +113,8 @@ public sealed class Physics2DWorld : IWorldModule
     {
         SwapRegistry.Remove(_colliders, c);
         if (c.ProxyId < 0) return;
-        _grid.Remove(c.ProxyId);
+        // A filter may destroy colliders mid-query: their ids stay theirs until the query ends.
+        _grid.Remove(c.ProxyId, hold: _queryDepth > 0);
         c.ProxyId = -1;
     }
 
@@ -284,6 +286,19 @@ public sealed class Physics2DWorld : IWorldModule
         hits.RemoveRange(kept, hits.Count - kept);
     }
 
+    // The same for ray hits; a collider a filter destroys keeps its id until the query ends.
+    private void ApplyFilter(List<RayHit> hits, Func<Collider2D, bool>? filter)
+    {
+        if (filter is null) return;
+        int kept = 0;
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var h = hits[i];
+            if (filter(_grid.Owner(h.Proxy))) hits[kept++] = h;
+        }
+        hits.RemoveRange(kept, hits.Count - kept);
+    }
+
     // ----- ray casts -----
 
     /// <summary>
@@ -304,20 +319,25 @@ public sealed class Physics2DWorld : IWorldModule
     {
         ArgumentNullException.ThrowIfNull(results);
         maxDistance = SanitizeMaxDistance(maxDistance);
-        var hits = RentHits();
+        var hits = RentRayHits();
         try
         {
             CollectRay(hits, origin, direction, maxDistance, filter);
             var order = OrderByDistance(hits);
             var src = CollectionsMarshal.AsSpan(hits);
+            var owners = _grid.Owners;
             CollectionsMarshal.SetCount(results, src.Length);
             var dst = CollectionsMarshal.AsSpan(results);
-            for (int i = 0; i < order.Length; i++) dst[i] = ToHit(src[order[i].Index], maxDistance);
+            for (int i = 0; i < order.Length; i++)
+            {
+                ref readonly var h = ref src[order[i].Index];
+                dst[i] = ToHit(h, owners[h.Proxy]!, maxDistance);
+            }
             return results.Count;
         }
         finally
         {
-            ReturnHits(hits);
+            ReturnRayHits(hits);
         }
     }
 
@@ -330,16 +350,19 @@ public sealed class Physics2DWorld : IWorldModule
         Func<Collider2D, bool>? filter = null)
     {
         maxDistance = SanitizeMaxDistance(maxDistance);
-        var hits = RentHits();
+        var hits = RentRayHits();
         try
         {
             CollectRay(hits, origin, direction, maxDistance, filter, firstOnly: true);
-            KeepNearestInTieOrder(hits);
-            return hits.Count > 0 ? ToHit(hits[0], maxDistance) : default;
+            // The first run of the order: the hits (nearly) as near as the nearest, in the tie order.
+            var order = OrderByDistance(hits);
+            if (order.IsEmpty) return default;
+            var h = hits[order[0].Index];
+            return ToHit(h, _grid.Owner(h.Proxy), maxDistance);
         }
         finally
         {
-            ReturnHits(hits);
+            ReturnRayHits(hits);
         }
     }
 
@@ -348,12 +371,12 @@ public sealed class Physics2DWorld : IWorldModule
 
     // Ray hits are always 2D colliders (only pointer targets gather 3D boxes).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static RaycastHit2D ToHit(in QueryHit h, float maxDistance) =>
-        new(Unsafe.As<Collider2D>(h.Collider), h.Point, h.Distance,
+    private static RaycastHit2D ToHit(in RayHit h, Collider2D collider, float maxDistance) =>
+        new(collider, h.Point, h.Distance,
             float.IsFinite(maxDistance) && maxDistance > 0f ? h.Distance / maxDistance : 0f);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void CollectRay(List<QueryHit> hits, Vector2 origin, Vector2 direction, float maxDistance,
+    private void CollectRay(List<RayHit> hits, Vector2 origin, Vector2 direction, float maxDistance,
         Func<Collider2D, bool>? filter, bool firstOnly = false)
     {
         SyncQueued();
@@ -378,51 +401,54 @@ public sealed class Physics2DWorld : IWorldModule
             var owners = _grid.Owners;
             var stamps = _grid.Stamps;
             var shapes = _grid.Shapes;
-            _grid.WalkRay(origin, dir, maxDistance, _rayCells);
+            var walk = _grid.WalkRay(origin, dir, maxDistance, _rayCells);
+            var visits = CollectionsMarshal.AsSpan(_rayCells);
             int stamp = _grid.NextStamp();
             foreach (int id in _grid.Large)
-                if (ray.MeetsBox(boxes[id].Min, boxes[id].Max)) ray.TestExactly(hits, owners[id]!);
+                if (ray.MeetsBox(boxes[id].Min, boxes[id].Max)) ray.TestExactly(hits, owners[id]!, id);
             // Without a filter the first hit can stop the walk: cells further along hold nothing nearer.
             bool stopEarly = firstOnly && filter is null;
-            // The box test reads the whole ray, not the cell, so a proxy met before is passed over untested.
-            // Candidates are gathered from the index's dense arrays first and tested after (per cell when the
-            // walk may stop early): the colliders' own memory is then read in a loop of few branches, where the
-            // reads overlap.
+            // The box test reads the whole ray, not the cell, so a proxy met before is passed over untested: a
+            // drop straight down takes each proxy where its top row is (or in the first cell), any other walk
+            // stamps the proxies it meets. Candidates are gathered from the index's dense arrays first and tested
+            // after (per cell when the walk may stop early): the colliders' own memory is then read in a loop of
+            // few branches, where the reads overlap.
+            bool down = walk == ColliderGrid.RayWalk.Down;
+            // A proxy becomes a candidate at most once per query.
+            if (_candidates.Length < boxes.Length) _candidates = new int[Math.Max(boxes.Length, _candidates.Length * 2)];
+            var candidates = _candidates.AsSpan();
             int found = 0;
-            foreach (var (cell, enter) in CollectionsMarshal.AsSpan(_rayCells))
+            for (int v = 0; v < visits.Length; v++)
             {
+                ref readonly var visit = ref visits[v];
                 // The margin grows with the distance, which float rounding blurs far from the origin.
-                if (stopEarly && enter > ray.Nearest + DistanceTolerance + ColliderGrid.WalkSlack * 2f + ray.Nearest * 1e-5f) break;
-                var items = _grid.CellItems(cell);
-                if (_candidates.Length < found + items.Length) Array.Resize(ref _candidates, Math.Max(found + items.Length, _candidates.Length * 2));
-                foreach (int id in items)
+                if (stopEarly && visit.Enter > ray.Nearest + DistanceTolerance + ColliderGrid.WalkSlack * 2f + ray.Nearest * 1e-5f) break;
+                if (down && v > 0)
                 {
-                    ref int met = ref stamps[id];
-                    if (met == stamp) continue;
-                    met = stamp;
-                    ref readonly var box = ref boxes[id];
-                    if (ray.MeetsBox(box.Min, box.Max)) _candidates[found++] = id;
+                    foreach (int id in _grid.CellTopItems(visit.Cell))
+                    {
+                        ref readonly var box = ref boxes[id];
+                        if (ray.MeetsBox(box.Min, box.Max)) candidates[found++] = id;
+                    }
+                }
+                else
+                {
+                    foreach (int id in _grid.CellItems(visit.Cell))
+                    {
+                        ref int met = ref stamps[id];
+                        if (met == stamp) continue;
+                        met = stamp;
+                        ref readonly var box = ref boxes[id];
+                        if (ray.MeetsBox(box.Min, box.Max)) candidates[found++] = id;
+                    }
                 }
                 if (!stopEarly) continue;
-                for (int i = 0; i < found; i++) ray.TestIndexed(hits, owners, shapes, _candidates[i]);
+                for (int i = 0; i < found; i++) ray.TestIndexed(hits, owners, shapes, candidates[i]);
                 found = 0;
             }
-            for (int i = 0; i < found; i++) ray.TestIndexed(hits, owners, shapes, _candidates[i]);
+            for (int i = 0; i < found; i++) ray.TestIndexed(hits, owners, shapes, candidates[i]);
         }
         ApplyFilter(hits, filter);
-    }
-
-    // The first hit's ties only: the hits (nearly) as near as the nearest, in the tie order.
-    private void KeepNearestInTieOrder(List<QueryHit> hits)
-    {
-        if (hits.Count < 2) return;
-        float nearest = float.PositiveInfinity;
-        foreach (ref readonly var h in CollectionsMarshal.AsSpan(hits)) nearest = MathF.Min(nearest, h.Distance);
-        int kept = 0;
-        for (int i = 0; i < hits.Count; i++)
-            if (hits[i].Distance - nearest <= DistanceTolerance) hits[kept++] = hits[i];
-        hits.RemoveRange(kept, hits.Count - kept);
-        SortTies(hits, 0, hits.Count);
     }
 
     /// <summary>A hit's distance and its index among the gathered hits: what the distance sort moves.</summary>
@@ -437,7 +463,7 @@ public sealed class Physics2DWorld : IWorldModule
     /// hits stay where they are; sorting small keys instead of hits keeps object references out of the moves.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private ReadOnlySpan<HitKey> OrderByDistance(List<QueryHit> hits)
+    private ReadOnlySpan<HitKey> OrderByDistance(List<RayHit> hits)
     {
         var src = CollectionsMarshal.AsSpan(hits);
         if (_order.Length < src.Length) _order = new HitKey[Math.Max(src.Length, _order.Length * 2)];
@@ -460,6 +486,8 @@ public sealed class Physics2DWorld : IWorldModule
     private struct RayProbe(Vector2 origin, Vector2 dir, float maxDistance)
     {
         private readonly Vector2 _inverse = new(1f / dir.X, 1f / dir.Y);
+        // A drop straight down: the index holds each box's slopes for it.
+        private readonly bool _down = dir == ColliderGrid.Down;
 
         /// <summary>Nearest hit distance so far.</summary>
         public float Nearest = float.PositiveInfinity;
@@ -467,9 +495,9 @@ public sealed class Physics2DWorld : IWorldModule
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public readonly bool MeetsBox(Vector2 min, Vector2 max) => RayMeetsBox(origin, dir, _inverse, maxDistance, min, max);
 
-        public void Test(List<QueryHit> hits, Collider2D c)
+        public void Test(List<RayHit> hits, Collider2D c)
         {
-            if (MeetsBox(c.CachedMin, c.CachedMax)) TestExactly(hits, c);
+            if (MeetsBox(c.CachedMin, c.CachedMax)) TestExactly(hits, c, c.ProxyId);
         }
 
         /// <summary>
@@ -477,25 +505,26 @@ public sealed class Physics2DWorld : IWorldModule
         /// box (the same numbers the collider holds), and the collider itself is read only for a hit.
         /// </summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void TestIndexed(List<QueryHit> hits, ReadOnlySpan<Collider2D?> owners, ReadOnlySpan<ColliderGrid.BoxShape> shapes, int id)
+        public void TestIndexed(List<RayHit> hits, ReadOnlySpan<Collider2D?> owners, ReadOnlySpan<ColliderGrid.BoxShape> shapes, int id)
         {
             ref readonly var shape = ref shapes[id];
             if (!shape.IsBox)
             {
-                TestExactly(hits, owners[id]!);
+                TestExactly(hits, owners[id]!, id);
                 return;
             }
-            if (!shape.Box.RayCast(origin, dir, maxDistance, out ShapeRayHit hit)) return;
+            ShapeRayHit hit;
+            if (_down ? !shape.Box.RayCast(origin, dir, maxDistance, shape.Down, out hit) : !shape.Box.RayCast(origin, dir, maxDistance, out hit)) return;
             var c = owners[id]!;
             if (!c.TakesPartNow) return;
-            hits.Add(new QueryHit(c, hit.Point, hit.Distance, c.CachedZ));
+            hits.Add(new RayHit(id, hit.Point, hit.Distance, c.CachedZ));
             if (hit.Distance < Nearest) Nearest = hit.Distance;
         }
 
-        public void TestExactly(List<QueryHit> hits, Collider2D c)
+        public void TestExactly(List<RayHit> hits, Collider2D c, int id)
         {
             if (!c.TakesPartNow || !c.CachedRayCast(origin, dir, maxDistance, out ShapeRayHit hit)) return;
-            hits.Add(new QueryHit(c, hit.Point, hit.Distance, c.CachedZ));
+            hits.Add(new RayHit(id, hit.Point, hit.Distance, c.CachedZ));
             if (hit.Distance < Nearest) Nearest = hit.Distance;
         }
     }
@@ -572,13 +601,14 @@ public sealed class Physics2DWorld : IWorldModule
     }
 
     // The same for a run of keys into the hits: the keys are put in the tie order, the hits stay.
-    private void SortTies(ReadOnlySpan<QueryHit> hits, Span<HitKey> run)
+    private void SortTies(ReadOnlySpan<RayHit> hits, Span<HitKey> run)
     {
         var layers = _world?.Module<SortingLayers>() ?? new SortingLayers();
         _ties.Clear();
         foreach (ref readonly var k in run)
         {
-            var e = TieEntry.For(hits[k.Index], layers);
+            ref readonly var h = ref hits[k.Index];
+            var e = TieEntry.For(new QueryHit(_grid.Owner(h.Proxy), h.Point, h.Distance, h.Z), layers);
             e.Index = k.Index;
             _ties.Add(e);
         }
@@ -589,16 +619,30 @@ public sealed class Physics2DWorld : IWorldModule
     }
 
     // A filter that runs a query of its own gets a fresh list instead of the shared one.
-    private List<QueryHit> RentHits()
+    private List<QueryHit> RentHits() => Rent(_hits);
+
+    private void ReturnHits(List<QueryHit> list) => Return(list);
+
+    private List<RayHit> RentRayHits() => Rent(_rayHits);
+
+    private void ReturnRayHits(List<RayHit> list) => Return(list);
+
+    private List<T> Rent<T>(List<T> shared)
     {
-        var list = _queryDepth++ == 0 ? _hits : [];
+        var list = _queryDepth++ == 0 ? shared : [];
         list.Clear();
         return list;
     }
 
-    private void ReturnHits(List<QueryHit> list)
+    private void Return<T>(List<T> list)
     {
         list.Clear();
-        _queryDepth--;
+        EndQuery();
+    }
+
+    // Ids of colliders destroyed during the query are free again once the outermost query is over.
+    private void EndQuery()
+    {
+        if (--_queryDepth == 0) _grid.ReleaseHeld();
     }
 }

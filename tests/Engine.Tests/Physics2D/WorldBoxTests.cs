@@ -225,6 +225,32 @@ public class WorldBoxTests
         Assert.Equal(new Vector2(2, 1), p, new Vector2ToleranceComparer(Tol));
     }
 
+    [Theory]
+    [InlineData("turned and stretched", 0.6f, 0.2f, -0.3f, 1.4f)]
+    [InlineData("axis-aligned: a drop runs along two edges' lines", 1.5f, 0f, 0f, 0.5f)]
+    [InlineData("mirrored", -1.2f, 0.4f, 0.1f, 0.8f)]
+    [InlineData("a sliver", 2f, 1e-3f, 0f, 1e-4f)]
+    [InlineData("flat: no area", 1f, 0f, 2f, 0f)]
+    public void RayCast_WithADropsSlopes_GivesTheSameHitsToTheBit(string what, float ax, float ay, float bx, float by)
+    {
+        var box = new WorldBox(new Vector2(0.3f, -0.2f), new Vector2(ax, ay), new Vector2(bx, by));
+        var slopes = box.SlopesAlong(Down);
+        var rng = new Random(3);
+        for (int i = 0; i < 400; i++)
+        {
+            // Origins above, beside, inside and on the box's edge lines; lengths short, long and unlimited.
+            var origin = new Vector2(rng.Next(-8, 9) * 0.25f, rng.Next(-8, 13) * 0.25f)
+                         + (i % 2 == 0 ? Vector2.Zero : new Vector2((float)rng.NextDouble() * 0.1f, 0));
+            float max = (i % 3) switch { 0 => float.PositiveInfinity, 1 => 0.7f, _ => 0f };
+            bool plain = box.RayCast(origin, Down, max, out ShapeRayHit a);
+            bool cached = box.RayCast(origin, Down, max, slopes, out ShapeRayHit b);
+            Assert.True(plain == cached && Bits(a) == Bits(b), $"{what}: from {origin}, max {max}");
+        }
+
+        static (int, int, int) Bits(ShapeRayHit h) =>
+            (BitConverter.SingleToInt32Bits(h.Distance), BitConverter.SingleToInt32Bits(h.Point.X), BitConverter.SingleToInt32Bits(h.Point.Y));
+    }
+
     [Fact]
     public void RayCast_HitPointIsWhereContainsStarts()
     {

@@ -39,7 +39,18 @@ internal static class ShapeMath
     public static bool ClipSlab(float o, float d, float lo, float hi, float parallelSlack, ref float tMin, ref float tMax)
     {
         if (d == 0f) return o >= lo - parallelSlack && o <= hi + parallelSlack;
-        var inv = 1f / d;
+        return ClipSlab(o, d, 1f / d, lo, hi, parallelSlack, ref tMin, ref tMax);
+    }
+
+    /// <summary>
+    /// <see cref="ClipSlab(float, float, float, float, float, ref float, ref float)"/> with <c>1 / d</c> worked
+    /// out beforehand (<paramref name="inverse"/>), for callers that meet the same slope again.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool ClipSlab(float o, float d, float inverse, float lo, float hi, float parallelSlack, ref float tMin, ref float tMax)
+    {
+        if (d == 0f) return o >= lo - parallelSlack && o <= hi + parallelSlack;
+        var inv = inverse;
         var t0 = (lo - o) * inv;
         var t1 = (hi - o) * inv;
         if (t0 > t1) (t0, t1) = (t1, t0);

@@ -159,7 +159,36 @@ public readonly struct WorldBox
     /// <param name="maxDistance">Longest distance to look.</param>
     /// <param name="hit">Point and distance of the hit.</param>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool RayCast(Vector2 origin, Vector2 direction, float maxDistance, out ShapeRayHit hit)
+    public bool RayCast(Vector2 origin, Vector2 direction, float maxDistance, out ShapeRayHit hit) =>
+        Cast(origin, direction, maxDistance, default, slopesGiven: false, out hit);
+
+    /// <summary>
+    /// The ray's slopes in the box's own coordinates for a unit direction, and their inverses: what
+    /// <see cref="RayCast(Vector2, Vector2, float, in Slopes, out ShapeRayHit)"/> takes instead of working them
+    /// out again for every ray along that direction.
+    /// </summary>
+    internal readonly record struct Slopes(float U, float V, float InverseU, float InverseV);
+
+    /// <summary>The slopes of rays along <paramref name="direction"/>, as a ray test works them out.</summary>
+    internal Slopes SlopesAlong(Vector2 direction)
+    {
+        var du = Vector2.Dot(_inverseRow0, direction);
+        var dv = Vector2.Dot(_inverseRow1, direction);
+        return new Slopes(du, dv, 1f / du, 1f / dv);
+    }
+
+    /// <summary>
+    /// <see cref="RayCast(Vector2, Vector2, float, out ShapeRayHit)"/> along the direction <paramref name="slopes"/>
+    /// were worked out for: the same hits and distances, two divisions fewer.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool RayCast(Vector2 origin, Vector2 direction, float maxDistance, in Slopes slopes, out ShapeRayHit hit) =>
+        Cast(origin, direction, maxDistance, slopes, slopesGiven: true, out hit);
+
+    // Both ray tests; slopesGiven is a constant at each call, so each compiles to its own straight path (the plain
+    // one divides only when the first slab leaves something to clip).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Cast(Vector2 origin, Vector2 direction, float maxDistance, in Slopes slopes, bool slopesGiven, out ShapeRayHit hit)
     {
         hit = default;
         if (!_hasArea) return false;
@@ -175,15 +204,19 @@ public readonly struct WorldBox
         if (!ShapeMath.IsFinite(direction)) return false;
         // The box's own coordinates are an affine image of the world, so the ray parameter t (the distance
         // along a unit direction) is the same on both sides and the slab test can run on the unit square.
-        var du = Vector2.Dot(_inverseRow0, direction);
-        var dv = Vector2.Dot(_inverseRow1, direction);
+        var du = slopesGiven ? slopes.U : Vector2.Dot(_inverseRow0, direction);
+        var dv = slopesGiven ? slopes.V : Vector2.Dot(_inverseRow1, direction);
         var tMin = 0f;
         var tMax = ShapeMath.SanitizeMaxDistance(maxDistance);
         // Entry on the exact edge keeps the hit point inside Contains' tolerance; a ray running along an edge's
         // line gets the same tolerance as Contains.
         const float slack = ShapeMath.BoxLocalLimit - 1f;
-        if (!ShapeMath.ClipSlab(ou, du, -1f, 1f, slack, ref tMin, ref tMax)) return false;
-        if (!ShapeMath.ClipSlab(ov, dv, -1f, 1f, slack, ref tMin, ref tMax)) return false;
+        if (!(slopesGiven
+                ? ShapeMath.ClipSlab(ou, du, slopes.InverseU, -1f, 1f, slack, ref tMin, ref tMax)
+                : ShapeMath.ClipSlab(ou, du, -1f, 1f, slack, ref tMin, ref tMax))) return false;
+        if (!(slopesGiven
+                ? ShapeMath.ClipSlab(ov, dv, slopes.InverseV, -1f, 1f, slack, ref tMin, ref tMax)
+                : ShapeMath.ClipSlab(ov, dv, -1f, 1f, slack, ref tMin, ref tMax))) return false;
         hit = new ShapeRayHit(origin + direction * tMin, tMin);
         return true;
     }

@@ -117,6 +117,72 @@ public class BroadPhaseTests
     }
 
     [Theory]
+    [InlineData("raised by part of a row at a time", 0.37f, 1f)]
+    [InlineData("lowered by part of a row at a time", -0.37f, 1f)]
+    [InlineData("grown taller step by step", 0f, 1.15f)]
+    [InlineData("shrunk step by step", 0f, 0.87f)]
+    [InlineData("raised and grown together", 0.61f, 1.1f)]
+    public void Drops_straight_down_match_the_full_walk_while_colliders_cross_rows(string what, float rise, float grow)
+    {
+        // A column of overlapping boxes a drop falls through, each spanning a few rows; every step moves some of
+        // them into other rows, so their top rows change between one drop and the next.
+        _rng = new Random(5);
+        var stack = new List<Transform>();
+        for (int i = 0; i < 14; i++)
+        {
+            var box = QueryScene.Box("box" + i, new Vector2(R(0.1f, 0.9f), i * 0.8f - 4f), new Vector2(R(0.3f, 1.5f), R(0.5f, 3f)));
+            stack.Add(box.Transform);
+        }
+        Vector2[] origins = [new(0.45f, 20f), new(0.45f, 1.3f), new(0.8f, -2.5f)];
+
+        for (int step = 0; step < 12; step++)
+        {
+            foreach (var t in stack)
+            {
+                if (_rng.Next(3) == 0) continue;
+                t.Position += new Vector3(0, rise * R(0.5f, 1.5f), 0);
+                t.LocalScale = new Vector3(1, t.LocalScale.Y * grow, 1);
+            }
+            foreach (var origin in origins)
+                Assert.True(DownwardHits(origin, false) == DownwardHits(origin, true), $"{what}: step {step} from {origin}");
+        }
+
+        string DownwardHits(Vector2 origin, bool walkAll)
+        {
+            _physics.WalkAll = walkAll;
+            var hits = new List<RaycastHit2D>();
+            _physics.RaycastAll(origin, -Vector2.UnitY, hits);
+            _physics.WalkAll = false;
+            return string.Join(" ", hits.Select(Describe));
+        }
+    }
+
+    [Fact]
+    public void Hits_keep_their_colliders_when_a_filter_destroys_one_and_adds_another()
+    {
+        var top = QueryScene.Box("top", new Vector2(0.5f, 2f), Vector2.One);
+        var below = QueryScene.Box("below", new Vector2(0.5f, 0f), Vector2.One);
+        BoxCollider2D? added = null;
+        bool Filter(Collider2D c)
+        {
+            // The new collider takes the index entry the destroyed one gave up.
+            if (ReferenceEquals(c, top) && added is null)
+            {
+                EngineObject.DestroyImmediate(below.GameObject);
+                added = QueryScene.Box("added", new Vector2(0.5f, -2f), Vector2.One);
+            }
+            return true;
+        }
+        var hits = new List<RaycastHit2D>();
+
+        _physics.RaycastAll(new Vector2(0.5f, 10f), -Vector2.UnitY, hits, Filter);
+
+        Assert.Collection(hits, h => Assert.Same(top, h.Collider), h => Assert.Same(below, h.Collider));
+        Assert.Equal(2, _physics.RaycastAll(new Vector2(0.5f, 10f), -Vector2.UnitY, hits));
+        Assert.Collection(hits, h => Assert.Same(top, h.Collider), h => Assert.Same(added, h.Collider));
+    }
+
+    [Theory]
     [InlineData(float.NaN, 0f)]
     [InlineData(0f, float.NaN)]
     [InlineData(float.PositiveInfinity, 0f)]
