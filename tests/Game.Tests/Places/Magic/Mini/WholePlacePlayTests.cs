@@ -44,8 +44,8 @@ public class WholePlacePlayTests() : HolidayPlayWorld(SceneNameType.MiniWorld)
         LogLines.Where(e => e.Level >= level && !e.Text.StartsWith(nameof(SoundType.none), StringComparison.Ordinal)).Select(e => e.Text);
 
     // A car driving past in front would take the finger instead.
-    private bool NoCarOver(Goods item) =>
-        !Mini.carCreate!.createdCars.Any(c => c.GameObject.ActiveSelf
+    private bool NoCarOver(Goods item, Goods? but = null) =>
+        !Mini.carCreate!.createdCars.Any(c => c != but && c.GameObject.ActiveSelf
             && MathF.Abs(c.Transform.Position.X - item.Transform.Position.X) < 1.2f
             && MathF.Abs(c.Transform.Position.Y - item.Transform.Position.Y) < 1f);
 
@@ -77,6 +77,18 @@ public class WholePlacePlayTests() : HolidayPlayWorld(SceneNameType.MiniWorld)
         var walker = Walkers.First(w => w.GameObject.ActiveSelf && OnScreen(w.Transform.Position) && w.Transform.IsChildOf(road.Transform));
         DragTo(walker, new Vector3(house.Transform.Position.X + 2.5f, 0.5f, 0f), settle: Second);
         Assert.True(walker.Transform.IsChildOf(road.Transform), "a walker let go above the road comes down onto it");
+
+        // So does a car, which then drives on.
+        var car = Mini.carCreate!.createdCars.First(c => c.GameObject.ActiveSelf && OnScreen(c.Transform.Position)
+            && MathF.Abs(c.Transform.Position.X - Cam.Transform.Position.X) < Cam.HalfWidth - 2f && NoCarOver(c, c));
+        var high = new Vector3(house.Transform.Position.X + 2.5f, 0.8f, 0f);
+        DragTo(car, high, settle: Second / 2);
+        Assert.Same(road, car.parentVessel);
+        Assert.InRange(car.Transform.Position.X, high.X - 1.5f, high.X + 1.5f); // it was carried there
+        Assert.True(car.Transform.Position.Y < road.Transform.Position.Y + 1f, "the car came down onto the road");
+        float carX = car.Transform.Position.X;
+        World.RunFrames(Second / 2);
+        Assert.NotEqual(carX, car.Transform.Position.X);
 
         var swing = Get<HW_QiuQian>("Swing");
         var seat = swing.qVessel!;
