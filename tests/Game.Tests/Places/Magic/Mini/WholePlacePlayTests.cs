@@ -136,12 +136,18 @@ public class WholePlacePlayTests() : HolidayPlayWorld(SceneNameType.MiniWorld)
         var mouth = Get<WR_HorseMouth>("SleepyHorse/HorseMouth");
         var horse = Get<DG_Horse>("SleepyHorse/Horse");
         LookAt(mouth.Transform.Position.X);
+        var horseGoods = Get<Goods>("SleepyHorse");
+        var stall = horseGoods.Transform.Position;
+        // Still asleep it answers a tap as any such horse does, standing up, but stays in its stall.
+        Assert.False(horse.isStandUp);
+        TapAndSettle(horse.Transform.Position, settle: Second);
+        Assert.True(horse.isStandUp);
+        DragTo(horseGoods, stall + new Vector3(0f, -1.6f, 0f), settle: 20);
+        Assert.Equal(stall, horseGoods.Transform.Position);
         DragTo(FromBar(LToolsEnum.StarPowder, mouth.Transform.Position), mouth.Transform.Position, settle: 2 * Second);
         Assert.Equal(LToolStatesEnum.WasUsed, LtoolGlobal.StateOf(LToolsEnum.StarPowder));
         Assert.True(horse.isStandUp);
         Assert.True(Get<OpenCloseShelf>("StableDoor").isOpened);
-        var horseGoods = Get<Goods>("SleepyHorse");
-        var stall = horseGoods.Transform.Position;
         DragTo(horseGoods, stall + new Vector3(0f, -1.6f, 0f), settle: Second);
         Assert.True(Vector3.Distance(stall, horseGoods.Transform.Position) > 0.5f, "the horse comes out");
 
