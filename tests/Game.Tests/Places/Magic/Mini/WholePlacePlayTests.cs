@@ -1,5 +1,4 @@
 using System.Numerics;
-using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
 using PretendPlay.Engine.Platform;
 using PretendPlay.Game.Collectables;
@@ -8,27 +7,15 @@ using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Places.Magic.Mini;
 using PretendPlay.Game.Places.Magic.Station;
 using PretendPlay.Game.Props;
-using PretendPlay.Game.Tests.Places.Holiday;
 
 namespace PretendPlay.Game.Tests.Places.Magic.Mini;
 
 /// <summary>A child plays the whole shipped mini world in one go, from the traffic to the dark-magic room and back.</summary>
-public class WholePlacePlayTests() : HolidayPlayWorld(SceneNameType.MiniWorld)
+public class WholePlacePlayTests : MiniPlayWorld
 {
     private MiniWorld Mini => PlaceObject(SceneNameType.MiniWorld).GetComponent<MiniWorld>()!;
 
     private List<MW_Chara_mini> Walkers => Mini.charaSpawn!.createdCharas;
-
-    /// <summary>A fresh collectable as the tool bar hands it out, lying beside <paramref name="at"/>.</summary>
-    private ToyCollect FromBar(LToolsEnum tool, Vector3 at)
-    {
-        var template = World.Module<ResourceManager>().Load<GameObject>(LToolsBar.ToyPath)!;
-        var toy = World.Instantiate(template, Global.ActiveScene_Tf, at + new Vector3(1.5f, 0f, 0f), Quaternion.Identity).GetComponent<ToyCollect>()!;
-        toy.hitTitles = [.. LtoolGlobal.Instance.Prop(tool)!.hitTitles!];
-        toy.ChangeMyTools(tool);
-        World.RunFrames(1);
-        return toy;
-    }
 
     private void Swap(MW_Puzzle tiles, int a, int b)
     {
