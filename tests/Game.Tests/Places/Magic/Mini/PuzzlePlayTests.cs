@@ -1,32 +1,19 @@
 using System.Numerics;
-using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
 using PretendPlay.Game.Collectables;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Places.Magic.Mini;
-using PretendPlay.Game.Tests.Places.Holiday;
 
 namespace PretendPlay.Game.Tests.Places.Magic.Mini;
 
 /// <summary>A child plays the shipped mini world's puzzles: the tiles give the moon, the pieces the sun, the stand the powder.</summary>
-public class PuzzlePlayTests() : HolidayPlayWorld(SceneNameType.MiniWorld)
+public class PuzzlePlayTests : MiniPlayWorld
 {
     private const int SwapFrames = 36; // 0.5 s and the tap's read
 
     private MW_Puzzle Tiles => Get<MW_Puzzle>("MoonPuzzle");
     private HW_Puzzle Sun => Get<HW_Puzzle>("SunPuzzle");
     private WR_SunMoon Stand => Get<WR_SunMoon>("SunMoonStand");
-
-    /// <summary>A fresh collectable as the tool bar hands it out, lying beside <paramref name="at"/>.</summary>
-    private ToyCollect FromBar(LToolsEnum tool, Vector3 at)
-    {
-        var template = World.Module<ResourceManager>().Load<GameObject>(LToolsBar.ToyPath)!;
-        var toy = World.Instantiate(template, Global.ActiveScene_Tf, at + new Vector3(1.5f, 0f, 0f), Quaternion.Identity).GetComponent<ToyCollect>()!;
-        toy.hitTitles = [.. LtoolGlobal.Instance.Prop(tool)!.hitTitles!];
-        toy.ChangeMyTools(tool);
-        World.RunFrames(1);
-        return toy;
-    }
 
     /// <summary>A later run of the app, entered straight into the mini world.</summary>
     private void Restart()
