@@ -18,22 +18,6 @@ public class RuneCirclePlayTests : RuneCircleWorld
     private Transform LinePar => Find("RuneCircle/LineRenderPar");
     private string? Shown => Circle.textAnim!.GameObject.ActiveSelf ? Circle.textAnim.text1!.Value : null;
 
-    /// <summary>A flame as the tool bar hands it out, dropped into the candle at list position <paramref name="position"/>.</summary>
-    private ToyCollect DropFlame(LToolsEnum flame, int position)
-    {
-        var template = World.Module<ResourceManager>().Load<GameObject>(LToolsBar.ToyPath);
-        var to = Candle(position).Transform.Position;
-        var piece = GameObjectPool.Instance.CreateObject(LToolsBar.ToyPath, template, to + new Vector3(0f, 2f, 0f), Quaternion.Identity, null)!
-            .GetComponent<ToyCollect>()!;
-        piece.hitTitles = [.. LtoolGlobal.Instance.Prop(flame)!.hitTitles!];
-        piece.ChangeMyTools(flame);
-        piece.SetCanDrag(true); // a pooled copy may come back from a candle that made it untouchable
-        LtoolGlobal.SetState(flame, LToolStatesEnum.IsUsing);
-        World.RunFrames(1);
-        DragTo(piece, to, settle: 40);
-        return piece;
-    }
-
     /// <summary>One finger down at the first world point, then through the others; lifted at the last unless told not to.</summary>
     private void Stroke(IEnumerable<Vector3> path, bool release = true)
     {
