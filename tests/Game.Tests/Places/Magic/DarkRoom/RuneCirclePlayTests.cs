@@ -184,6 +184,26 @@ public class RuneCirclePlayTests : RuneCircleWorld
         Touches.End();
     }
 
+    [Theory]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 0 })]
+    [InlineData(new[] { 2, 1, 0, 4, 3, 2 })]
+    public void The_pentagon_in_either_direction_makes_a_bat_that_grows_on_the_pedestal(int[] path)
+    {
+        RestartLit();
+        int confirms = Plays("confirm");
+        Stroke(Through(path));
+        RunUntilRune();
+        World.RunFrames(3 * Second + 10);
+        var made = Pedestal.GameObject.GetComponentsInChildren<Toys>().Where(t => t.GameObject.ActiveSelf).ToList();
+        var bat = Assert.Single(made);
+        Assert.StartsWith("Bat", bat.Name);
+        Assert.Equal(Vector3.One, bat.Transform.LocalScale);
+        Assert.True(bat.canTouch);
+        Assert.Same(Pedestal.GameObject.GetComponent<Vessel>(), bat.parentVessel);
+        Assert.Equal(confirms, Plays("confirm"));
+        Assert.True(Circle.canDraw);
+    }
+
     [Fact]
     public void A_wrong_drawing_counts_down_five_seconds_and_fails_while_a_lift_drops_only_the_unfinished_line()
     {
