@@ -12,8 +12,8 @@ namespace PretendPlay.Game.Tests.Places.Magic.DarkRoom;
 
 /// <summary>
 /// A child plays the shipped dark-magic room from one end to the other with the finger alone: finds the three
-/// flames, carries them from the tool bar to the candles, draws a pumpkin, burns an ore, deals the tarot and
-/// taps the orrery.
+/// flames, carries them from the tool bar to the candles, draws a pumpkin and the star's mask charm, burns an
+/// ore, deals the tarot, taps the orrery and takes the locked mask off the wall.
 /// </summary>
 public class WholeRoomPlayTests() : HolidayPlayWorld(SceneNameType.DarkMagicRoom)
 {
@@ -54,7 +54,7 @@ public class WholeRoomPlayTests() : HolidayPlayWorld(SceneNameType.DarkMagicRoom
     }
 
     [Fact]
-    public void A_child_finds_the_flames_lights_the_circle_draws_a_pumpkin_and_plays_with_the_furnace_tarot_and_orrery()
+    public void A_child_finds_the_flames_lights_the_circle_draws_runes_and_plays_with_the_furnace_tarot_orrery_and_masks()
     {
         // The first flame lies on the floor by the door.
         LookAt(-5f);
@@ -106,6 +106,18 @@ public class WholeRoomPlayTests() : HolidayPlayWorld(SceneNameType.DarkMagicRoom
         Assert.Equal(Vector3.One, pumpkin.Transform.LocalScale);
         Assert.True(circle.canDraw);
 
+        // Away goes the pumpkin; the star shows the mask charm on the pedestal, and a touch collects it.
+        DragTo(pumpkin, new Vector3(4f, -2.8f, 0f), settle: 20);
+        var charm = Get<ToyCollectInScene>("RuneCircle/MaskCharm");
+        Touches.DragPath(new[] { 0, 2, 4, 1, 3, 0 }.Select(i => ScreenOf(At(i))).ToList(), Steps);
+        World.RunFrames(6 * Steps + 10);
+        Assert.True(charm.GameObject.ActiveSelf);
+        Assert.Same(pedestal, charm.Transform.Parent);
+        TapAndSettle(charm.Transform.Position, settle: 3 * Second);
+        Assert.Equal(LToolStatesEnum.IsUsing, LtoolGlobal.StateOf(LToolsEnum.MaskCharm));
+        World.RunFrames(3 * Second);
+        Assert.True(circle.canDraw);
+
         // The tarot: a candle deals three slots; three cards from the deck raise the projection.
         LookAt(20f);
         var table = Get<DM_TarotProjection>("DmTarot");
@@ -127,5 +139,22 @@ public class WholeRoomPlayTests() : HolidayPlayWorld(SceneNameType.DarkMagicRoom
         TapAndSettle(orrery.Transform.Position, settle: 2);
         Assert.True(orrery.isPlaying);
         Assert.Equal(1, Enumerable.Range(1, 4).Sum(i => Plays("firework" + i)));
+
+        // With the charm carried, the locked mask comes off the wall and hangs back on its hook.
+        LookAt(26f);
+        var locked = Get<DM_WallMask_LTc>("DmMaskHook3/WallMask");
+        var hook = Get<DM_MaskVessel>("DmMaskHook3");
+        var off = locked.Transform.Position + new Vector3(-1.5f, -1.5f, 0f);
+        Touches.Begin(ScreenOf(locked.Transform.Position));
+        World.RunFrames(3);
+        Touches.MoveTo(ScreenOf(off), 0, 10);
+        World.RunFrames(12);
+        Assert.False(locked.GameObject.ActiveSelf);
+        Assert.True(locked.maskGoods!.GameObject.ActiveSelf);
+        Touches.MoveTo(ScreenOf(hook.Transform.Position), 0, 10);
+        Touches.End(0, 1, ScreenOf(hook.Transform.Position));
+        World.RunFrames(20);
+        Assert.True(locked.GameObject.ActiveSelf);
+        Assert.False(locked.maskGoods.GameObject.ActiveSelf);
     }
 }
