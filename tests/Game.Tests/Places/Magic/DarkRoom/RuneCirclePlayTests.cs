@@ -290,6 +290,7 @@ public class RuneCirclePlayTests : RuneCircleWorld
         int confirms = Plays("confirm");
 
         Stroke(Through(0, 2, 4, 1, 3, 0), release: false);
+        long down = FrameNo + 1;
         World.RunUntil(() => Circle.allPointsID.Count == 5, 5 * Steps + 3);
         Assert.Equal(shown, charm.ActiveSelf);
         if (shown)
@@ -311,6 +312,7 @@ public class RuneCirclePlayTests : RuneCircleWorld
             Assert.NotEmpty(Circle.allLines);
             Touches.End();
             Assert.True(World.RunUntil(() => Plays("confirm") > confirms, 6 * Second));
+            Assert.InRange(FrameNo - down, 5 * Second - 2, 5 * Second + 2);
             Assert.Empty(Circle.allLines);
         }
     }
