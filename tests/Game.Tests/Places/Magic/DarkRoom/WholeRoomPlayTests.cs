@@ -156,5 +156,16 @@ public class WholeRoomPlayTests() : HolidayPlayWorld(SceneNameType.DarkMagicRoom
         World.RunFrames(20);
         Assert.True(locked.GameObject.ActiveSelf);
         Assert.False(locked.maskGoods.GameObject.ActiveSelf);
+
+        // The next time the app starts, the room is as the child left it: the circle lit, the shelves open.
+        NextRun();
+        StartInMain();
+        Enter(SceneNameType.DarkMagicRoom);
+        LookAt(0f);
+        Assert.True(Get<DM_MagicCircle>("RuneCircle").canDraw);
+        Assert.All(new[] { "ShelfA", "CatShelf" }, shelf => Assert.True(Find(shelf + "/Opened").GameObject.ActiveSelf, shelf + " is shut again"));
+        Assert.All(new[] { LToolsEnum.CandleFlame1, LToolsEnum.CandleFlame2, LToolsEnum.CandleFlame3, LToolsEnum.CatKey },
+            t => Assert.Equal(LToolStatesEnum.WasUsed, LtoolGlobal.StateOf(t)));
+        Assert.Equal(LToolStatesEnum.IsUsing, LtoolGlobal.StateOf(LToolsEnum.MaskCharm));
     }
 }
