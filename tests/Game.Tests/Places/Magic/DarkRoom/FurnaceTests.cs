@@ -104,6 +104,10 @@ public class FurnaceTests() : HolidayPlayWorld(SceneNameType.DarkMagicRoom)
         Assert.Equal(orePos.X, doll.Transform.Position.X, 2);
         Assert.False(ore.GameObject.ActiveSelf);
         Assert.True(MouthOpen);
+        // A puff of smoke where the doll appears.
+        var puff = doll.GetComponent<SpriteRenderer>()!.Bounds.Center;
+        var smoke = GameObjectPool.Instance.cache[MyGlobal.Instance.Smoke_Food!.Name].Single(s => EngineObject.Exists(s) && s.ActiveSelf);
+        Assert.True(Vector3.Distance(puff, smoke.Transform.Position) < 0.1f, $"the smoke is at {smoke.Transform.Position}, the doll at {puff}");
 
         RunTo(t + 1.65);
         Assert.Equal(0f, Furnace.fire.Emission.RateOverTime.Constant);

@@ -130,6 +130,9 @@ public class KeysTests() : HolidayPlayWorld(SceneNameType.DarkMagicRoom)
 
         World.RunFrames(Second / 2 - 10);
         Assert.Equal(unlocks + 1, Plays("UnLockedDoor"));
+        var centre = shelf.this_Coll2D!.Bounds.Center;
+        Assert.Contains(GameObjectPool.Instance.cache[MyGlobal.Instance.StarColor_Effect!.Name],
+            s => EngineObject.Exists(s) && s.ActiveSelf && Vector3.Distance(s.Transform.Position, centre) < 0.02f);
         Assert.True(Shows(shelf, "Opened"));
         Assert.False(Shows(shelf, "Closed"));
         Assert.False(EngineObject.Exists(key));

@@ -1,5 +1,6 @@
 using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Particles;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Collectables;
 using PretendPlay.Game.Core;
@@ -87,5 +88,23 @@ public class RuneCircleInputTests : RuneCircleWorld
         World.RunFrames(2);
         Assert.Equal(1, LinesWith("has no animation \"nope\""));
         Assert.DoesNotContain(World.FindAllOfType<DM_FailAnim>(), f => f.GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(DM_MagicCircle.YellowStarName, DM_MagicCircle.GatheringName)]
+    [InlineData(DM_MagicCircle.GatheringName, DM_MagicCircle.YellowStarName)]
+    public void An_unlock_effect_without_one_of_its_particles_is_logged_once_and_the_circle_still_opens(string missing, string kept)
+    {
+        Restart((11, LToolsEnum.CandleFlame2), (12, LToolsEnum.CandleFlame1));
+        FindHelper.FindChild(Circle.createStuffEffect!.Transform, missing)!.Name = "elsewhere";
+
+        DropFlame(LToolsEnum.CandleFlame3, 4);
+
+        Assert.True(Circle.canDraw);
+        Assert.All(Enumerable.Range(0, 5), i => Assert.True(Point(i).canTouch));
+        Assert.Equal(1, LinesWith($"no particle child \"{missing}\""));
+        var effect = GameObjectPool.Instance.cache[Circle.createStuffEffect.Name].Single(o => EngineObject.Exists(o) && o.ActiveSelf);
+        Assert.Null(FindHelper.FindChild(effect.Transform, missing));
+        Assert.False(FindHelper.FindChild(effect.Transform, kept)!.GameObject.GetComponent<ParticleSystem>()!.IsEmitting);
     }
 }

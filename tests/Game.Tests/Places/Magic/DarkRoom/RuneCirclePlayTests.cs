@@ -18,22 +18,6 @@ public class RuneCirclePlayTests : RuneCircleWorld
     private Transform LinePar => Find("RuneCircle/LineRenderPar");
     private string? Shown => Circle.textAnim!.GameObject.ActiveSelf ? Circle.textAnim.text1!.Value : null;
 
-    /// <summary>A flame as the tool bar hands it out, dropped into the candle at list position <paramref name="position"/>.</summary>
-    private ToyCollect DropFlame(LToolsEnum flame, int position)
-    {
-        var template = World.Module<ResourceManager>().Load<GameObject>(LToolsBar.ToyPath);
-        var to = Candle(position).Transform.Position;
-        var piece = GameObjectPool.Instance.CreateObject(LToolsBar.ToyPath, template, to + new Vector3(0f, 2f, 0f), Quaternion.Identity, null)!
-            .GetComponent<ToyCollect>()!;
-        piece.hitTitles = [.. LtoolGlobal.Instance.Prop(flame)!.hitTitles!];
-        piece.ChangeMyTools(flame);
-        piece.SetCanDrag(true); // a pooled copy may come back from a candle that made it untouchable
-        LtoolGlobal.SetState(flame, LToolStatesEnum.IsUsing);
-        World.RunFrames(1);
-        DragTo(piece, to, settle: 40);
-        return piece;
-    }
-
     /// <summary>One finger down at the first world point, then through the others; lifted at the last unless told not to.</summary>
     private void Stroke(IEnumerable<Vector3> path, bool release = true)
     {
@@ -200,6 +184,26 @@ public class RuneCirclePlayTests : RuneCircleWorld
         Touches.End();
     }
 
+    [Theory]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 0 })]
+    [InlineData(new[] { 2, 1, 0, 4, 3, 2 })]
+    public void The_pentagon_in_either_direction_makes_a_bat_that_grows_on_the_pedestal(int[] path)
+    {
+        RestartLit();
+        int confirms = Plays("confirm");
+        Stroke(Through(path));
+        RunUntilRune();
+        World.RunFrames(3 * Second + 10);
+        var made = Pedestal.GameObject.GetComponentsInChildren<Toys>().Where(t => t.GameObject.ActiveSelf).ToList();
+        var bat = Assert.Single(made);
+        Assert.StartsWith("Bat", bat.Name);
+        Assert.Equal(Vector3.One, bat.Transform.LocalScale);
+        Assert.True(bat.canTouch);
+        Assert.Same(Pedestal.GameObject.GetComponent<Vessel>(), bat.parentVessel);
+        Assert.Equal(confirms, Plays("confirm"));
+        Assert.True(Circle.canDraw);
+    }
+
     [Fact]
     public void A_wrong_drawing_counts_down_five_seconds_and_fails_while_a_lift_drops_only_the_unfinished_line()
     {
@@ -286,6 +290,7 @@ public class RuneCirclePlayTests : RuneCircleWorld
         int confirms = Plays("confirm");
 
         Stroke(Through(0, 2, 4, 1, 3, 0), release: false);
+        long down = FrameNo + 1;
         World.RunUntil(() => Circle.allPointsID.Count == 5, 5 * Steps + 3);
         Assert.Equal(shown, charm.ActiveSelf);
         if (shown)
@@ -307,6 +312,7 @@ public class RuneCirclePlayTests : RuneCircleWorld
             Assert.NotEmpty(Circle.allLines);
             Touches.End();
             Assert.True(World.RunUntil(() => Plays("confirm") > confirms, 6 * Second));
+            Assert.InRange(FrameNo - down, 5 * Second - 2, 5 * Second + 2);
             Assert.Empty(Circle.allLines);
         }
     }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using PretendPlay.Engine.Content;
 using PretendPlay.Engine.Core;
 using PretendPlay.Game.Collectables;
 using PretendPlay.Game.Core;
+using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Places.Magic.DarkRoom;
 using PretendPlay.Game.Tests.Places.Holiday;
 
@@ -22,6 +24,22 @@ public abstract class RuneCircleWorld() : HolidayPlayWorld(SceneNameType.DarkMag
     protected DM_CandleLToVessel Candle(int i) => Circle.tbVessels[i]!;
     protected Vector3 At(int i) => Point(i).Transform.Position;
     protected Transform Pedestal => Find("RuneCircle/Pedestal");
+
+    /// <summary>A flame as the tool bar hands it out, dropped into the candle at list position <paramref name="position"/>.</summary>
+    protected ToyCollect DropFlame(LToolsEnum flame, int position)
+    {
+        var template = World.Module<ResourceManager>().Load<GameObject>(LToolsBar.ToyPath);
+        var to = Candle(position).Transform.Position;
+        var piece = GameObjectPool.Instance.CreateObject(LToolsBar.ToyPath, template, to + new Vector3(0f, 2f, 0f), Quaternion.Identity, null)!
+            .GetComponent<ToyCollect>()!;
+        piece.hitTitles = [.. LtoolGlobal.Instance.Prop(flame)!.hitTitles!];
+        piece.ChangeMyTools(flame);
+        piece.SetCanDrag(true); // a pooled copy may come back from a candle that made it untouchable
+        LtoolGlobal.SetState(flame, LToolStatesEnum.IsUsing);
+        World.RunFrames(1);
+        DragTo(piece, to, settle: 40);
+        return piece;
+    }
 
     /// <summary>Saves, and starts the next run in the room with these candles saved as lit by these flames.</summary>
     protected void Restart(params (int Id, LToolsEnum Flame)[] lit)
