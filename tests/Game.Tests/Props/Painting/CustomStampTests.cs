@@ -5,6 +5,7 @@ using PretendPlay.Engine.Mathematics;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Engine.UI;
 using PretendPlay.Game.Props;
+using PretendPlay.Game.Tests.Fixtures;
 
 namespace PretendPlay.Game.Tests.Props.Painting;
 
@@ -25,11 +26,7 @@ public class CustomStampTests : PropScene
         var picture = new Texture2D(200, 100);
         picture.Fill(Color.Blue);
         _image.Texture = picture;
-        var material = World.Module<ShaderRegistry>().CreateMaterial(ShaderNames.Stamp);
-        var mask = new Texture2D(2, 2);
-        mask.Fill(Color.White);
-        material.SetTexture(StampShader.MaskTex, mask);
-        material.SetVector(StampShader.MaskUVSize, new Vector4(0.1f, 0.2f, 0, 0));
+        var material = StampMaterials.Uniform(World, Color.White, new Vector2(0.1f, 0.2f), maskSide: 2);
         _image.Material = material;
         _pad = go.AddComponent<CustomStamp>();
         go.SetActive(true);

@@ -4,6 +4,7 @@ using PretendPlay.Engine.Imaging;
 using PretendPlay.Engine.Mathematics;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Props;
+using PretendPlay.Game.Tests.Fixtures;
 
 namespace PretendPlay.Game.Tests.Props.Painting;
 
@@ -24,11 +25,7 @@ public class StampTests : PropScene
         go.SetActive(false);
         _cookie = go.AddComponent<SpriteRenderer>();
         _cookie.Sprite = Sprite.FromTexture(picture);
-        var material = World.Module<ShaderRegistry>().CreateMaterial(ShaderNames.Stamp);
-        var mask = new Texture2D(4, 4);
-        mask.Fill(Color.White.WithAlpha(0.5f));
-        material.SetTexture(StampShader.MaskTex, mask);
-        material.SetVector(StampShader.MaskUVSize, new Vector4(0.2f, 0.2f, 0, 0));
+        var material = StampMaterials.Uniform(World, Color.White.WithAlpha(0.5f), new Vector2(0.2f, 0.2f));
         _cookie.SharedMaterial = material;
     }
 

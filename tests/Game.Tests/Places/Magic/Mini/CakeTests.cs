@@ -7,6 +7,7 @@ using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Places.Magic.Mini;
+using PretendPlay.Game.Tests.Fixtures;
 using PretendPlay.Game.Tests.Places.Holiday;
 
 namespace PretendPlay.Game.Tests.Places.Magic.Mini;
@@ -43,11 +44,7 @@ public class CakeTests() : HolidayPropScene(SceneNameType.MiniWorld)
         var sr = go.AddComponent<SpriteRenderer>();
         sr.Sprite = Picture(100, "start");
         sr.SortingOrder = 5;
-        var material = World.Module<ShaderRegistry>().CreateMaterial(ShaderNames.Stamp);
-        var mask = new Texture2D(4, 4);
-        mask.Fill(Color.White);
-        material.SetTexture(StampShader.MaskTex, mask);
-        material.SetVector(StampShader.MaskUVSize, new Vector4(maskSize, maskSize, 0, 0));
+        var material = StampMaterials.Uniform(World, Color.White, new Vector2(maskSize, maskSize));
         sr.SharedMaterial = material;
         var cake = go.AddComponent<HW_DragEatCake>();
         cake.ApplyAuthoringDefaults();

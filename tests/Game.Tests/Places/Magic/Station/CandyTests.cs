@@ -1,12 +1,13 @@
 using System.Numerics;
 using PretendPlay.Engine.Core;
+using PretendPlay.Engine.Imaging;
 using PretendPlay.Engine.Mathematics;
 using PretendPlay.Engine.Physics2D;
-using PretendPlay.Engine.Imaging;
 using PretendPlay.Engine.Rendering;
 using PretendPlay.Game.Core;
 using PretendPlay.Game.Interaction;
 using PretendPlay.Game.Places.Magic.Station;
+using PretendPlay.Game.Tests.Fixtures;
 using PretendPlay.Game.Tests.Places.Holiday;
 
 namespace PretendPlay.Game.Tests.Places.Magic.Station;
@@ -36,11 +37,7 @@ public class CandyTests() : HolidayPropScene(SceneNameType.MagicStation)
         var sr = go.AddComponent<SpriteRenderer>();
         sr.Sprite = Sprite.FromTexture(picture);
         sr.SortingOrder = 5;
-        var material = World.Module<ShaderRegistry>().CreateMaterial(ShaderNames.Stamp);
-        var mask = new Texture2D(4, 4);
-        mask.Fill(Color.White);
-        material.SetTexture(StampShader.MaskTex, mask);
-        material.SetVector(StampShader.MaskUVSize, new Vector4(maskSize, maskSize, 0, 0));
+        var material = StampMaterials.Uniform(World, Color.White, new Vector2(maskSize, maskSize));
         sr.SharedMaterial = material;
         var smoke = Child(Place.Transform, "CandySmoke", 0f, 0f);
         smoke.SetActive(false);
