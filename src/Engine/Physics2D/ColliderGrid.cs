@@ -69,16 +69,20 @@ internal sealed class ColliderGrid
         public float Enter;
     }
 
-    /// <summary>How a ray's cells relate to the cells of the proxies it meets.</summary>
+    /// <summary>How a drop straight down goes through the grid (see <see cref="WalkDrop"/>).</summary>
     public enum RayWalk
     {
         /// <summary>No cell to visit.</summary>
         None,
-        /// <summary>A proxy may be met in several cells: queries stamp the proxies they meet to test each once.</summary>
+        /// <summary>
+        /// Along a column border (within the walk's slack), so through two columns where a proxy may be met in
+        /// several cells: <see cref="WalkRay"/> walks it, and queries stamp the proxies they meet to test each once.
+        /// </summary>
         Stamped,
         /// <summary>
-        /// Straight down one column (a drop): each proxy is first met in its top row, or in the first cell visited
-        /// when it reaches above it. Queries take every proxy of the first cell and the top-row proxies of the rest.
+        /// Down one column: the rows follow each other and a proxy is listed in every cell it covers, so it is met
+        /// in an unbroken run of rows from its top row (or the first cell visited, when it reaches above it) down.
+        /// Queries take every proxy of the first cell and the top-row proxies of the rest.
         /// </summary>
         Down,
     }
@@ -111,7 +115,8 @@ internal sealed class ColliderGrid
     private readonly List<int> _large = [];
     private int _stamp;
 
-    // Cell index + 1 (0: no cell) for the cells of a rectangle around the occupied part of the place.
+    // Cell index + 1 (0: no cell) for the cells of a rectangle around the occupied part of the place, column by
+    // column, so a drop reads its column in order.
     private int[] _dense = [];
     private int _denseX0, _denseY0, _denseWidth, _denseHeight;
 
@@ -262,26 +267,25 @@ internal sealed class ColliderGrid
     /// <param name="origin">Start of the ray.</param>
     /// <param name="dir">Unit direction, or zero for the origin only.</param>
     /// <param name="maxDistance">Longest distance (may be infinite).</param>
-    /// <param name="cells">Receives the cells; cleared first.</param>
-    /// <returns>Whether a proxy may be met in more than one of the cells, see <see cref="RayWalk"/>.</returns>
+    /// <param name="cells">Receives the cells; cleared first. A proxy may be listed in several of them.</param>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public RayWalk WalkRay(Vector2 origin, Vector2 dir, float maxDistance, List<CellVisit> cells)
+    public void WalkRay(Vector2 origin, Vector2 dir, float maxDistance, List<CellVisit> cells)
     {
         cells.Clear();
-        if (_cellCount == 0 || !ShapeMath.IsFinite(origin)) return RayWalk.None;
+        if (_cellCount == 0 || !ShapeMath.IsFinite(origin)) return;
         if (dir == Vector2.Zero)
         {
-            if (MathF.Abs(origin.X) >= CoordinateLimit || MathF.Abs(origin.Y) >= CoordinateLimit) return RayWalk.None;
+            if (MathF.Abs(origin.X) >= CoordinateLimit || MathF.Abs(origin.Y) >= CoordinateLimit) return;
             int c = CellAt(Floor(origin.X), Floor(origin.Y), create: false);
             if (c >= 0) cells.Add(new CellVisit { Cell = c });
-            return RayWalk.Stamped;
+            return;
         }
 
         // Cut the ray to the occupied cells, a little grown. The walk works in doubles: a ray from far out (a
         // billion units away) still finds every cell that a walk in floats would lose to rounding.
         double t0 = 0, t1 = maxDistance;
-        if (!ClipSlab(origin.X, dir.X, _minX * CellSize - WalkSlack, (_maxX + 1) * CellSize + WalkSlack, ref t0, ref t1)) return RayWalk.None;
-        if (!ClipSlab(origin.Y, dir.Y, _minY * CellSize - WalkSlack, (_maxY + 1) * CellSize + WalkSlack, ref t0, ref t1)) return RayWalk.None;
+        if (!ClipSlab(origin.X, dir.X, _minX * CellSize - WalkSlack, (_maxX + 1) * CellSize + WalkSlack, ref t0, ref t1)) return;
+        if (!ClipSlab(origin.Y, dir.Y, _minY * CellSize - WalkSlack, (_maxY + 1) * CellSize + WalkSlack, ref t0, ref t1)) return;
 
         // Walk the rows (or, for a flatter ray, the columns) in order along the ray; in each, take every cell
         // the ray's stretch across it touches.
@@ -329,9 +333,61 @@ internal sealed class ColliderGrid
             }
             if (lane == last) break;
         }
-        // The rows walked follow each other, and a proxy is listed in every cell it covers, so down one column a
-        // proxy is met in an unbroken run of rows from its top row (or the first row walked) down.
-        return rows && step < 0 && straight && straightLo == straightHi ? RayWalk.Down : RayWalk.Stamped;
+    }
+
+    /// <summary>
+    /// A drop's way through the grid: the one column it falls down, the rows it passes from <see cref="Top"/>
+    /// down to <see cref="Bottom"/>, and the stretch of the ray inside the occupied part (the walk of
+    /// <see cref="WalkRay"/> for that ray, without the list).
+    /// </summary>
+    public readonly struct DropPath(int column, int top, int bottom, double originY, double start, double end)
+    {
+        public readonly int Column = column, Top = top, Bottom = bottom;
+        public readonly double OriginY = originY, Start = start, End = end;
+
+        /// <summary>
+        /// The distance at which the ray reaches <paramref name="row"/>, as <see cref="WalkRay"/> gives it, or
+        /// NaN where it only grazes the row within the walk's slack.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public float Enter(int row)
+        {
+            double enter = Math.Max(OriginY - (row + 1) * (double)CellSize, Start);
+            double leave = Math.Min(OriginY - row * (double)CellSize, End);
+            return enter <= leave + WalkSlack ? (float)enter : float.NaN;
+        }
+    }
+
+    /// <summary>
+    /// The way of a ray straight down (<see cref="Down"/>) through the grid. <see cref="RayWalk.Down"/> comes with
+    /// the path; <see cref="RayWalk.Stamped"/> means the ray runs within the slack of a column edge and is walked
+    /// by <see cref="WalkRay"/> instead; <see cref="RayWalk.None"/>, that it meets no cell.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public RayWalk WalkDrop(Vector2 origin, float maxDistance, out DropPath path)
+    {
+        path = default;
+        if (_cellCount == 0 || !ShapeMath.IsFinite(origin)) return RayWalk.None;
+        // The same cut and rows as WalkRay's for this direction, in the same doubles.
+        double ox = origin.X, oy = origin.Y;
+        if (!(ox >= _minX * CellSize - WalkSlack && ox <= (_maxX + 1) * CellSize + WalkSlack)) return RayWalk.None;
+        double t0 = Math.Max(0, oy - ((_maxY + 1) * CellSize + WalkSlack));
+        double t1 = Math.Min(maxDistance, oy - (_minY * CellSize - WalkSlack));
+        if (!(t0 <= t1)) return RayWalk.None;
+        int column = Math.Max(Floor(ox - WalkSlack), _minX);
+        if (column != Math.Min(Floor(ox + WalkSlack), _maxX)) return RayWalk.Stamped;
+        int top = Math.Clamp(Floor(oy - t0 + WalkSlack), _minY, _maxY);
+        int bottom = Math.Clamp(Floor(oy - t1 - WalkSlack), _minY, _maxY);
+        path = new DropPath(column, top, bottom, oy, t0, t1);
+        return RayWalk.Down;
+    }
+
+    /// <summary>The cell at a column and row of a <see cref="DropPath"/>, or −1 where none or empty.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int DropCell(int column, int row)
+    {
+        int cell = FindCell(column, row);
+        return cell >= 0 && _cells[cell].Count > 0 ? cell : -1;
     }
 
     // Clips [t0, t1] to lo ≤ o + t·d ≤ hi; false when nothing is left.
@@ -381,7 +437,7 @@ internal sealed class ColliderGrid
     private int FindCell(int x, int y)
     {
         uint dx = (uint)(x - _denseX0), dy = (uint)(y - _denseY0);
-        if (dx < (uint)_denseWidth && dy < (uint)_denseHeight) return _dense[dy * (uint)_denseWidth + dx] - 1;
+        if (dx < (uint)_denseWidth && dy < (uint)_denseHeight) return _dense[dx * (uint)_denseHeight + dy] - 1;
         return CellAt(x, y, create: false);
     }
 
@@ -392,7 +448,7 @@ internal sealed class ColliderGrid
         uint dx = (uint)(x - _denseX0), dy = (uint)(y - _denseY0);
         if (dx < (uint)_denseWidth && dy < (uint)_denseHeight)
         {
-            int dense = _dense[dy * (uint)_denseWidth + dx] - 1;
+            int dense = _dense[dx * (uint)_denseHeight + dy] - 1;
             if (dense >= 0 || !create) return dense;
         }
         long key = ((long)x << 32) | (uint)y;
@@ -402,7 +458,7 @@ internal sealed class ColliderGrid
         cell = _cellCount++;
         _cells[cell] = new Cell { Items = new int[4] };
         _cellIndex.Add(key, cell);
-        if (dx < (uint)_denseWidth && dy < (uint)_denseHeight) _dense[dy * (uint)_denseWidth + dx] = cell + 1;
+        if (dx < (uint)_denseWidth && dy < (uint)_denseHeight) _dense[dx * (uint)_denseHeight + dy] = cell + 1;
         else CoverInDense(x, y);
         return cell;
     }
@@ -429,7 +485,7 @@ internal sealed class ColliderGrid
         foreach (var (key, cell) in _cellIndex)
         {
             int cx = (int)(key >> 32) - x0, cy = (int)(uint)key - y0;
-            if ((uint)cx < (uint)_denseWidth && (uint)cy < (uint)_denseHeight) _dense[cy * _denseWidth + cx] = cell + 1;
+            if ((uint)cx < (uint)_denseWidth && (uint)cy < (uint)_denseHeight) _dense[cx * _denseHeight + cy] = cell + 1;
         }
     }
 

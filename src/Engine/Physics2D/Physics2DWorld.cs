@@ -313,7 +313,8 @@ public sealed class Physics2DWorld : IWorldModule
     /// <param name="results">Receives the hits.</param>
     /// <param name="filter">Only colliders it accepts are hit.</param>
     /// <returns>The number of hits.</returns>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // Kept out of the short overloads, which would take it in whole and lose the inlining inside it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
     public int RaycastAll(Vector2 origin, Vector2 direction, float maxDistance, List<RaycastHit2D> results,
         Func<Collider2D, bool>? filter = null)
     {
@@ -328,10 +329,11 @@ public sealed class Physics2DWorld : IWorldModule
             var owners = _grid.Owners;
             CollectionsMarshal.SetCount(results, src.Length);
             var dst = CollectionsMarshal.AsSpan(results);
+            bool fractions = float.IsFinite(maxDistance) && maxDistance > 0f;
             for (int i = 0; i < order.Length; i++)
             {
                 ref readonly var h = ref src[order[i].Index];
-                dst[i] = ToHit(h, owners[h.Proxy]!, maxDistance);
+                dst[i] = new RaycastHit2D(owners[h.Proxy]!, h.Point, h.Distance, fractions ? h.Distance / maxDistance : 0f);
             }
             return results.Count;
         }
@@ -401,46 +403,42 @@ public sealed class Physics2DWorld : IWorldModule
             var owners = _grid.Owners;
             var stamps = _grid.Stamps;
             var shapes = _grid.Shapes;
-            var walk = _grid.WalkRay(origin, dir, maxDistance, _rayCells);
+            // A drop straight down (the drop resolver's query on every drag frame) has a walk of its own.
+            if (dir == ColliderGrid.Down)
+            {
+                var drop = _grid.WalkDrop(origin, maxDistance, out var path);
+                if (drop != ColliderGrid.RayWalk.Stamped)
+                {
+                    CollectDrop(hits, ref ray, path, drop == ColliderGrid.RayWalk.Down, firstOnly && filter is null);
+                    ApplyFilter(hits, filter);
+                    return;
+                }
+            }
+            _grid.WalkRay(origin, dir, maxDistance, _rayCells);
             var visits = CollectionsMarshal.AsSpan(_rayCells);
             int stamp = _grid.NextStamp();
             foreach (int id in _grid.Large)
                 if (ray.MeetsBox(boxes[id].Min, boxes[id].Max)) ray.TestExactly(hits, owners[id]!, id);
             // Without a filter the first hit can stop the walk: cells further along hold nothing nearer.
             bool stopEarly = firstOnly && filter is null;
-            // The box test reads the whole ray, not the cell, so a proxy met before is passed over untested: a
-            // drop straight down takes each proxy where its top row is (or in the first cell), any other walk
-            // stamps the proxies it meets. Candidates are gathered from the index's dense arrays first and tested
-            // after (per cell when the walk may stop early): the colliders' own memory is then read in a loop of
-            // few branches, where the reads overlap.
-            bool down = walk == ColliderGrid.RayWalk.Down;
-            // A proxy becomes a candidate at most once per query.
+            // The box test reads the whole ray, not the cell, so a proxy met before (stamped) is passed over
+            // untested. Candidates are gathered from the index's dense arrays first and tested after (per cell when
+            // the walk may stop early): the colliders' own memory is then read in a loop of few branches, where the
+            // reads overlap.
             if (_candidates.Length < boxes.Length) _candidates = new int[Math.Max(boxes.Length, _candidates.Length * 2)];
             var candidates = _candidates.AsSpan();
             int found = 0;
             for (int v = 0; v < visits.Length; v++)
             {
                 ref readonly var visit = ref visits[v];
-                // The margin grows with the distance, which float rounding blurs far from the origin.
-                if (stopEarly && visit.Enter > ray.Nearest + DistanceTolerance + ColliderGrid.WalkSlack * 2f + ray.Nearest * 1e-5f) break;
-                if (down && v > 0)
+                if (stopEarly && ray.Beyond(visit.Enter)) break;
+                foreach (int id in _grid.CellItems(visit.Cell))
                 {
-                    foreach (int id in _grid.CellTopItems(visit.Cell))
-                    {
-                        ref readonly var box = ref boxes[id];
-                        if (ray.MeetsBox(box.Min, box.Max)) candidates[found++] = id;
-                    }
-                }
-                else
-                {
-                    foreach (int id in _grid.CellItems(visit.Cell))
-                    {
-                        ref int met = ref stamps[id];
-                        if (met == stamp) continue;
-                        met = stamp;
-                        ref readonly var box = ref boxes[id];
-                        if (ray.MeetsBox(box.Min, box.Max)) candidates[found++] = id;
-                    }
+                    ref int met = ref stamps[id];
+                    if (met == stamp) continue;
+                    met = stamp;
+                    ref readonly var box = ref boxes[id];
+                    if (ray.MeetsBox(box.Min, box.Max)) candidates[found++] = id;
                 }
                 if (!stopEarly) continue;
                 for (int i = 0; i < found; i++) ray.TestIndexed(hits, owners, shapes, candidates[i]);
@@ -449,6 +447,43 @@ public sealed class Physics2DWorld : IWorldModule
             for (int i = 0; i < found; i++) ray.TestIndexed(hits, owners, shapes, candidates[i]);
         }
         ApplyFilter(hits, filter);
+    }
+
+    /// <summary>
+    /// The ray cast's gathering for a drop straight down: the walk's rows top first, every proxy of the first cell
+    /// and the top-row proxies of the rest (see <see cref="ColliderGrid.RayWalk.Down"/>), so nothing is stamped.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void CollectDrop(List<RayHit> hits, ref RayProbe ray, in ColliderGrid.DropPath path, bool walk, bool stopEarly)
+    {
+        var boxes = _grid.Boxes;
+        var owners = _grid.Owners;
+        var shapes = _grid.Shapes;
+        foreach (int id in _grid.Large)
+            if (ray.MeetsBox(boxes[id].Min, boxes[id].Max)) ray.TestExactly(hits, owners[id]!, id);
+        if (!walk) return;
+        if (_candidates.Length < boxes.Length) _candidates = new int[Math.Max(boxes.Length, _candidates.Length * 2)];
+        var candidates = _candidates.AsSpan();
+        int found = 0;
+        bool first = true;
+        for (int row = path.Top; row >= path.Bottom; row--)
+        {
+            int cell = _grid.DropCell(path.Column, row);
+            if (cell < 0) continue;
+            float enter = path.Enter(row);
+            if (float.IsNaN(enter)) continue;
+            if (stopEarly && ray.Beyond(enter)) break;
+            foreach (int id in first ? _grid.CellItems(cell) : _grid.CellTopItems(cell))
+            {
+                ref readonly var box = ref boxes[id];
+                if (ray.MeetsDrop(box.Min, box.Max)) candidates[found++] = id;
+            }
+            first = false;
+            if (!stopEarly) continue;
+            for (int i = 0; i < found; i++) ray.TestIndexed(hits, owners, shapes, candidates[i]);
+            found = 0;
+        }
+        for (int i = 0; i < found; i++) ray.TestIndexed(hits, owners, shapes, candidates[i]);
     }
 
     /// <summary>A hit's distance and its index among the gathered hits: what the distance sort moves.</summary>
@@ -494,6 +529,23 @@ public sealed class Physics2DWorld : IWorldModule
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public readonly bool MeetsBox(Vector2 min, Vector2 max) => RayMeetsBox(origin, dir, _inverse, maxDistance, min, max);
+
+        /// <summary>
+        /// Whether a cell the ray reaches at distance <paramref name="enter"/> (less the walk's slack) can hold
+        /// nothing nearer than the nearest hit so far. The margin grows with the distance, which float rounding
+        /// blurs far from the origin.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public readonly bool Beyond(float enter) =>
+            enter > Nearest + DistanceTolerance + ColliderGrid.WalkSlack * 2f + Nearest * 1e-5f;
+
+        /// <summary>
+        /// <see cref="MeetsBox"/> for a ray straight down, in plain comparisons: the box spans the ray's x and lies
+        /// between its origin and its end.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public readonly bool MeetsDrop(Vector2 min, Vector2 max) =>
+            origin.X >= min.X && origin.X <= max.X && min.Y <= origin.Y && origin.Y - max.Y <= maxDistance && min.Y <= max.Y;
 
         public void Test(List<RayHit> hits, Collider2D c)
         {

@@ -132,8 +132,8 @@ public readonly struct WorldBox
     {
         if (!_hasArea) return false;
         var d = point - Center;
-        return MathF.Abs(Vector2.Dot(_inverseRow0, d)) <= ShapeMath.BoxLocalLimit
-               && MathF.Abs(Vector2.Dot(_inverseRow1, d)) <= ShapeMath.BoxLocalLimit;
+        return MathF.Abs(Dot(_inverseRow0, d)) <= ShapeMath.BoxLocalLimit
+               && MathF.Abs(Dot(_inverseRow1, d)) <= ShapeMath.BoxLocalLimit;
     }
 
     /// <summary>
@@ -172,8 +172,8 @@ public readonly struct WorldBox
     /// <summary>The slopes of rays along <paramref name="direction"/>, as a ray test works them out.</summary>
     internal Slopes SlopesAlong(Vector2 direction)
     {
-        var du = Vector2.Dot(_inverseRow0, direction);
-        var dv = Vector2.Dot(_inverseRow1, direction);
+        var du = Dot(_inverseRow0, direction);
+        var dv = Dot(_inverseRow1, direction);
         return new Slopes(du, dv, 1f / du, 1f / dv);
     }
 
@@ -193,8 +193,8 @@ public readonly struct WorldBox
         hit = default;
         if (!_hasArea) return false;
         var d = origin - Center;
-        var ou = Vector2.Dot(_inverseRow0, d);
-        var ov = Vector2.Dot(_inverseRow1, d);
+        var ou = Dot(_inverseRow0, d);
+        var ov = Dot(_inverseRow1, d);
         if (MathF.Abs(ou) <= ShapeMath.BoxLocalLimit && MathF.Abs(ov) <= ShapeMath.BoxLocalLimit)
         {
             hit = new ShapeRayHit(origin, 0f);
@@ -204,8 +204,8 @@ public readonly struct WorldBox
         if (!ShapeMath.IsFinite(direction)) return false;
         // The box's own coordinates are an affine image of the world, so the ray parameter t (the distance
         // along a unit direction) is the same on both sides and the slab test can run on the unit square.
-        var du = slopesGiven ? slopes.U : Vector2.Dot(_inverseRow0, direction);
-        var dv = slopesGiven ? slopes.V : Vector2.Dot(_inverseRow1, direction);
+        var du = slopesGiven ? slopes.U : Dot(_inverseRow0, direction);
+        var dv = slopesGiven ? slopes.V : Dot(_inverseRow1, direction);
         var tMin = 0f;
         var tMax = ShapeMath.SanitizeMaxDistance(maxDistance);
         // Entry on the exact edge keeps the hit point inside Contains' tolerance; a ray running along an edge's
@@ -220,6 +220,11 @@ public readonly struct WorldBox
         hit = new ShapeRayHit(origin + direction * tMin, tMin);
         return true;
     }
+
+    // The dot product as two products and a sum: the vector form compiles to a dot-product instruction of long
+    // latency on some processors, and the box tests of a query run back to back. Same result either way.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Dot(Vector2 a, Vector2 b) => a.X * b.X + a.Y * b.Y;
 
     /// <summary>Text form with centre and half-edge vectors, invariant culture.</summary>
     public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
