@@ -409,7 +409,7 @@ public sealed class Physics2DWorld : IWorldModule
                 var drop = _grid.WalkDrop(origin, maxDistance, out var path);
                 if (drop != ColliderGrid.RayWalk.Stamped)
                 {
-                    CollectDrop(hits, ref ray, path, drop == ColliderGrid.RayWalk.Down, firstOnly && filter is null);
+                    CollectDrop(hits, ref ray, path, inGrid: drop == ColliderGrid.RayWalk.Down, firstOnly && filter is null);
                     ApplyFilter(hits, filter);
                     return;
                 }
@@ -454,14 +454,15 @@ public sealed class Physics2DWorld : IWorldModule
     /// and the top-row proxies of the rest (see <see cref="ColliderGrid.RayWalk.Down"/>), so nothing is stamped.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void CollectDrop(List<RayHit> hits, ref RayProbe ray, in ColliderGrid.DropPath path, bool walk, bool stopEarly)
+    private void CollectDrop(List<RayHit> hits, ref RayProbe ray, in ColliderGrid.DropPath path, bool inGrid, bool stopEarly)
     {
         var boxes = _grid.Boxes;
         var owners = _grid.Owners;
         var shapes = _grid.Shapes;
         foreach (int id in _grid.Large)
             if (ray.MeetsBox(boxes[id].Min, boxes[id].Max)) ray.TestExactly(hits, owners[id]!, id);
-        if (!walk) return;
+        // Only the always-tested list when the drop passes no cell.
+        if (!inGrid) return;
         if (_candidates.Length < boxes.Length) _candidates = new int[Math.Max(boxes.Length, _candidates.Length * 2)];
         var candidates = _candidates.AsSpan();
         int found = 0;
