@@ -369,11 +369,9 @@ internal sealed class ColliderGrid
         path = default;
         if (_cellCount == 0 || !ShapeMath.IsFinite(origin)) return RayWalk.None;
         // The same cut and rows as WalkRay's for this direction, in the same doubles.
-        double ox = origin.X, oy = origin.Y;
-        if (!(ox >= _minX * CellSize - WalkSlack && ox <= (_maxX + 1) * CellSize + WalkSlack)) return RayWalk.None;
-        double t0 = Math.Max(0, oy - ((_maxY + 1) * CellSize + WalkSlack));
-        double t1 = Math.Min(maxDistance, oy - (_minY * CellSize - WalkSlack));
-        if (!(t0 <= t1)) return RayWalk.None;
+        double ox = origin.X, oy = origin.Y, t0 = 0, t1 = maxDistance;
+        if (!ClipSlab(ox, 0, _minX * CellSize - WalkSlack, (_maxX + 1) * CellSize + WalkSlack, ref t0, ref t1)) return RayWalk.None;
+        if (!ClipSlab(oy, -1, _minY * CellSize - WalkSlack, (_maxY + 1) * CellSize + WalkSlack, ref t0, ref t1)) return RayWalk.None;
         int column = Math.Max(Floor(ox - WalkSlack), _minX);
         if (column != Math.Min(Floor(ox + WalkSlack), _maxX)) return RayWalk.Stamped;
         int top = Math.Clamp(Floor(oy - t0 + WalkSlack), _minY, _maxY);

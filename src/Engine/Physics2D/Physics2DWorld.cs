@@ -329,11 +329,11 @@ public sealed class Physics2DWorld : IWorldModule
             var owners = _grid.Owners;
             CollectionsMarshal.SetCount(results, src.Length);
             var dst = CollectionsMarshal.AsSpan(results);
-            bool fractions = float.IsFinite(maxDistance) && maxDistance > 0f;
             for (int i = 0; i < order.Length; i++)
             {
                 ref readonly var h = ref src[order[i].Index];
-                dst[i] = new RaycastHit2D(owners[h.Proxy]!, h.Point, h.Distance, fractions ? h.Distance / maxDistance : 0f);
+                // Built in place: a hit made elsewhere and copied in costs a copy through the GC's barrier.
+                dst[i] = new RaycastHit2D(owners[h.Proxy]!, h.Point, h.Distance, Fraction(h.Distance, maxDistance));
             }
             return results.Count;
         }
@@ -360,7 +360,7 @@ public sealed class Physics2DWorld : IWorldModule
             var order = OrderByDistance(hits);
             if (order.IsEmpty) return default;
             var h = hits[order[0].Index];
-            return ToHit(h, _grid.Owner(h.Proxy), maxDistance);
+            return new RaycastHit2D(_grid.Owner(h.Proxy), h.Point, h.Distance, Fraction(h.Distance, maxDistance));
         }
         finally
         {
@@ -371,11 +371,10 @@ public sealed class Physics2DWorld : IWorldModule
     // A negative or NaN length tests the origin only, as the shapes themselves read it.
     private static float SanitizeMaxDistance(float maxDistance) => maxDistance >= 0f ? maxDistance : 0f;
 
-    // Ray hits are always 2D colliders (only pointer targets gather 3D boxes).
+    // A hit's distance as a fraction of the ray's length; 0 for an unlimited ray.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static RaycastHit2D ToHit(in RayHit h, Collider2D collider, float maxDistance) =>
-        new(collider, h.Point, h.Distance,
-            float.IsFinite(maxDistance) && maxDistance > 0f ? h.Distance / maxDistance : 0f);
+    private static float Fraction(float distance, float maxDistance) =>
+        float.IsFinite(maxDistance) && maxDistance > 0f ? distance / maxDistance : 0f;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectRay(List<RayHit> hits, Vector2 origin, Vector2 direction, float maxDistance,
@@ -401,69 +400,66 @@ public sealed class Physics2DWorld : IWorldModule
             // colliders beside the ray are passed over without touching them.
             var boxes = _grid.Boxes;
             var owners = _grid.Owners;
-            var stamps = _grid.Stamps;
-            var shapes = _grid.Shapes;
-            // A drop straight down (the drop resolver's query on every drag frame) has a walk of its own.
-            if (dir == ColliderGrid.Down)
-            {
-                var drop = _grid.WalkDrop(origin, maxDistance, out var path);
-                if (drop != ColliderGrid.RayWalk.Stamped)
-                {
-                    CollectDrop(hits, ref ray, path, inGrid: drop == ColliderGrid.RayWalk.Down, firstOnly && filter is null);
-                    ApplyFilter(hits, filter);
-                    return;
-                }
-            }
-            _grid.WalkRay(origin, dir, maxDistance, _rayCells);
-            var visits = CollectionsMarshal.AsSpan(_rayCells);
-            int stamp = _grid.NextStamp();
             foreach (int id in _grid.Large)
                 if (ray.MeetsBox(boxes[id].Min, boxes[id].Max)) ray.TestExactly(hits, owners[id]!, id);
             // Without a filter the first hit can stop the walk: cells further along hold nothing nearer.
             bool stopEarly = firstOnly && filter is null;
-            // The box test reads the whole ray, not the cell, so a proxy met before (stamped) is passed over
-            // untested. Candidates are gathered from the index's dense arrays first and tested after (per cell when
-            // the walk may stop early): the colliders' own memory is then read in a loop of few branches, where the
-            // reads overlap.
+            // A proxy becomes a candidate at most once per query.
             if (_candidates.Length < boxes.Length) _candidates = new int[Math.Max(boxes.Length, _candidates.Length * 2)];
-            var candidates = _candidates.AsSpan();
-            int found = 0;
-            for (int v = 0; v < visits.Length; v++)
-            {
-                ref readonly var visit = ref visits[v];
-                if (stopEarly && ray.Beyond(visit.Enter)) break;
-                foreach (int id in _grid.CellItems(visit.Cell))
-                {
-                    ref int met = ref stamps[id];
-                    if (met == stamp) continue;
-                    met = stamp;
-                    ref readonly var box = ref boxes[id];
-                    if (ray.MeetsBox(box.Min, box.Max)) candidates[found++] = id;
-                }
-                if (!stopEarly) continue;
-                for (int i = 0; i < found; i++) ray.TestIndexed(hits, owners, shapes, candidates[i]);
-                found = 0;
-            }
-            for (int i = 0; i < found; i++) ray.TestIndexed(hits, owners, shapes, candidates[i]);
+            // A drop straight down (the drop resolver's query on every drag frame) has a walk of its own.
+            ColliderGrid.DropPath path = default;
+            var drop = dir == ColliderGrid.Down ? _grid.WalkDrop(origin, maxDistance, out path) : ColliderGrid.RayWalk.Stamped;
+            if (drop == ColliderGrid.RayWalk.Down) CollectDrop(hits, ref ray, path, stopEarly);
+            else if (drop == ColliderGrid.RayWalk.Stamped) CollectWalk(hits, ref ray, origin, dir, maxDistance, stopEarly);
         }
         ApplyFilter(hits, filter);
     }
 
     /// <summary>
-    /// The ray cast's gathering for a drop straight down: the walk's rows top first, every proxy of the first cell
-    /// and the top-row proxies of the rest (see <see cref="ColliderGrid.RayWalk.Down"/>), so nothing is stamped.
+    /// The cells' part of a ray cast along any line: the cells in order along the ray, each proxy tested once
+    /// (stamped when met).
     /// </summary>
+    /// <remarks>
+    /// The box test reads the whole ray, not the cell, so a proxy met before is passed over untested. Candidates are
+    /// gathered from the index's dense arrays first and tested after (per cell when the walk may stop early): the
+    /// colliders' own memory is then read in a loop of few branches, where the reads overlap.
+    /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void CollectDrop(List<RayHit> hits, ref RayProbe ray, in ColliderGrid.DropPath path, bool inGrid, bool stopEarly)
+    private void CollectWalk(List<RayHit> hits, ref RayProbe ray, Vector2 origin, Vector2 dir, float maxDistance, bool stopEarly)
     {
         var boxes = _grid.Boxes;
-        var owners = _grid.Owners;
-        var shapes = _grid.Shapes;
-        foreach (int id in _grid.Large)
-            if (ray.MeetsBox(boxes[id].Min, boxes[id].Max)) ray.TestExactly(hits, owners[id]!, id);
-        // Only the always-tested list when the drop passes no cell.
-        if (!inGrid) return;
-        if (_candidates.Length < boxes.Length) _candidates = new int[Math.Max(boxes.Length, _candidates.Length * 2)];
+        var stamps = _grid.Stamps;
+        var candidates = _candidates.AsSpan();
+        _grid.WalkRay(origin, dir, maxDistance, _rayCells);
+        int stamp = _grid.NextStamp();
+        int found = 0;
+        foreach (ref readonly var visit in CollectionsMarshal.AsSpan(_rayCells))
+        {
+            if (stopEarly && ray.Beyond(visit.Enter)) break;
+            foreach (int id in _grid.CellItems(visit.Cell))
+            {
+                ref int met = ref stamps[id];
+                if (met == stamp) continue;
+                met = stamp;
+                ref readonly var box = ref boxes[id];
+                if (ray.MeetsBox(box.Min, box.Max)) candidates[found++] = id;
+            }
+            if (!stopEarly) continue;
+            TestCandidates(hits, ref ray, candidates[..found]);
+            found = 0;
+        }
+        TestCandidates(hits, ref ray, candidates[..found]);
+    }
+
+    /// <summary>
+    /// The cells' part of a drop straight down: the path's rows top first, every proxy of the first cell and the
+    /// top-row proxies of the rest (see <see cref="ColliderGrid.RayWalk.Down"/>), so nothing is stamped; otherwise
+    /// as <see cref="CollectWalk"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void CollectDrop(List<RayHit> hits, ref RayProbe ray, in ColliderGrid.DropPath path, bool stopEarly)
+    {
+        var boxes = _grid.Boxes;
         var candidates = _candidates.AsSpan();
         int found = 0;
         bool first = true;
@@ -481,10 +477,19 @@ public sealed class Physics2DWorld : IWorldModule
             }
             first = false;
             if (!stopEarly) continue;
-            for (int i = 0; i < found; i++) ray.TestIndexed(hits, owners, shapes, candidates[i]);
+            TestCandidates(hits, ref ray, candidates[..found]);
             found = 0;
         }
-        for (int i = 0; i < found; i++) ray.TestIndexed(hits, owners, shapes, candidates[i]);
+        TestCandidates(hits, ref ray, candidates[..found]);
+    }
+
+    // The exact tests of the gathered candidates.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void TestCandidates(List<RayHit> hits, ref RayProbe ray, ReadOnlySpan<int> candidates)
+    {
+        var owners = _grid.Owners;
+        var shapes = _grid.Shapes;
+        foreach (int id in candidates) ray.TestIndexed(hits, owners, shapes, id);
     }
 
     /// <summary>A hit's distance and its index among the gathered hits: what the distance sort moves.</summary>
