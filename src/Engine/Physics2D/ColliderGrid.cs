@@ -70,7 +70,7 @@ internal sealed class ColliderGrid
     }
 
     /// <summary>How a drop straight down goes through the grid (see <see cref="WalkDrop"/>).</summary>
-    public enum RayWalk
+    public enum DropWalk
     {
         /// <summary>No cell to visit.</summary>
         None,
@@ -359,25 +359,25 @@ internal sealed class ColliderGrid
     }
 
     /// <summary>
-    /// The way of a ray straight down (<see cref="Down"/>) through the grid. <see cref="RayWalk.Down"/> comes with
-    /// the path; <see cref="RayWalk.Stamped"/> means the ray runs within the slack of a column edge and is walked
-    /// by <see cref="WalkRay"/> instead; <see cref="RayWalk.None"/>, that it meets no cell.
+    /// The way of a ray straight down (<see cref="Down"/>) through the grid. <see cref="DropWalk.Down"/> comes with
+    /// the path; <see cref="DropWalk.Stamped"/> means the ray runs within the slack of a column edge and is walked
+    /// by <see cref="WalkRay"/> instead; <see cref="DropWalk.None"/>, that it meets no cell.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public RayWalk WalkDrop(Vector2 origin, float maxDistance, out DropPath path)
+    public DropWalk WalkDrop(Vector2 origin, float maxDistance, out DropPath path)
     {
         path = default;
-        if (_cellCount == 0 || !ShapeMath.IsFinite(origin)) return RayWalk.None;
+        if (_cellCount == 0 || !ShapeMath.IsFinite(origin)) return DropWalk.None;
         // The same cut and rows as WalkRay's for this direction, in the same doubles.
         double ox = origin.X, oy = origin.Y, t0 = 0, t1 = maxDistance;
-        if (!ClipSlab(ox, 0, _minX * CellSize - WalkSlack, (_maxX + 1) * CellSize + WalkSlack, ref t0, ref t1)) return RayWalk.None;
-        if (!ClipSlab(oy, -1, _minY * CellSize - WalkSlack, (_maxY + 1) * CellSize + WalkSlack, ref t0, ref t1)) return RayWalk.None;
+        if (!ClipSlab(ox, 0, _minX * CellSize - WalkSlack, (_maxX + 1) * CellSize + WalkSlack, ref t0, ref t1)) return DropWalk.None;
+        if (!ClipSlab(oy, -1, _minY * CellSize - WalkSlack, (_maxY + 1) * CellSize + WalkSlack, ref t0, ref t1)) return DropWalk.None;
         int column = Math.Max(Floor(ox - WalkSlack), _minX);
-        if (column != Math.Min(Floor(ox + WalkSlack), _maxX)) return RayWalk.Stamped;
+        if (column != Math.Min(Floor(ox + WalkSlack), _maxX)) return DropWalk.Stamped;
         int top = Math.Clamp(Floor(oy - t0 + WalkSlack), _minY, _maxY);
         int bottom = Math.Clamp(Floor(oy - t1 - WalkSlack), _minY, _maxY);
         path = new DropPath(column, top, bottom, oy, t0, t1);
-        return RayWalk.Down;
+        return DropWalk.Down;
     }
 
     /// <summary>The cell at a column and row of a <see cref="DropPath"/>, or −1 where none or empty.</summary>

@@ -408,9 +408,9 @@ public sealed class Physics2DWorld : IWorldModule
             if (_candidates.Length < boxes.Length) _candidates = new int[Math.Max(boxes.Length, _candidates.Length * 2)];
             // A drop straight down (the drop resolver's query on every drag frame) has a walk of its own.
             ColliderGrid.DropPath path = default;
-            var drop = dir == ColliderGrid.Down ? _grid.WalkDrop(origin, maxDistance, out path) : ColliderGrid.RayWalk.Stamped;
-            if (drop == ColliderGrid.RayWalk.Down) CollectDrop(hits, ref ray, path, stopEarly);
-            else if (drop == ColliderGrid.RayWalk.Stamped) CollectWalk(hits, ref ray, origin, dir, maxDistance, stopEarly);
+            var drop = dir == ColliderGrid.Down ? _grid.WalkDrop(origin, maxDistance, out path) : ColliderGrid.DropWalk.Stamped;
+            if (drop == ColliderGrid.DropWalk.Down) CollectDrop(hits, ref ray, path, stopEarly);
+            else if (drop == ColliderGrid.DropWalk.Stamped) CollectWalk(hits, ref ray, origin, dir, maxDistance, stopEarly);
         }
         ApplyFilter(hits, filter);
     }
@@ -453,7 +453,7 @@ public sealed class Physics2DWorld : IWorldModule
 
     /// <summary>
     /// The cells' part of a drop straight down: the path's rows top first, every proxy of the first cell and the
-    /// top-row proxies of the rest (see <see cref="ColliderGrid.RayWalk.Down"/>), so nothing is stamped; otherwise
+    /// top-row proxies of the rest (see <see cref="ColliderGrid.DropWalk.Down"/>), so nothing is stamped; otherwise
     /// as <see cref="CollectWalk"/>.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
